@@ -1,0 +1,43 @@
+namespace DepthZero.Engine;
+
+/// <summary>
+/// Records every abandoned call and writes each distinct one (type, callback, message) once to the error
+/// writer, so that a fault that repeats every frame does not flood the console.
+/// </summary>
+public sealed class FaultLog
+{
+    private readonly List<Fault> faults = [];
+    private readonly HashSet<(string, string, string, string)> reported = [];
+    private readonly TextWriter writer;
+
+    /// <summary>Creates a log that reports to <paramref name="writer"/> (standard error when null).</summary>
+    public FaultLog(TextWriter? writer = null) => this.writer = writer ?? Console.Error;
+
+    /// <summary>Every distinct fault in the order it first happened.</summary>
+    public IReadOnlyList<Fault> Faults => faults;
+
+    /// <summary>How many calls were abandoned in all, repeats included.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Records an abandoned call of <paramref name="component"/>.</summary>
+    public void Record(Component component, string callback, Exception exception, long frame)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        ArgumentNullException.ThrowIfNull(exception);
+        Record(component.GetType().Name, component.OwnerName, callback, exception, frame);
+    }
+
+    /// <summary>Records an abandoned call that belongs to no component (a listener of a destroyed one, say).</summary>
+    public void Record(string componentType, string objectName, string callback, Exception exception, long frame)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Count++;
+        var key = (componentType, callback, exception.GetType().Name, exception.Message);
+        if (!reported.Add(key))
+        {
+            return;
+        }
+        faults.Add(new Fault(componentType, callback, exception.GetType().Name, exception.Message, objectName, frame));
+        writer.WriteLine($"fault: {componentType}.{callback} on \"{objectName}\" (frame {frame}): {exception.GetType().Name}: {exception.Message}");
+    }
+}

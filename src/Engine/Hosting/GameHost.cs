@@ -1,0 +1,121 @@
+namespace DepthZero.Engine;
+
+/// <summary>
+/// The composition root of a running game: the clock, input, random source, settings, faults, ports and the
+/// scene manager, and the frame loop that drives them. Desktop and the headless host each make one and call
+/// <see cref="RunFrame"/> once per frame, then draw (Desktop) or not (headless).
+/// </summary>
+public sealed class GameHost
+{
+    /// <summary>Creates a host around a scene source. Ports default to their silent, windowless forms.</summary>
+    public GameHost(ISceneSource scenes, HostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        options ??= new HostOptions();
+        Errors = options.Errors ?? Console.Error;
+        Faults = new FaultLog(Errors);
+        Random = new GameRandom(options.Seed);
+        Settings = options.Settings ?? SettingsStore.InMemory();
+        Project = options.Project ?? new ProjectSettings();
+        App = options.App ?? new HeadlessAppServices(options.DataFolder ?? Path.GetTempPath());
+        Audio = options.Audio ?? new SilentAudioOutput();
+        InputSource = options.Input ?? new NoInput();
+        Scenes = new SceneManager(this, scenes) { WaitForLoads = options.WaitForLoads };
+    }
+
+    /// <summary>The game clock.</summary>
+    public GameClock Clock { get; } = new();
+
+    /// <summary>This frame's input.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Fills <see cref="Input"/> at the start of every frame.</summary>
+    public IInputSource InputSource { get; set; }
+
+    /// <summary>The seeded random source.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Abandoned calls.</summary>
+    public FaultLog Faults { get; }
+
+    /// <summary>Where the engine writes its one-line messages (standard error by default).</summary>
+    public TextWriter Errors { get; }
+
+    /// <summary>The persistent settings.</summary>
+    public SettingsStore Settings { get; }
+
+    /// <summary>Layers, collision pairs, UI resolution.</summary>
+    public ProjectSettings Project { get; }
+
+    /// <summary>Quit, browser, full screen, data folder.</summary>
+    public IAppServices App { get; }
+
+    /// <summary>Where sound goes.</summary>
+    public IAudioOutput Audio { get; }
+
+    /// <summary>Scene loading.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The running scene.</summary>
+    public Scene Scene => Scenes.Active;
+
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="realSeconds"/> of real time: clock and input, physics, first-frame
+    /// and per-frame calls, routines, animation, after-frame calls and cameras, removals and scene switches.
+    /// </summary>
+    public void RunFrame(float realSeconds)
+    {
+        Clock.Advance(realSeconds);
+        Input.BeginFrame();
+        InputSource.Poll(Input, Clock.Frame);
+        var scene = Scenes.Active;
+        scene.AfterInput();
+        scene.Simulate(Clock.FrameTime);
+        scene.RunFrameCalls();
+        scene.Routines.Advance();
+        scene.AfterRoutines();
+        scene.RunAfterFrameCalls();
+        scene.ApplyRemovals();
+        Scenes.EndOfFrame();
+    }
+
+    /// <summary>Saves unsaved settings, reporting (not throwing) a failure. Called at scene loads and a clean exit.</summary>
+    public void SaveSettingsQuietly()
+    {
+        if (Settings.HasUnsavedChanges)
+        {
+            Settings.Save();
+        }
+    }
+}
+
+/// <summary>What a <see cref="GameHost"/> is built with; everything has a headless default.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The random seed.</summary>
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>The settings store (in memory when null).</summary>
+    public SettingsStore? Settings { get; init; }
+
+    /// <summary>The project settings (one "Default" layer when null).</summary>
+    public ProjectSettings? Project { get; init; }
+
+    /// <summary>Application services (headless when null).</summary>
+    public IAppServices? App { get; init; }
+
+    /// <summary>The data folder for headless application services.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The audio output (silent when null).</summary>
+    public IAudioOutput? Audio { get; init; }
+
+    /// <summary>The input source (nothing pressed when null).</summary>
+    public IInputSource? Input { get; init; }
+
+    /// <summary>Where messages go (standard error when null).</summary>
+    public TextWriter? Errors { get; init; }
+
+    /// <summary>Finish asynchronous loads at the first poll, for repeatable runs.</summary>
+    public bool WaitForLoads { get; init; }
+}

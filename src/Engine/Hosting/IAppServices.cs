@@ -1,0 +1,70 @@
+namespace DepthZero.Engine;
+
+/// <summary>
+/// The application services port: what the game asks of the program around it. Desktop implements it with the
+/// window; <see cref="HeadlessAppServices"/> records the requests.
+/// </summary>
+public interface IAppServices
+{
+    /// <summary>True when the game has a window that can go full screen.</summary>
+    bool HasWindow { get; }
+
+    /// <summary>Whether the window fills the screen.</summary>
+    bool FullScreen { get; set; }
+
+    /// <summary>The folder where the game keeps its settings and the files it writes.</summary>
+    string DataFolder { get; }
+
+    /// <summary>Asks the program to quit at the end of the frame.</summary>
+    void Quit();
+
+    /// <summary>
+    /// Opens an http or https address in the user's browser. Returns false (with a message on standard error)
+    /// for any other kind of address or when no browser could be started.
+    /// </summary>
+    bool OpenUrl(string url);
+}
+
+/// <summary>Application services without a window: requests are recorded, nothing is opened.</summary>
+public sealed class HeadlessAppServices(string dataFolder) : IAppServices
+{
+    /// <inheritdoc/>
+    public bool HasWindow => false;
+
+    /// <inheritdoc/>
+    public bool FullScreen { get; set; }
+
+    /// <inheritdoc/>
+    public string DataFolder { get; } = dataFolder;
+
+    /// <summary>True once <see cref="Quit"/> was called.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The addresses the game asked to open (only accepted ones).</summary>
+    public List<string> OpenedUrls { get; } = [];
+
+    /// <inheritdoc/>
+    public void Quit() => QuitRequested = true;
+
+    /// <inheritdoc/>
+    public bool OpenUrl(string url)
+    {
+        if (!WebAddress.IsOpenable(url))
+        {
+            Console.Error.WriteLine($"not opening \"{url}\": only http and https addresses are opened");
+            return false;
+        }
+        OpenedUrls.Add(url);
+        return true;
+    }
+}
+
+/// <summary>The rule for which web addresses the game may hand to a browser.</summary>
+public static class WebAddress
+{
+    /// <summary>True for an absolute http or https address with a host.</summary>
+    public static bool IsOpenable(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
+        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) &&
+        uri.Host.Length > 0;
+}

@@ -1,0 +1,224 @@
+namespace DepthZero.Engine;
+
+public sealed partial class Scene
+{
+
+    internal void AfterInput()
+    {
+        foreach (var s in services)
+        {
+            s.AfterInput();
+        }
+    }
+
+    internal void Simulate(float frameTime)
+    {
+        foreach (var s in services)
+        {
+            s.Simulate(frameTime);
+        }
+    }
+
+    /// <summary>Phase 3: first-frame calls for components that have not started, then every per-frame call.</summary>
+    internal void RunFrameCalls()
+    {
+        var frame = Host.Clock.Frame;
+        // Components added during this phase wait for the next frame.
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.started && c.Enabled && c.Owner.ActiveInHierarchy)
+            {
+                c.started = true;
+                try
+                {
+                    c.OnFirstFrame();
+                }
+                catch (Exception e)
+                {
+                    Host.Faults.Record(c, nameof(Component.OnFirstFrame), e, frame);
+                }
+            }
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.started && c.Enabled && c.Owner.ActiveInHierarchy)
+            {
+                try
+                {
+                    c.OnFrame();
+                }
+                catch (Exception e)
+                {
+                    Host.Faults.Record(c, nameof(Component.OnFrame), e, frame);
+                }
+            }
+        }
+    }
+
+    internal void AfterRoutines()
+    {
+        foreach (var s in services)
+        {
+            s.AfterRoutines();
+        }
+    }
+
+    /// <summary>Phase 6: after-frame calls, then the services that follow them (cameras, sound).</summary>
+    internal void RunAfterFrameCalls()
+    {
+        var frame = Host.Clock.Frame;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.started && c.Enabled && c.Owner.ActiveInHierarchy)
+            {
+                try
+                {
+                    c.OnAfterFrame();
+                }
+                catch (Exception e)
+                {
+                    Host.Faults.Record(c, nameof(Component.OnAfterFrame), e, frame);
+                }
+            }
+        }
+        foreach (var s in services)
+        {
+            s.AfterLateFrame();
+        }
+    }
+
+    /// <summary>Phase 7: due delayed removals are marked, then every removed object is taken out.</summary>
+    internal void ApplyRemovals()
+    {
+        if (delayedRemoval.Count > 0)
+        {
+            var now = Host.Clock.Time;
+            for (var i = 0; i < delayedRemoval.Count; i++)
+            {
+                if (delayedRemoval[i].Due <= now)
+                {
+                    Remove(delayedRemoval[i].Object);
+                }
+            }
+            delayedRemoval.RemoveAll(d => d.Due <= now || d.Object.IsRemoved);
+        }
+        if (pendingRemoval.Count > 0)
+        {
+            TakeOut(pendingRemoval);
+            pendingRemoval.Clear();
+        }
+        foreach (var s in services)
+        {
+            s.EndOfFrame();
+        }
+    }
+
+    /// <summary>Takes every object out of the scene except those that survive loads, and returns those.</summary>
+    internal List<SceneObject> Unload()
+    {
+        var survivors = new List<SceneObject>();
+        var leaving = new List<SceneObject>();
+        foreach (var o in objects)
+        {
+            if (o.Parent is null && !o.IsRemoved)
+            {
+                if (o.SurvivesSceneLoads)
+                {
+                    survivors.Add(o);
+                }
+                else
+                {
+                    leaving.Add(o);
+                }
+            }
+        }
+        foreach (var o in leaving)
+        {
+            Remove(o);
+        }
+        // Survivors leave without being removed: their routines end, their components move on.
+        foreach (var o in survivors)
+        {
+            foreach (var d in o.SelfAndDescendants())
+            {
+                Routines.StopAllOf(d);
+            }
+        }
+        TakeOut(pendingRemoval);
+        pendingRemoval.Clear();
+        delayedRemoval.Clear();
+        foreach (var s in services)
+        {
+            s.Unload();
+        }
+        objects.Clear();
+        components.Clear();
+        index.Clear();
+        IsUnloaded = true;
+        foreach (var o in survivors)
+        {
+            foreach (var d in o.SelfAndDescendants())
+            {
+                d.Scene = null;
+            }
+        }
+        return survivors;
+    }
+
+    /// <summary>Brings survivors of the previous scene in, without creation calls (they ran long ago).</summary>
+    internal void TakeSurvivors(List<SceneObject> survivors)
+    {
+        foreach (var root in survivors)
+        {
+            foreach (var o in root.SelfAndDescendants())
+            {
+                o.Scene = this;
+                objects.Add(o);
+                foreach (var c in o.Components)
+                {
+                    c.created = true;
+                    components.Add(c);
+                    foreach (var list in index.Values)
+                    {
+                        list.TryAdd(c);
+                    }
+                }
+            }
+        }
+    }
+
+    private void TakeOut(List<SceneObject> roots)
+    {
+        var frame = Host.Clock.Frame;
+        foreach (var root in roots)
+        {
+            root.Parent?.DetachChildForRemoval(root);
+            root.ClearParentForRemoval();
+            foreach (var o in root.SelfAndDescendants())
+            {
+                foreach (var c in o.Components)
+                {
+                    try
+                    {
+                        c.OnRemoved();
+                    }
+                    catch (Exception e)
+                    {
+                        Host.Faults.Record(c, nameof(Component.OnRemoved), e, frame);
+                    }
+                }
+            }
+        }
+        objects.RemoveAll(static o => o.IsRemoved);
+        components.RemoveAll(static c => c.Owner.IsRemoved);
+        foreach (var list in index.Values)
+        {
+            list.RemoveGone();
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace DepthZero.Engine;
+
+/// <summary>
+/// Deep-copies object trees for spawning. Components are constructed afresh (so private state starts clean)
+/// and their public fields copied: references to objects, transforms and components inside the copied tree are
+/// pointed into the copy, references outside it are shared, assets are shared, arrays and lists are copied
+/// element by element, and plain records (other classes with a parameterless constructor) are copied field by field.
+/// </summary>
+internal static class TemplateCopier
+{
+    // A documented cache: the public fields of each type, found once.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+
+    public static SceneObject Copy(SceneObject source)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var root = CopyTree(source, null, map);
+        var pairs = map.Where(static p => p.Key is Component).ToList();
+        foreach (var (from, to) in pairs)
+        {
+            CopyFields(from, to, map);
+        }
+        return root;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(source.Name)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+        };
+        copy.SetActive(source.ActiveSelf);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        if (parent is not null)
+        {
+            copy.SetParent(parent);
+        }
+        foreach (var c in source.Components)
+        {
+            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            map[c] = cc;
+            copy.AddComponent(cc);
+        }
+        foreach (var child in source.Children)
+        {
+            CopyTree(child, copy, map);
+        }
+        return copy;
+    }
+
+    private static void CopyFields(object from, object to, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(from.GetType()))
+        {
+            f.SetValue(to, CopyValue(f.GetValue(from), f.FieldType, map));
+        }
+    }
+
+    private static object? CopyValue(object? value, Type declared, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Transform or Component:
+                return map.TryGetValue(value, out var inside) ? inside : value;
+            case string or Asset or Delegate or Type:
+                return value;
+        }
+        var type = value.GetType();
+        if (type.IsValueType)
+        {
+            return value;
+        }
+        if (value is Array array)
+        {
+            var element = type.GetElementType()!;
+            var copy = Array.CreateInstance(element, array.Length);
+            for (var i = 0; i < array.Length; i++)
+            {
+                copy.SetValue(CopyValue(array.GetValue(i), element, map), i);
+            }
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var element = type.GetGenericArguments()[0];
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in (IList)value)
+            {
+                list.Add(CopyValue(item, element, map));
+            }
+            return list;
+        }
+        if (type.GetConstructor(Type.EmptyTypes) is null || map.ContainsKey(value))
+        {
+            return map.TryGetValue(value, out var seen) ? seen : value;
+        }
+        // A plain record: one copy per record, so two fields that share a record still share its copy.
+        var record = Activator.CreateInstance(type)!;
+        map[value] = record;
+        CopyFields(value, record, map);
+        _ = declared;
+        return record;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) =>
+        Fields.GetOrAdd(type, static t => t.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(static f => !f.IsInitOnly && !f.IsLiteral)
+            .ToArray());
+}
