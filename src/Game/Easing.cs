@@ -1,0 +1,20 @@
+namespace DepthZero.Game;
+
+/// <summary>The game's one easing rule: a value closes a share of the gap to its target each frame.</summary>
+public static class Easing
+{
+    /// <summary>value + (target − value) × t, with t = frame time × rate clamped to 0…1.</summary>
+    public static float Toward(float value, float target, float frameTime, float rate) =>
+        value + (target - value) * Math.Clamp(frameTime * rate, 0f, 1f);
+
+    /// <summary>The same rule for each channel of a colour.</summary>
+    public static Engine.Color Toward(Engine.Color value, Engine.Color target, float frameTime, float rate)
+    {
+        var t = Math.Clamp(frameTime * rate, 0f, 1f);
+        return new Engine.Color(
+            value.R + (target.R - value.R) * t,
+            value.G + (target.G - value.G) * t,
+            value.B + (target.B - value.B) * t,
+            value.A + (target.A - value.A) * t);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// A grenade's explosion: strikes the player (20) and the first listed enemy (50) within its radius, once, in the
+/// first frame anything is in reach. One enemy of each kind is listed, the one the tag search finds.
+/// </summary>
+public sealed class Bomb : Component
+{
+    /// <summary>Damage to the player.</summary>
+    public const float PlayerDamage = 20f;
+
+    /// <summary>Damage to the enemy struck.</summary>
+    public const float EnemyDamage = 50f;
+
+    /// <summary>
+    /// One damageable enemy. The three kinds share no base, so the damage call goes through the component's own
+    /// <c>TakeDamage(float)</c>, looked up by name; a kind without one takes nothing.
+    /// </summary>
+    public sealed class EnemyBase
+    {
+        public string tag;
+        public SceneObject obj;
+        public Component script;
+
+        public EnemyBase(string tag, SceneObject obj, Component script)
+        {
+            this.tag = tag;
+            this.obj = obj;
+            this.script = script;
+        }
+
+        /// <summary>Deals <paramref name="damage"/> through the enemy's own operation, if its kind has one.</summary>
+        public void TakeDamage(float damage)
+        {
+            if (GameEvent.FindOperation(script.GetType(), "TakeDamage", typeof(float)) is { } operation)
+            {
+                operation.Invoke(script, [damage]);
+            }
+        }
+    }
+
+    public float radius = 5f;
+    public bool isBlast;
+    public SceneObject? player;
+    public Transform bombTransform = null!;
+    public List<EnemyBase> enemies = [];
+
+    protected override void OnFirstFrame()
+    {
+        bombTransform = Transform;
+        player = Scene.FindWithTag(Tags.Player);
+        AddEnemy(Tags.BombEnemy, typeof(EnemyBombThrow));
+        AddEnemy(Tags.FiringEnemy, typeof(EnemyJustFring));
+        AddEnemy(Tags.SoldierEnemy, typeof(SoliderEnemy));
+    }
+
+    protected override void OnFrame()
+    {
+        if (isBlast)
+        {
+            return;
+        }
+        CheckPlayerDamage();
+        CheckEnemyDamage();
+    }
+
+    private void AddEnemy(string tag, Type scriptType)
+    {
+        var found = Scene.FindWithTag(tag);
+        if (found is null)
+        {
+            return;
+        }
+        foreach (var c in found.Components)
+        {
+            if (scriptType.IsInstanceOfType(c))
+            {
+                enemies.Add(new EnemyBase(tag, found, c));
+                return;
+            }
+        }
+    }
+
+    private void CheckPlayerDamage()
+    {
+        if (player is null)
+        {
+            return;
+        }
+        var d = Vector3.Distance(bombTransform.Position, player.Transform.Position);
+        if (d < radius && !PlayerBomb.instance.isPlayerThrowing)
+        {
+            PlayerHealth.instance.TakeDamage(PlayerDamage);
+            isBlast = true;
+        }
+    }
+
+    private void CheckEnemyDamage()
+    {
+        foreach (var e in enemies)
+        {
+            if (!e.obj.IsAlive)
+            {
+                continue;
+            }
+            if (Vector3.Distance(bombTransform.Position, e.obj.Transform.Position) < radius)
+            {
+                e.TakeDamage(EnemyDamage);
+                isBlast = true;
+                return;
+            }
+        }
+    }
+}

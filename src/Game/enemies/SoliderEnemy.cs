@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Numerics;
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// The enemy kind tagged "Enemy3": fires like the others, never shows or hides its gun model, and turns at every
+/// turn volume whatever the distance.
+/// </summary>
+public sealed class SoliderEnemy : Component
+{
+    /// <summary>The enemy's sound slot: one gun's firing and reload sounds.</summary>
+    public sealed class WeaponSlot
+    {
+        public SoundSource gunSound = null!;
+        public SoundClip fireSound = null!;
+        public SoundSource reload = null!;
+        public SoundClip reloadSound = null!;
+    }
+
+    public float PlayerLookSpeed = 10f;
+    private SceneObject player = null!;
+    public AnimationController Enemy = null!;
+    public bool KilledByKnife;
+    public WeaponSlot[] weaponSlots = [];
+    private int currentWeaponIndex;
+    public float shootRadius = 20f;
+    private float distance;
+    public SceneObject Gun = null!;
+    public int currentBullets;
+    private float nextFireTime;
+    public GunData currentGun = null!;
+    public Transform currentBulletSpawnPoint = null!;
+    private PhysicsBody rb = null!;
+    public Template bloodDecal = null!;
+    public Template BloodSpot = null!;
+    public Template BulletHoles = null!;
+    public float decalLifetime = 30f;
+    public SceneObject muzzleFlash = null!;
+    public Vector2 xRange = new(-2f, 2f);
+    public Vector2 yRange = new(-10f, 13f);
+    public Template[] Items = [];
+    public bool isDie;
+    public CapsuleCollider collider = null!;
+    private EnemyHealth Health = null!;
+
+    /// <summary>The distance to the player measured in the latest frame.</summary>
+    public float Distance => distance;
+
+    /// <summary>The physics body found at start-up.</summary>
+    public PhysicsBody? Body => rb;
+
+    protected override void OnFirstFrame()
+    {
+        player = Scene.FindWithTag(Tags.Player)!;
+        Enemy = GetComponent<AnimationController>()!;
+        rb = GetComponent<PhysicsBody>()!;
+        collider.Enabled = false;
+        currentBullets = currentGun.magazineCapacity;
+        Health = GetComponent<EnemyHealth>()!;
+    }
+
+    protected override void OnFrame()
+    {
+        if (KilledByKnife || isDie || PlayerHealth.instance.isDie)
+        {
+            return;
+        }
+        distance = Vector3.Distance(Transform.Position, player.Transform.Position);
+        if (distance <= shootRadius && currentBullets >= 1)
+        {
+            if ((float)Clock.Time >= nextFireTime)
+            {
+                Fire();
+                GunSound();
+            }
+            return;
+        }
+        if (currentBullets > 0)
+        {
+            return;
+        }
+        Enemy.Play("Reload");
+        StartRoutine(GunReload());
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Owner.Tag == Tags.EnemyTurn)
+        {
+            Transform.Rotation = EnemyKit.FaceLeft;
+        }
+        if (other.Owner.Tag == Tags.EnemyTurnDefault)
+        {
+            Transform.Rotation = EnemyKit.FaceRight;
+        }
+    }
+
+    public void GunSound() => EnemyKit.GunSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
+
+    public void GunSoundStop() => EnemyKit.GunSoundStop(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
+
+    public void Reload()
+    {
+        var slot = weaponSlots[currentWeaponIndex];
+        if (!slot.reload.IsPlaying)
+        {
+            slot.reload.Clip = slot.reloadSound;
+            slot.reload.Play();
+        }
+    }
+
+    public IEnumerator GunReload()
+    {
+        yield return EnemyKit.ReloadWait;
+        currentBullets = currentGun.magazineCapacity;
+        Reload();
+    }
+
+    public void TakeDamage(float amount)
+    {
+        if (EnemyKit.ApplyDamage(Health, amount))
+        {
+            isDie = true;
+            Enemy.CrossFade("Died", EnemyKit.FadeTime);
+        }
+        else
+        {
+            isDie = false;
+            Enemy.CrossFade("Hit", EnemyKit.FadeTime);
+        }
+    }
+
+    public void SpawnBloodSpots() => EnemyKit.SpawnDecal(this, BloodSpot, xRange, yRange, scaled: true, decalLifetime);
+
+    public void SpawnBulletHoles() => EnemyKit.SpawnDecal(this, BulletHoles, xRange, yRange, scaled: false, decalLifetime);
+
+    public void SpawnBloodDecal() => EnemyKit.SpawnDecal(this, bloodDecal, xRange, yRange, scaled: true, decalLifetime);
+
+    public void EnemyDisable()
+    {
+        SpawnItems();
+        HandleText.instance.EnemyKillCount();
+        EnemyKit.DisableCapsules(Owner);
+        Audio.instance.Die();
+        Scene.Remove(Owner, EnemyKit.RemoveDelay);
+    }
+
+    public void SpawnItems() => EnemyKit.SpawnItem(this, Items);
+
+    private void Fire()
+    {
+        collider.Enabled = true;
+        Enemy.SetFlag("Firing", true);
+        EnemyKit.FireBullet(Scene, currentGun, currentBulletSpawnPoint);
+        StartRoutine(MuzzleFlash());
+        currentBullets--;
+        EnemyKit.TurnToward(Transform, player.Transform.Position, PlayerLookSpeed);
+        nextFireTime = (float)Clock.Time + currentGun.fireRate;
+    }
+
+    private IEnumerator MuzzleFlash()
+    {
+        muzzleFlash.SetActive(true);
+        yield return EnemyKit.FlashWait;
+        muzzleFlash.SetActive(false);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Globalization;
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// The level's HUD controller: the kill counter, the gun picture and the gun/axe controls, the win display and
+/// its skill text, the death fade-in and the level-start fade-out with its cards.
+/// </summary>
+public sealed class HandleText : Component
+{
+    /// <summary>The skill texts of the win display.</summary>
+    public static readonly string[] SkillTexts = ["Nice", "Amazing", "High Skilled", "God Level"];
+
+    private static readonly Wait CardDelay = Wait.Seconds(1.2f);
+    private static readonly Wait CardTime = Wait.Seconds(3f);
+
+    public static HandleText instance = null!;
+
+    public TextLabel EnemyCount = null!;
+    private int Kill;
+    public Image BlackImage = null!;
+    public Image FadeBlack = null!;
+    public float fadeDuration = 2f;
+    public Image AkmGun = null!;
+    public Image mGun = null!;
+    public Image ShotGun = null!;
+    public Image PistalGun = null!;
+    public Image UziGun = null!;
+    public SceneObject? PlayerCanvas;
+    public SceneObject? Canvas;
+    public TextLabel Skilltext = null!;
+    public SceneObject Leveltitle = null!;
+    public SceneObject Ready = null!;
+    public SceneObject Go = null!;
+
+    /// <summary>Kills counted in this level.</summary>
+    public int Kills => Kill;
+
+    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    protected override void OnFirstFrame()
+    {
+        EnemyCount.Text = Kill.ToString(CultureInfo.InvariantCulture);
+        BlackImage.Owner.SetActive(false);
+        StartRoutine(FadeStart(), nameof(FadeStart));
+    }
+
+    public void EnemyKillCount()
+    {
+        Kill++;
+        EnemyCount.Text = Kill.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the picture of the active gun (none for the axe) and applies the gun or axe layout.</summary>
+    public void GunChange()
+    {
+        var guns = GunController.instance;
+        var index = guns.currentWeaponIndex;
+        Image[] pictures = [AkmGun, mGun, ShotGun, PistalGun, UziGun];
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            pictures[i].Owner.SetActive(i == index);
+        }
+        guns.ApplyLayout();
+    }
+
+    public void RandomSkill() => Skilltext.Text = SkillTexts[Random.Range(0, SkillTexts.Length)];
+
+    public void CanvasDisableEnable()
+    {
+        Canvas?.SetActive(false);
+        PlayerCanvas?.SetActive(true);
+    }
+
+    /// <summary>The death fade-in. Returned, not started: the caller runs it on a component of its own.</summary>
+    public IEnumerator BlackScreen()
+    {
+        BlackImage.Owner.SetActive(true);
+        var elapsed = 0f;
+        var colour = BlackImage.Color;
+        while (elapsed < fadeDuration)
+        {
+            elapsed += Clock.FrameTime;
+            BlackImage.Color = colour.WithAlpha(Math.Clamp(elapsed / fadeDuration, 0f, 1f));
+            yield return null;
+        }
+        BlackImage.Color = colour.WithAlpha(1f);
+    }
+
+    /// <summary>The level-start fade-out, then the title, "Go" and "Ready" cards.</summary>
+    public IEnumerator FadeStart()
+    {
+        FadeBlack.Owner.SetActive(true);
+        var elapsed = 0f;
+        var colour = FadeBlack.Color;
+        while (elapsed < fadeDuration)
+        {
+            elapsed += Clock.FrameTime;
+            FadeBlack.Color = colour.WithAlpha(1f - Math.Clamp(elapsed / fadeDuration, 0f, 1f));
+            yield return null;
+        }
+        FadeBlack.Color = colour.WithAlpha(0f);
+        FadeBlack.Owner.SetActive(false);
+        yield return CardDelay;
+        Scene.Remove(Leveltitle);
+        Go.SetActive(true);
+        yield return CardTime;
+        Scene.Remove(Go);
+        Ready.SetActive(true);
+        yield return CardTime;
+        Scene.Remove(Ready);
+    }
+
+    public void BlackScreenOff() => BlackImage.Owner.SetActive(false);
+
+    public void MainMenu(int levelIndex) => LevelsSetup.Instance.LoadLevel(levelIndex);
+}

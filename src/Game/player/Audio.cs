@@ -1,0 +1,127 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// The player's sound board. Every operation plays its sound from the start only when it is not already
+/// playing. The gun sounds go through the active slot's own sources; F11 toggles full screen here too.
+/// </summary>
+public sealed class Audio : Component
+{
+    public static Audio instance = null!;
+
+    public SoundSource GunFiring = null!;
+    public SoundSource ammoInventry = null!;
+    public SoundSource KnifeSound = null!;
+    public SoundSource PlayerHurt = null!;
+    public SoundSource DeathSound = null!;
+    public SoundSource Explosion = null!;
+    public SoundSource WalkingSound = null!;
+    public SoundSource NadeSound = null!;
+    public SoundSource AxeSound = null!;
+    public SoundSource gunChangeSound = null!;
+
+    private static WeaponSlot ActiveSlot => GunController.instance.ActiveSlot;
+
+    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    protected override void OnFrame()
+    {
+        var bullets = GunController.instance.currentBullets;
+        if (Input.WasPressed(Key.S))
+        {
+            if (bullets > 0)
+            {
+                GunSound();
+            }
+        }
+        else if (ShootButton.instance.Sound)
+        {
+            if (bullets > 0)
+            {
+                GunSound();
+            }
+            else if (bullets == 0)
+            {
+                GunSoundStop();
+            }
+        }
+        else
+        {
+            GunSoundStop();
+        }
+        if (Input.WasPressed(Key.F11))
+        {
+            Scene.Host.App.FullScreen = !Scene.Host.App.FullScreen;
+        }
+    }
+
+    public void GunSound()
+    {
+        if (GunFiring.IsPlaying)
+        {
+            return;
+        }
+        var slot = ActiveSlot;
+        slot.gunSound.Clip = slot.fireSound;
+        slot.gunSound.Play();
+    }
+
+    public void GunSoundStop()
+    {
+        if (!GunFiring.IsPlaying)
+        {
+            return;
+        }
+        var slot = ActiveSlot;
+        slot.gunSound.Clip = slot.fireSound;
+        slot.gunSound.Pause();
+    }
+
+    public void Reload()
+    {
+        if (GunFiring.IsPlaying)
+        {
+            return;
+        }
+        var slot = ActiveSlot;
+        slot.reload.Clip = slot.reloadSound;
+        slot.reload.Play();
+    }
+
+    public void AmmoEmpty() => PlayUnlessPlaying(ammoInventry);
+
+    public void Axe() => PlayUnlessPlaying(AxeSound);
+
+    public void AxeStop()
+    {
+        if (AxeSound.IsPlaying)
+        {
+            AxeSound.Pause();
+        }
+    }
+
+    public void GunChangeSound() => PlayUnlessPlaying(gunChangeSound);
+
+    public void Walking() => PlayUnlessPlaying(WalkingSound);
+
+    public void Nade() => PlayUnlessPlaying(NadeSound);
+
+    public void Knife() => PlayUnlessPlaying(KnifeSound);
+
+    public void Hurt() => PlayUnlessPlaying(PlayerHurt);
+
+    public void Die() => PlayUnlessPlaying(DeathSound);
+
+    public void ExplodeMusic() => PlayUnlessPlaying(Explosion);
+
+    /// <summary>The rule behind every sound of the game: a sound already playing is not restarted.</summary>
+    public static void PlayUnlessPlaying(SoundSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!source.IsPlaying)
+        {
+            source.Play();
+        }
+    }
+}

@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// Owns the player's weapons: the slot list, the active slot, its working magazine count, the fire-rate clock,
+/// the bullets and the muzzle flash. Slot 5 is the axe.
+/// </summary>
+public sealed class GunController : Component
+{
+    /// <summary>The weapon index of the axe.</summary>
+    public const int AxeIndex = 5;
+
+    /// <summary>A bullet is pushed with this many times its gun's force.</summary>
+    public const float ForceFactor = 2f;
+
+    /// <summary>Seconds a bullet lives unless it hits something first.</summary>
+    public const float BulletLifetime = 5f;
+
+    private static readonly Quaternion BulletRotation = Engine.Transform.FromEuler(0f, 0f, -90f);
+    private static readonly Wait FlashTime = Wait.Seconds(0.5f);
+
+    public static GunController instance = null!;
+
+    public List<WeaponSlot> weaponSlots = [];
+    public Transform currentBulletSpawnPoint = null!;
+    public int currentBullets;
+    private float nextFireTime;
+    public int currentWeaponIndex;
+    public GunData currentGun = null!;
+    public TextLabel bulletText = null!;
+    public SceneObject Shootbutton = null!;
+    public SceneObject AxeButton = null!;
+    public SceneObject AxeImage = null!;
+    public SceneObject ReloadButton = null!;
+    public SceneObject AmmoCount = null!;
+    public SceneObject AmmoImage = null!;
+    public bool AxeOn;
+
+    /// <summary>The active slot.</summary>
+    public WeaponSlot ActiveSlot => weaponSlots[currentWeaponIndex];
+
+    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    protected override void OnFirstFrame()
+    {
+        // A start index outside the list falls back to the first slot; with no slots there is nothing to arm.
+        if (weaponSlots.Count > 0)
+        {
+            if (currentWeaponIndex < 0 || currentWeaponIndex >= weaponSlots.Count)
+            {
+                currentWeaponIndex = 0;
+            }
+            ActivateWeapon(currentWeaponIndex);
+        }
+        ApplyLayout();
+    }
+
+    protected override void OnFrame()
+    {
+        var time = (float)Clock.Time;
+        if (Input.IsHeld(Key.S) && time >= nextFireTime && !AxeOn)
+        {
+            Fire();
+        }
+        else if (Input.IsHeld(Key.S) && AxeOn)
+        {
+            Singleton.Live(PlayerAxe.Instance)?.AxeFight();
+        }
+        if (Input.WasPressed(Key.Q))
+        {
+            SwitchWeapon();
+        }
+        if (ShootButton.instance.isFiring && (float)Clock.Time >= nextFireTime)
+        {
+            Fire();
+        }
+    }
+
+    /// <summary>Fires one bullet from the active gun if its time has come and the magazine is not empty.</summary>
+    public void Fire()
+    {
+        if ((float)Clock.Time < nextFireTime || currentBullets <= 0)
+        {
+            return;
+        }
+        var bullet = Scene.Spawn(currentGun.bulletPrefab, currentBulletSpawnPoint.Position, currentBulletSpawnPoint.Rotation);
+        bullet.GetComponent<PhysicsBody>()!.AddForce(currentBulletSpawnPoint.Forward * (ForceFactor * currentGun.bulletForce));
+        StartRoutine(MuzzleFlash());
+        bullet.Transform.Rotation = BulletRotation;
+        Scene.Remove(bullet, BulletLifetime);
+        currentBullets--;
+        ActiveSlot.currentBullets = currentBullets;
+        UpdateBulletText();
+        nextFireTime = (float)Clock.Time + currentGun.fireRate;
+    }
+
+    /// <summary>Makes the next slot active, wrapping from the last to the first.</summary>
+    public void SwitchWeapon()
+    {
+        if (weaponSlots.Count == 0)
+        {
+            return;
+        }
+        ActiveSlot.weaponObject.SetActive(false);
+        ActiveSlot.currentBullets = currentBullets;
+        currentWeaponIndex = (currentWeaponIndex + 1) % weaponSlots.Count;
+        ActivateWeapon(currentWeaponIndex);
+        HandleText.instance.GunChange();
+        Audio.instance.GunChangeSound();
+    }
+
+    /// <summary>Appends a picked-up weapon; it does not become active.</summary>
+    public void AddNewWeapon(WeaponSlot newSlot)
+    {
+        ArgumentNullException.ThrowIfNull(newSlot);
+        newSlot.weaponObject.SetActive(false);
+        weaponSlots.Add(newSlot);
+        ActiveSlot.BulletDamage = currentGun.BulletDamage;
+        newSlot.gunImage?.SetActive(true);
+    }
+
+    /// <summary>Refills the active magazine from the inventory; the reload sound plays either way.</summary>
+    public void GunReload()
+    {
+        Audio.instance.Reload();
+        var handedOut = PlayerInventry.instance.UsedAmmo(currentGun.magazineCapacity - currentBullets);
+        currentBullets += handedOut;
+        ActiveSlot.currentBullets = currentBullets;
+        UpdateBulletText();
+    }
+
+    /// <summary>The gun or axe layout of the on-screen controls for the active index.</summary>
+    public void ApplyLayout()
+    {
+        AxeOn = currentWeaponIndex == AxeIndex;
+        Shootbutton.SetActive(!AxeOn);
+        ReloadButton.SetActive(!AxeOn);
+        AmmoCount.SetActive(!AxeOn);
+        AmmoImage.SetActive(!AxeOn);
+        AxeButton.SetActive(AxeOn);
+        AxeImage.SetActive(AxeOn);
+        bulletText.Owner.SetActive(!AxeOn);
+    }
+
+    private void ActivateWeapon(int index)
+    {
+        for (var i = 0; i < weaponSlots.Count; i++)
+        {
+            weaponSlots[i].weaponObject.SetActive(i == index);
+        }
+        var slot = weaponSlots[index];
+        currentGun = slot.gunData;
+        currentBulletSpawnPoint = slot.bulletSpawnPoint;
+        currentBullets = slot.currentBullets;
+        slot.BulletDamage = currentGun.BulletDamage;
+        UpdateBulletText();
+    }
+
+    private void UpdateBulletText() => bulletText.Text = currentBullets.ToString(CultureInfo.InvariantCulture);
+
+    private IEnumerator MuzzleFlash()
+    {
+        ActiveSlot.muzzleFlash.SetActive(true);
+        yield return FlashTime;
+        ActiveSlot.muzzleFlash.SetActive(false);
+    }
+}

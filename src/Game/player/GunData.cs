@@ -1,0 +1,15 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>A gun's stored definition: a data asset shared by every holder and never written at run time.</summary>
+public sealed class GunData : Asset
+{
+    public string gunName = "";
+    public Template bulletPrefab = null!;
+    public float bulletForce = 1000f;
+    public int magazineCapacity = 30;
+    public float fireRate = 0.2f;
+    public float BulletDamage;
+    public int CanUpgradeCount = 1;
+}

@@ -1,0 +1,17 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>The left walk button: <see cref="Left"/> is true while a touch holds it.</summary>
+public sealed class LeftArrow : Component
+{
+    public static LeftArrow instance = null!;
+
+    public bool Left;
+
+    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    protected override void OnPointerDown(PointerEvent pointer) => Left = true;
+
+    protected override void OnPointerUp(PointerEvent pointer) => Left = false;
+}

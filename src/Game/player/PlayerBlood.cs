@@ -1,0 +1,48 @@
+using System.Numerics;
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>Blood decals and bullet holes on the back wall near the player.</summary>
+public sealed class PlayerBlood : Component
+{
+    /// <summary>The depth of the back wall, where decals lie.</summary>
+    public const float DecalDepth = 3f;
+
+    public static PlayerBlood instance = null!;
+
+    public Template[] bloodDecals = [];
+    public float decalLifetime = 30f;
+    private Transform player = null!;
+    public Vector2 xRange = new(-2f, 2f);
+    public Vector2 yRange = new(-10f, 13f);
+    public Template BulletHoles = null!;
+
+    protected override void OnCreated()
+    {
+        Singleton.Claim(ref instance, this);
+        // Taken at creation rather than at the first frame, so a hit in the very first physics step still finds it.
+        player = Transform;
+    }
+
+    public void SpawnBloodDecal()
+    {
+        var dx = Random.Range(xRange.X, xRange.Y);
+        var dy = Random.Range(yRange.X, yRange.Y);
+        var s = Random.Range(2f, 4f);
+        var p = player.Position;
+        var template = bloodDecals[Random.Range(0, bloodDecals.Length)];
+        var decal = Scene.Spawn(template, new Vector3(p.X + dx, p.Y + dy, DecalDepth), template.Root.Transform.LocalRotation);
+        decal.Transform.LocalScale = new Vector3(s);
+        Scene.Remove(decal, decalLifetime);
+    }
+
+    public void SpawnBulletHoles()
+    {
+        var dx = Random.Range(xRange.X, xRange.Y);
+        var dy = Random.Range(yRange.X, yRange.Y);
+        var p = player.Position;
+        var hole = Scene.Spawn(BulletHoles, new Vector3(p.X + dx, p.Y + dy, DecalDepth), BulletHoles.Root.Transform.LocalRotation);
+        Scene.Remove(hole, decalLifetime);
+    }
+}

@@ -1,0 +1,219 @@
+using System.Collections;
+using System.Numerics;
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// Turns the player's inputs into posture, facing and animation. It never moves the player: walking is the
+/// walking clips' root motion, falling and collisions are the body's. Firing bullets is the gun controller's.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    /// <summary>Every cross-fade of the player lasts this much normalised time.</summary>
+    public const float FadeTime = 0.1f;
+
+    /// <summary>The box collider's centre height while crouched.</summary>
+    public const float CrouchCentreY = 0.65f;
+
+    private static readonly Quaternion FaceRight = Engine.Transform.FromEuler(0f, 90f, 0f);
+    private static readonly Quaternion FaceLeft = Engine.Transform.FromEuler(0f, -90f, 0f);
+    private static readonly Wait TwoSeconds = Wait.Seconds(2f);
+
+    public static PlayerController instance = null!;
+
+    public AnimationController PlayerAnimation = null!;
+    public Transform Player = null!;
+    public bool Crouch;
+    private CameraShake camShake = null!;
+    private CameraZoom camZoom = null!;
+    public bool KnifeKilling;
+    private BoxCollider collider = null!;
+    private Vector3 colliderCenter;
+    public Transform footChecker = null!;
+    public float checkRadius;
+    public int PlatfromLayer;
+    public bool isGrounded;
+
+    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    protected override void OnFirstFrame()
+    {
+        collider = GetComponent<BoxCollider>()!;
+        colliderCenter = collider.Center;
+        var camera = Scene.FindWithTag(Tags.MainCamera)!;
+        camShake = camera.GetComponent<CameraShake>()!;
+        camZoom = camera.GetComponent<CameraZoom>()!;
+    }
+
+    protected override void OnFrame()
+    {
+        // 1. The collider follows the posture, but only on the ground.
+        if (Crouch && isGrounded)
+        {
+            collider.Center = collider.Center with { Y = CrouchCentreY };
+        }
+        else if (!Crouch && isGrounded)
+        {
+            collider.Center = colliderCenter;
+        }
+
+        // 2. Posture.
+        if (Input.IsHeld(Key.Down) && isGrounded)
+        {
+            Crouch = true;
+            PlayerAnimation.SetTrigger("Sitting");
+        }
+        else if (Input.IsHeld(Key.Up) && isGrounded)
+        {
+            Crouch = false;
+            PlayerAnimation.CrossFade("Idle", FadeTime);
+        }
+        else if (KnifeKilling && isGrounded)
+        {
+            Crouch = false;
+            PlayerAnimation.SetTrigger("Stabbing");
+            Audio.instance.Knife();
+            camZoom.ZoomInThenOut(0.3f);
+        }
+
+        // 3. Movement or firing.
+        var right = RightArroa.instance.Right;
+        var left = LeftArrow.instance.Left;
+        var guns = GunController.instance;
+        if ((right && !Crouch && isGrounded) || Input.IsHeld(Key.Right))
+        {
+            Walk(FaceRight, guns);
+        }
+        else if ((left && !Crouch && isGrounded) || Input.IsHeld(Key.Left))
+        {
+            Walk(FaceLeft, guns);
+        }
+        else if (Input.IsHeld(Key.S) && isGrounded)
+        {
+            if (guns.currentWeaponIndex == GunController.AxeIndex)
+            {
+                return;
+            }
+            FireOrReload(guns);
+        }
+        else if (right && Crouch && isGrounded)
+        {
+            Player.Rotation = FaceRight;
+            PlayerAnimation.CrossFade("WalkingCrouchForward", FadeTime);
+        }
+        else if (left && Crouch && isGrounded)
+        {
+            Player.Rotation = FaceLeft;
+            PlayerAnimation.CrossFade("WalkingCrouchBackWard", FadeTime);
+        }
+        else
+        {
+            PlayerAnimation.SetFlag("Walking", false);
+            PlayerAnimation.SetFlag("WalkingAxe", false);
+        }
+
+        // 4. The shoot button (hidden while the axe is out, so no axe test here).
+        if (ShootButton.instance.Fire && isGrounded)
+        {
+            if (guns.currentBullets > 0)
+            {
+                StartRoutine(Firing());
+            }
+            else if (PlayerInventry.instance.ammo <= 0)
+            {
+                Audio.instance.AmmoEmpty();
+            }
+            else
+            {
+                StartRoutine(Reload());
+            }
+        }
+
+        // 5. The R key.
+        if (Input.IsHeld(Key.R))
+        {
+            if (guns.currentWeaponIndex == GunController.AxeIndex)
+            {
+                return;
+            }
+            GunReloading();
+        }
+
+        // 6. The ground test.
+        isGrounded = Scene.Service<PhysicsWorld>().CheckSphere(footChecker.Position, checkRadius, PlatfromLayer);
+        if (!isGrounded)
+        {
+            PlayerAnimation.CrossFade("Falling", FadeTime);
+        }
+    }
+
+    /// <summary>The body's side of a shot: the firing animation, a short zoom and a shake.</summary>
+    public IEnumerator Firing()
+    {
+        PlayerAnimation.CrossFade("Firing", FadeTime);
+        camZoom.ZoomInThenOut(0.3f);
+        camShake.Shake();
+        yield return TwoSeconds;
+    }
+
+    /// <summary>The reload animation. The magazine is refilled by the gun controller's <c>GunReload</c>, which the level data binds.</summary>
+    public IEnumerator Reload()
+    {
+        PlayerAnimation.CrossFade("Reload", FadeTime);
+        yield return TwoSeconds;
+    }
+
+    /// <summary>Asks for the reload animation, unless the magazine is full; with no reserve, the empty sound.</summary>
+    public void GunReloading()
+    {
+        var guns = GunController.instance;
+        if (guns.currentBullets == guns.currentGun.magazineCapacity)
+        {
+            return;
+        }
+        var ammo = PlayerInventry.instance.ammo;
+        if (ammo > 0)
+        {
+            PlayerAnimation.CrossFade("Reload", FadeTime);
+        }
+        else if (ammo == 0)
+        {
+            Audio.instance.AmmoEmpty();
+        }
+    }
+
+    /// <summary>Spends a grenade and starts the throw animation; nothing without a grenade.</summary>
+    public void Nade()
+    {
+        var inventory = PlayerInventry.instance;
+        if (inventory.grenades > 0)
+        {
+            inventory.UseGrenade();
+            PlayerAnimation.SetTrigger("Bomb");
+        }
+    }
+
+    private void Walk(Quaternion facing, GunController guns)
+    {
+        Player.Rotation = facing;
+        PlayerAnimation.SetFlag(guns.AxeOn ? "WalkingAxe" : "Walking", true);
+        Audio.instance.Walking();
+    }
+
+    private void FireOrReload(GunController guns)
+    {
+        if (guns.currentBullets > 0)
+        {
+            StartRoutine(Firing());
+        }
+        else if (PlayerInventry.instance.ammo > 0)
+        {
+            StartRoutine(Reload());
+        }
+        else
+        {
+            Audio.instance.AmmoEmpty();
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>Red corners that flash when the player is hit and fade (all channels toward zero) afterwards.</summary>
+public sealed class RedEffectOnScreen : Component
+{
+    public Image[] corners = [];
+    public Color flashColor = new(1f, 0f, 0f, 0.4f);
+    public float fadeSpeed = 5f;
+    private bool flashing;
+
+    /// <summary>True from a flash until the fade is done.</summary>
+    public bool IsFlashing => flashing;
+
+    /// <summary>Every corner takes the flash colour; a flash during a fade starts it over.</summary>
+    public void TriggerFlash()
+    {
+        foreach (var corner in corners)
+        {
+            corner.Color = flashColor;
+        }
+        flashing = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!flashing)
+        {
+            return;
+        }
+        foreach (var corner in corners)
+        {
+            corner.Color = Easing.Toward(corner.Color, Color.Clear, Clock.FrameTime, fadeSpeed);
+        }
+        if (corners[0].Color.A <= 0.01f)
+        {
+            flashing = false;
+        }
+    }
+}

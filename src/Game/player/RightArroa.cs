@@ -1,0 +1,17 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>The right walk button: <see cref="Right"/> is true while a touch holds it.</summary>
+public sealed class RightArroa : Component
+{
+    public static RightArroa instance = null!;
+
+    public bool Right;
+
+    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    protected override void OnPointerDown(PointerEvent pointer) => Right = true;
+
+    protected override void OnPointerUp(PointerEvent pointer) => Right = false;
+}
