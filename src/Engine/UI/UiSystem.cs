@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace DepthZero.Engine;
+
+/// <summary>
+/// The scene's UI: lays the elements out on the canvas in drawing order and, right after input is sampled, sends
+/// each pointer press and release to the element under it. Created by the first <see cref="UiRect"/> of a scene.
+/// </summary>
+/// <remarks>
+/// Drawing order is hierarchy order: top-level objects in scene order, each followed by its children, later
+/// ones on top. An inactive object hides its whole subtree. A press goes to the top-most element under the
+/// pointer that handles presses (a <see cref="Button"/>, <see cref="Slider"/>, <see cref="ScrollView"/> or any
+/// component that overrides the press or release call), or that blocks them (<see cref="Image.BlocksPointer"/>),
+/// in which case the nearest ancestor that handles presses gets it. A pointer event with a target id goes
+/// straight to that object.
+/// </remarks>
+public sealed partial class UiSystem : SceneService
+{
+    // A documented cache: whether a component type overrides the press or release call.
+    private static readonly ConcurrentDictionary<Type, bool> HandlerTypes = new();
+
+    private readonly List<UiNode> nodes = [];
+
+    /// <summary>The canvas rectangle: the project's reference resolution at the origin.</summary>
+    public UiBounds Canvas
+    {
+        get
+        {
+            var size = Scene.Host.Project.ReferenceResolution;
+            return new UiBounds(0f, 0f, size.X, size.Y);
+        }
+    }
+
+    /// <summary>
+    /// Lays out every visible element now and returns them in drawing order. The list is reused: it stays valid
+    /// until the next call. Desktop calls this once per drawn frame; it must not be called from inside a pointer call.
+    /// </summary>
+    public IReadOnlyList<UiNode> BuildLayout()
+    {
+        nodes.Clear();
+        var canvas = Canvas;
+        foreach (var o in Scene.Objects)
+        {
+            if (o.Parent is null)
+            {
+                Visit(o, canvas, UiBounds.Unbounded, null, default);
+            }
+        }
+        return nodes;
+    }
+
+    /// <summary>
+    /// The object that a press at <paramref name="point"/> goes to in the current layout (see the remarks on this
+    /// type), or null when nothing there takes presses.
+    /// </summary>
+    public SceneObject? HitTest(Vector2 point)
+    {
+        BuildLayout();
+        return FindTarget(point);
+    }
+
+    private SceneObject? FindTarget(Vector2 point)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var node = nodes[i];
+            if (!node.Hits(point))
+            {
+                continue;
+            }
+            var o = node.Object;
+            if (HandlesPresses(o))
+            {
+                return o;
+            }
+            if (o.GetComponent<Image>() is { Enabled: true, BlocksPointer: true })
+            {
+                for (var a = o.Parent; a is not null; a = a.Parent)
+                {
+                    if (HandlesPresses(a))
+                    {
+                        return a;
+                    }
+                }
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private void Visit(SceneObject o, UiBounds parent, UiBounds clip, ScrollView? view, UiBounds viewBounds)
+    {
+        if (!o.ActiveSelf || o.IsRemoved)
+        {
+            return;
+        }
+        if (o.GetComponent<UiRect>() is { } rect)
+        {
+            var bounds = rect.Place(parent);
+            if (view is not null && view.Content == rect)
+            {
+                bounds = view.PlaceContent(bounds, viewBounds);
+            }
+            nodes.Add(new UiNode(rect, bounds, clip));
+            parent = bounds;
+            if (o.GetComponent<ScrollView>() is { } ownView)
+            {
+                view = ownView;
+                viewBounds = bounds;
+                clip = clip.Intersect(bounds);
+            }
+        }
+        foreach (var child in o.Children)
+        {
+            Visit(child, parent, clip, view, viewBounds);
+        }
+    }
+
+    /// <summary>True when an enabled component of <paramref name="o"/> takes presses.</summary>
+    internal static bool HandlesPresses(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c.Enabled && IsHandlerType(c.GetType()))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool IsHandlerType(Type type) => HandlerTypes.GetOrAdd(type, static t =>
+        t == typeof(Button) || t == typeof(Slider) || t == typeof(ScrollView) ||
+        Overrides(t, nameof(Component.OnPointerDown)) || Overrides(t, nameof(Component.OnPointerUp)));
+
+    private static bool Overrides(Type type, string name) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(PointerEvent)])
+            ?.DeclaringType != typeof(Component);
+}
