@@ -1,8 +1,22 @@
+using System.Globalization;
+
 namespace DepthZero.Desktop;
 
 /// <summary>What the program was asked to do; see the README for the forms.</summary>
 public sealed record CommandLine
 {
+    /// <summary>The forms of the command line, as printed after a usage error.</summary>
+    public const string Usage = """
+        usage:
+          depthzero [--scene NAME|INDEX] [--mute] [--screenshot FILE --frames N] [--data-dir DIR] [--content DIR]
+          depthzero --headless [--scene NAME|INDEX] --frames N [--dt SECONDS] [--input FILE] [--seed N] [--report FILE]
+                    [--data-dir DIR] [--content DIR]
+          depthzero check [--content DIR]
+        """;
+
+    /// <summary>Print the usage and do nothing else.</summary>
+    public bool Help { get; init; }
+
     /// <summary>Run the content check instead of the game.</summary>
     public bool Check { get; init; }
 
@@ -38,4 +52,159 @@ public sealed record CommandLine
 
     /// <summary>The content folder; null finds <c>content/</c> next to the program or above the working folder.</summary>
     public string? ContentDir { get; init; }
+
+    /// <summary>
+    /// Reads the program's arguments. Options take their value as the next argument or after '=' (<c>--frames=10</c>).
+    /// Throws <see cref="UsageException"/> for an unknown, repeated or malformed option, a missing value, or options
+    /// that do not go together.
+    /// </summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var result = new CommandLine();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                result = arg switch
+                {
+                    "check" when i == 0 => result with { Check = true },
+                    "-h" => result with { Help = true },
+                    _ => throw new UsageException(arg == "check"
+                        ? "'check' must come first"
+                        : $"unexpected argument '{arg}'"),
+                };
+                continue;
+            }
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            var name = eq < 0 ? arg : arg[..eq];
+            string? inline = eq < 0 ? null : arg[(eq + 1)..];
+            if (!seen.Add(name))
+            {
+                throw new UsageException($"{name} is given twice");
+            }
+            string Value()
+            {
+                var value = inline ?? (i + 1 < args.Count ? args[++i] : null);
+                if (string.IsNullOrEmpty(value) || (inline is null && value.StartsWith("--", StringComparison.Ordinal)))
+                {
+                    throw new UsageException($"{name} needs a value");
+                }
+                return value;
+            }
+            void NoValue()
+            {
+                if (inline is not null)
+                {
+                    throw new UsageException($"{name} takes no value");
+                }
+            }
+            switch (name)
+            {
+                case "--help":
+                    NoValue();
+                    result = result with { Help = true };
+                    break;
+                case "--headless":
+                    NoValue();
+                    result = result with { Headless = true };
+                    break;
+                case "--mute":
+                    NoValue();
+                    result = result with { Mute = true };
+                    break;
+                case "--scene":
+                    result = result with { Scene = Value() };
+                    break;
+                case "--frames":
+                    result = result with { Frames = ParseFrames(Value()) };
+                    break;
+                case "--dt":
+                    result = result with { FrameTime = ParseFrameTime(Value()) };
+                    break;
+                case "--seed":
+                    result = result with { Seed = ParseSeed(Value()) };
+                    break;
+                case "--input":
+                    result = result with { InputFile = Value() };
+                    break;
+                case "--report":
+                    result = result with { ReportFile = Value() };
+                    break;
+                case "--screenshot":
+                    result = result with { ScreenshotFile = Value() };
+                    break;
+                case "--data-dir":
+                    result = result with { DataDir = Value() };
+                    break;
+                case "--content":
+                    result = result with { ContentDir = Value() };
+                    break;
+                default:
+                    throw new UsageException($"unknown option {name}");
+            }
+        }
+        result.CheckCombination(seen);
+        return result;
+    }
+
+    private void CheckCombination(HashSet<string> seen)
+    {
+        if (Help)
+        {
+            return;
+        }
+        if (Check)
+        {
+            foreach (var option in seen)
+            {
+                if (option != "--content")
+                {
+                    throw new UsageException($"check takes only --content, not {option}");
+                }
+            }
+            return;
+        }
+        if (Headless)
+        {
+            if (Frames is null)
+            {
+                throw new UsageException("--headless needs --frames N");
+            }
+            if (ScreenshotFile is not null)
+            {
+                throw new UsageException("--screenshot needs the window; leave out --headless");
+            }
+            return;
+        }
+        foreach (var option in (ReadOnlySpan<string>)["--input", "--report"])
+        {
+            if (seen.Contains(option))
+            {
+                throw new UsageException($"{option} works only with --headless");
+            }
+        }
+        if (ScreenshotFile is not null && Frames is null)
+        {
+            throw new UsageException("--screenshot needs --frames N");
+        }
+    }
+
+    private static int ParseFrames(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new UsageException($"--frames expects a whole number of frames, 0 or more, not '{text}'");
+
+    private static float ParseFrameTime(string text) =>
+        float.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var dt) &&
+        float.IsFinite(dt) && dt > 0f
+            ? dt
+            : throw new UsageException($"--dt expects a frame time in seconds greater than 0, not '{text}'");
+
+    private static ulong ParseSeed(string text) =>
+        ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
+            ? seed
+            : throw new UsageException($"--seed expects a whole number, 0 or more, not '{text}'");
 }

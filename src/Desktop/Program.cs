@@ -1,13 +1,68 @@
+using DepthZero.Desktop.Headless;
+using DepthZero.Engine;
+
 namespace DepthZero.Desktop;
 
 /// <summary>The program's entry point: the window, the headless host or the content check.</summary>
 public static class Program
 {
-    /// <summary>Runs the game; see the README for the command line.</summary>
-    public static int Main(string[] args)
+    /// <summary>Runs the game; see the README for the command line. Exit codes: 0 ok, 1 faults or content problems, 2 usage or startup error.</summary>
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>What <see cref="Main"/> does, with its writers given (tests).</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        _ = args;
-        Console.Error.WriteLine("depthzero: nothing to run yet");
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            errors.WriteLine($"depthzero: {e.Message}");
+            errors.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!options.Check && !options.Headless)
+        {
+            return Window.WindowApp.Run(options, errors);
+        }
+        var content = ContentLocator.Find(options.ContentDir);
+        if (content is null)
+        {
+            errors.WriteLine(options.ContentDir is null
+                ? $"depthzero: no {ContentLocator.FolderName}/ folder with a {ContentLocator.MarkerFile} beside the program or above the working folder; give one with --content DIR"
+                : $"depthzero: {options.ContentDir} is not a content folder (it has no {ContentLocator.MarkerFile})");
+            return 2;
+        }
+        if (options.Check)
+        {
+            return RunCheck(content, output, errors);
+        }
+        if (OpenLevelData(content, errors) is not var (scenes, project))
+        {
+            return 2;
+        }
+        return HeadlessRunner.Run(options, scenes, project, output, errors);
+    }
+
+    private static int RunCheck(string content, TextWriter output, TextWriter errors)
+    {
+        _ = content;
+        _ = output;
+        errors.WriteLine("depthzero: the content check is not built yet");
         return 2;
+    }
+
+    private static (ISceneSource, ProjectSettings)? OpenLevelData(string content, TextWriter errors)
+    {
+        _ = content;
+        errors.WriteLine("depthzero: the level-data loader is not built yet; scenes built in code run through the tests");
+        return null;
     }
 }

@@ -3,10 +3,89 @@ namespace DepthZero.Desktop.Tests;
 public sealed class CommandLineTests
 {
     [Fact]
-    public void DefaultsRunSceneZeroAtSixtyFramesPerSecond()
+    public void No_arguments_open_the_window_on_scene_zero_at_sixty_frames_per_second()
     {
-        var options = new CommandLine();
+        var options = CommandLine.Parse([]);
+        Assert.Equal(new CommandLine(), options);
         Assert.Null(options.Scene);
         Assert.Equal(1f / 60f, options.FrameTime);
+        Assert.Equal(1ul, options.Seed);
+    }
+
+    [Fact]
+    public void A_headless_run_reads_every_option()
+    {
+        var options = CommandLine.Parse(["--headless", "--scene", "Level3", "--frames", "600", "--dt", "0.02", "--input", "in.txt",
+            "--seed", "42", "--report", "out.json", "--mute", "--data-dir", "data", "--content", "c"]);
+        Assert.Equal(new CommandLine
+        {
+            Headless = true,
+            Scene = "Level3",
+            Frames = 600,
+            FrameTime = 0.02f,
+            InputFile = "in.txt",
+            Seed = 42,
+            ReportFile = "out.json",
+            Mute = true,
+            DataDir = "data",
+            ContentDir = "c",
+        }, options);
+    }
+
+    [Theory]
+    [InlineData("check", null)]
+    [InlineData("check --content x", "x")]
+    [InlineData("check --content=x", "x")]
+    public void Check_takes_only_a_content_folder(string line, string? content)
+    {
+        var options = CommandLine.Parse(line.Split(' '));
+        Assert.True(options.Check);
+        Assert.Equal(content, options.ContentDir);
+    }
+
+    [Fact]
+    public void Values_can_follow_an_equals_sign()
+    {
+        var options = CommandLine.Parse(["--headless", "--frames=10", "--scene=2", "--dt=1e-2"]);
+        Assert.Equal(10, options.Frames);
+        Assert.Equal("2", options.Scene);
+        Assert.Equal(0.01f, options.FrameTime);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless --help")]
+    public void Help_is_asked_for(string line) => Assert.True(CommandLine.Parse(line.Split(' ')).Help);
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
+    [InlineData(new[] { "-x" }, "unexpected argument '-x'")]
+    [InlineData(new[] { "play" }, "unexpected argument 'play'")]
+    [InlineData(new[] { "--mute", "check" }, "'check' must come first")]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--scene", "--mute" }, "--scene needs a value")]
+    [InlineData(new[] { "--scene=" }, "--scene needs a value")]
+    [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
+    [InlineData(new[] { "--headless", "--frames", "ten" }, "--frames expects a whole number")]
+    [InlineData(new[] { "--headless", "--frames", "-1" }, "--frames expects a whole number")]
+    [InlineData(new[] { "--headless", "--frames", "99999999999" }, "--frames expects a whole number")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--dt", "0" }, "--dt expects a frame time")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--dt", "-0.1" }, "--dt expects a frame time")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--dt", "NaN" }, "--dt expects a frame time")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--dt", "1e40" }, "--dt expects a frame time")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--dt", "0,5" }, "--dt expects a frame time")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--seed", "-3" }, "--seed expects a whole number")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--frames", "6" }, "--frames is given twice")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "a.png" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N")]
+    [InlineData(new[] { "--report", "r.json" }, "--report works only with --headless")]
+    [InlineData(new[] { "--input", "i.txt", "--frames", "3" }, "--input works only with --headless")]
+    [InlineData(new[] { "check", "--scene", "Level1" }, "check takes only --content, not --scene")]
+    public void Bad_forms_are_usage_errors_that_say_what_is_wrong(string[] args, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
     }
 }

@@ -7,7 +7,8 @@ namespace DepthZero.Engine;
 public sealed class FaultLog
 {
     private readonly List<Fault> faults = [];
-    private readonly HashSet<(string, string, string, string)> reported = [];
+    private readonly List<int> counts = [];
+    private readonly Dictionary<(string, string, string, string), int> reported = [];
     private readonly TextWriter writer;
 
     /// <summary>Creates a log that reports to <paramref name="writer"/> (standard error when null).</summary>
@@ -15,6 +16,9 @@ public sealed class FaultLog
 
     /// <summary>Every distinct fault in the order it first happened.</summary>
     public IReadOnlyList<Fault> Faults => faults;
+
+    /// <summary>How many times each fault of <see cref="Faults"/> happened, at the same positions.</summary>
+    public IReadOnlyList<int> Counts => counts;
 
     /// <summary>How many calls were abandoned in all, repeats included.</summary>
     public int Count { get; private set; }
@@ -33,10 +37,13 @@ public sealed class FaultLog
         ArgumentNullException.ThrowIfNull(exception);
         Count++;
         var key = (componentType, callback, exception.GetType().Name, exception.Message);
-        if (!reported.Add(key))
+        if (reported.TryGetValue(key, out var at))
         {
+            counts[at]++;
             return;
         }
+        reported[key] = faults.Count;
+        counts.Add(1);
         faults.Add(new Fault(componentType, callback, exception.GetType().Name, exception.Message, objectName, frame));
         writer.WriteLine($"fault: {componentType}.{callback} on \"{objectName}\" (frame {frame}): {exception.GetType().Name}: {exception.Message}");
     }

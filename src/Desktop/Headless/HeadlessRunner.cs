@@ -1,0 +1,141 @@
+using System.Globalization;
+using DepthZero.Engine;
+
+namespace DepthZero.Desktop.Headless;
+
+/// <summary>
+/// Runs a scene without a window: a seeded host with scripted input and settings from the data folder, a fixed
+/// frame time and a fixed number of frames, then the settings saved and the report written.
+/// </summary>
+public static class HeadlessRunner
+{
+    /// <summary>
+    /// Runs <paramref name="options"/>'s scene from <paramref name="scenes"/>. Returns 0 when the run ended with no
+    /// faults, 1 when calls were abandoned, 2 when it could not start (unknown scene, unreadable input file) or the
+    /// report could not be written. Messages go to <paramref name="errors"/>, a one-line summary to
+    /// <paramref name="output"/>.
+    /// </summary>
+    public static int Run(CommandLine options, ISceneSource scenes, ProjectSettings? project, TextWriter output, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
+        var input = ReadInput(options.InputFile, errors, out var inputOk);
+        if (!inputOk)
+        {
+            return 2;
+        }
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        var host = new GameHost(scenes, new HostOptions
+        {
+            Seed = options.Seed,
+            Settings = SettingsStore.Open(dataFolder, errors),
+            Project = project,
+            DataFolder = dataFolder,
+            Input = input,
+            Errors = errors,
+            WaitForLoads = true,
+        });
+        var sceneName = SceneName(options.Scene, scenes, errors);
+        if (sceneName is null)
+        {
+            return 2;
+        }
+        try
+        {
+            host.Scenes.LoadNow(sceneName);
+        }
+        catch (Exception e)
+        {
+            errors.WriteLine($"depthzero: scene \"{sceneName}\" could not be loaded: {e.Message}");
+            return 2;
+        }
+        var frames = options.Frames ?? 0;
+        var ran = 0;
+        while (ran < frames && !(host.App is HeadlessAppServices { QuitRequested: true }))
+        {
+            host.RunFrame(options.FrameTime);
+            ran++;
+        }
+        host.SaveSettingsQuietly();
+        if (options.ReportFile is { } reportFile && !WriteReport(host, reportFile, errors))
+        {
+            return 2;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{host.Scene.Name}: {ran} frames, {host.Clock.Time:0.###} s, {host.Faults.Count} faults, state {GameState.Hash(host.Scene):x16}"));
+        return host.Faults.Count > 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// The scene that <paramref name="requested"/> names: a build index when it is a whole number, else a scene
+    /// name (scenes outside the build list load by name too). Null, after a message, when there is none.
+    /// </summary>
+    public static string? SceneName(string? requested, ISceneSource scenes, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(errors);
+        var count = scenes.BuildList.Count;
+        if (requested is null)
+        {
+            if (count == 0)
+            {
+                errors.WriteLine("depthzero: the build list is empty; name a scene with --scene");
+                return null;
+            }
+            return scenes.BuildList[0];
+        }
+        if (int.TryParse(requested, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+        {
+            if (index >= count)
+            {
+                errors.WriteLine(count == 0
+                    ? $"depthzero: there is no scene {index}: the build list is empty"
+                    : $"depthzero: there is no scene {index}: the build list has scenes 0 to {count - 1}");
+                return null;
+            }
+            return scenes.BuildList[index];
+        }
+        return requested;
+    }
+
+    private static ScriptedInput? ReadInput(string? file, TextWriter errors, out bool ok)
+    {
+        ok = true;
+        if (file is null)
+        {
+            return null;
+        }
+        try
+        {
+            return ScriptedInput.Parse(File.ReadAllText(file), Path.GetFileName(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            errors.WriteLine($"depthzero: input file {file}: {e.Message}");
+            ok = false;
+            return null;
+        }
+    }
+
+    private static bool WriteReport(GameHost host, string file, TextWriter errors)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+            using var stream = File.Create(file);
+            StateReport.Write(host, stream);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"depthzero: report not written to {file}: {e.Message}");
+            return false;
+        }
+    }
+}
