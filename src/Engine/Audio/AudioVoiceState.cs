@@ -1,0 +1,20 @@
+namespace DepthZero.Engine;
+
+/// <summary>What <see cref="SilentAudioOutput"/> was last told about one voice, for tests and the headless host.</summary>
+public sealed class AudioVoiceState
+{
+    /// <summary>The clip of the last play, or null before any.</summary>
+    public SoundClip? Clip { get; internal set; }
+
+    /// <summary>The last volume set.</summary>
+    public float Volume { get; internal set; }
+
+    /// <summary>True between a play and a stop, paused or not.</summary>
+    public bool IsStarted { get; internal set; }
+
+    /// <summary>True while paused.</summary>
+    public bool IsPaused { get; internal set; }
+
+    /// <summary>How many times the voice was started from the beginning.</summary>
+    public int Plays { get; internal set; }
+}

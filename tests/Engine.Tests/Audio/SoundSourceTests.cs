@@ -1,0 +1,219 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Engine.Tests.Audio;
+
+public class SoundSourceTests
+{
+    private const float Frame = 0.1f;
+
+    public sealed class Rig
+    {
+        public readonly SilentAudioOutput Output = new();
+        public readonly GameHost Host;
+        public readonly Scene Scene;
+        public readonly SoundSource Source;
+
+        public Rig(float clipSeconds = 1f, bool loop = false)
+        {
+            Host = new GameHost(new CodeSceneSource().Add("S", () => []), new HostOptions { Audio = Output });
+            Scene = Host.Scenes.LoadNow("S");
+            Source = Scene.Create("speaker").AddComponent<SoundSource>();
+            Source.Clip = SoundClip.Silence("beep", clipSeconds);
+            Source.Loop = loop;
+        }
+
+        public AudioVoiceState Voice => Assert.Single(Output.Voices).Value;
+
+        public void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                Host.RunFrame(Frame);
+            }
+        }
+    }
+
+    [Fact]
+    public void Play_pause_resume_and_stop_run_on_real_time_while_the_game_is_frozen()
+    {
+        var rig = new Rig(clipSeconds: 1f);
+        rig.Host.Clock.TimeScale = 0f;
+        rig.Run(1);
+        rig.Source.Play();
+        Assert.True(rig.Source.IsPlaying);
+        Assert.True(rig.Voice is { IsStarted: true, IsPaused: false, Plays: 1 });
+
+        rig.Run(3);
+        Assert.Equal(0.3f, rig.Source.Time, 4);
+        rig.Source.Pause();
+        Assert.False(rig.Source.IsPlaying);
+        Assert.True(rig.Source.IsPaused);
+        Assert.True(rig.Voice.IsPaused);
+        rig.Run(5);
+        Assert.Equal(0.3f, rig.Source.Time, 4);
+
+        rig.Source.Resume();
+        Assert.True(rig.Source.IsPlaying);
+        Assert.False(rig.Voice.IsPaused);
+        rig.Run(2);
+        Assert.Equal(0.5f, rig.Source.Time, 4);
+
+        rig.Source.Stop();
+        Assert.False(rig.Source.IsPlaying);
+        Assert.Equal(0f, rig.Source.Time);
+        Assert.False(rig.Voice.IsStarted);
+        Assert.Equal(0d, rig.Host.Clock.Time);
+        Assert.Empty(rig.Host.Faults.Faults);
+    }
+
+    [Fact]
+    public void A_clip_that_ends_stops_the_source_and_play_restarts_it()
+    {
+        var rig = new Rig(clipSeconds: 0.5f);
+        rig.Source.Play();
+        rig.Run(4);
+        Assert.True(rig.Source.IsPlaying);
+        rig.Run(1);
+        Assert.False(rig.Source.IsPlaying);
+        Assert.Equal(0f, rig.Source.Time);
+        Assert.False(rig.Voice.IsStarted);
+
+        rig.Source.Play();
+        rig.Run(2);
+        rig.Source.Play();
+        Assert.Equal(0f, rig.Source.Time);
+        Assert.Equal(3, rig.Voice.Plays);
+    }
+
+    [Fact]
+    public void A_looping_source_wraps_round_and_starts_the_voice_again()
+    {
+        var rig = new Rig(clipSeconds: 0.33f, loop: true);
+        rig.Source.Play();
+        rig.Run(3);
+        Assert.Equal(0.3f, rig.Source.Time, 4);
+        Assert.Equal(1, rig.Voice.Plays);
+        rig.Run(1);
+        Assert.True(rig.Source.IsPlaying);
+        Assert.Equal(0.07f, rig.Source.Time, 4);
+        Assert.Equal(2, rig.Voice.Plays);
+        rig.Run(6);
+        Assert.True(rig.Source.IsPlaying);
+        Assert.Equal(0.01f, rig.Source.Time, 3);
+        Assert.Equal(4, rig.Voice.Plays);
+    }
+
+    [Fact]
+    public void Pause_and_resume_do_nothing_out_of_turn()
+    {
+        var rig = new Rig();
+        rig.Source.Pause();
+        rig.Source.Resume();
+        Assert.False(rig.Source.IsPlaying);
+        Assert.Empty(rig.Output.Voices);
+
+        rig.Source.Play();
+        rig.Source.Resume();
+        rig.Run(2);
+        Assert.Equal(0.2f, rig.Source.Time, 4);
+        rig.Source.Stop();
+        rig.Source.Pause();
+        Assert.False(rig.Source.IsPaused);
+        Assert.False(rig.Voice.IsPaused);
+    }
+
+    public static TheoryData<string, Action<Rig>> Silencers => new()
+    {
+        { "object removed", r => r.Scene.Remove(r.Source.Owner) },
+        { "object deactivated", r => r.Source.Owner.SetActive(false) },
+        { "parent deactivated", r => { var p = r.Scene.Create("parent"); r.Source.Owner.SetParent(p); p.SetActive(false); } },
+        { "component disabled", r => r.Source.Enabled = false },
+        { "clip changed", r => r.Source.Clip = SoundClip.Silence("other", 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Silencers))]
+    public void A_source_stops_by_the_end_of_the_frame_in_which(string what, Action<Rig> silence)
+    {
+        _ = what;
+        var rig = new Rig();
+        rig.Source.Play();
+        rig.Run(1);
+        var voice = rig.Voice;
+        silence(rig);
+        rig.Run(1);
+        Assert.False(rig.Source.IsPlaying);
+        Assert.False(voice.IsStarted);
+        Assert.Empty(rig.Host.Faults.Faults);
+    }
+
+    [Fact]
+    public void Removal_closes_the_voice()
+    {
+        var rig = new Rig();
+        rig.Source.Play();
+        rig.Scene.Remove(rig.Source.Owner);
+        rig.Run(1);
+        Assert.Empty(rig.Output.Voices);
+    }
+
+    [Fact]
+    public void Play_does_nothing_without_a_clip_or_on_an_inactive_object()
+    {
+        var rig = new Rig();
+        rig.Source.Clip = null;
+        rig.Source.Play();
+        Assert.False(rig.Source.IsPlaying);
+        rig.Source.Clip = SoundClip.Silence("beep", 1f);
+        rig.Source.Owner.SetActive(false);
+        rig.Source.Play();
+        Assert.False(rig.Source.IsPlaying);
+        Assert.Empty(rig.Output.Voices);
+    }
+
+    [Fact]
+    public void Volume_is_clamped_and_changes_reach_the_voice_while_playing()
+    {
+        var rig = new Rig();
+        rig.Source.Volume = 0.25f;
+        rig.Source.Play();
+        Assert.Equal(0.25f, rig.Voice.Volume);
+        rig.Source.Volume = 3f;
+        rig.Run(1);
+        Assert.Equal(1f, rig.Voice.Volume);
+        rig.Source.Volume = -1f;
+        rig.Run(1);
+        Assert.Equal(0f, rig.Voice.Volume);
+    }
+
+    [Fact]
+    public void Play_on_start_plays_at_the_first_frame()
+    {
+        var rig = new Rig();
+        var other = rig.Scene.Create("radio").AddComponent<SoundSource>();
+        other.Clip = SoundClip.Silence("tune", 2f);
+        other.PlayOnStart = true;
+        Assert.False(other.IsPlaying);
+        rig.Run(1);
+        Assert.True(other.IsPlaying);
+        Assert.False(rig.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_source_in_a_template_plays_in_every_copy_on_its_own()
+    {
+        var rig = new Rig();
+        var template = new SceneObject("shot");
+        var source = template.AddComponent<SoundSource>();
+        source.Clip = SoundClip.Silence("bang", 1f);
+        source.PlayOnStart = true;
+        var a = rig.Scene.Spawn(template, default, System.Numerics.Quaternion.Identity).GetComponent<SoundSource>()!;
+        rig.Run(2);
+        var b = rig.Scene.Spawn(template, default, System.Numerics.Quaternion.Identity).GetComponent<SoundSource>()!;
+        rig.Run(1);
+        Assert.Same(a.Clip, b.Clip);
+        Assert.Equal(0.2f, a.Time, 4);
+        Assert.Equal(0f, b.Time, 4);
+        Assert.True(b.IsPlaying);
+    }
+}
