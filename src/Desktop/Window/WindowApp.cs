@@ -1,13 +1,123 @@
+using System.Globalization;
+using DepthZero.Desktop.Platform;
+using DepthZero.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
 namespace DepthZero.Desktop.Window;
 
 /// <summary>The windowed game.</summary>
 public static class WindowApp
 {
+    /// <summary>The window's title.</summary>
+    public const string Title = "Depth Zero";
+
     /// <summary>Opens the window and runs the game until it closes; returns the exit code.</summary>
     public static int Run(CommandLine options, TextWriter errors)
     {
-        _ = options;
-        errors.WriteLine("depthzero: the window is not built yet; use --headless");
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(errors);
+        errors.WriteLine("depthzero: no level data is wired to the window yet; use --headless");
         return 2;
+    }
+
+    /// <summary>Runs <paramref name="game"/> in the window; the exit code is 0 after a clean close.</summary>
+    internal static int Run(CommandLine options, TextWriter errors, WindowGame game, Func<string, string?>? environment = null)
+    {
+        if (!DisplayCheck.HasDisplay(environment))
+        {
+            errors.WriteLine("depthzero: no display to open a window on (DISPLAY is not set); run with --headless to play without one");
+            return 2;
+        }
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        var project = game.Project ?? new ProjectSettings();
+        var reference = project.ReferenceResolution;
+        var width = (int)reference.X;
+        var height = (int)reference.Y;
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        InitWindow(width, height, Title);
+        try
+        {
+            // Escape belongs to the game; only the window manager's close request ends the loop.
+            SetExitKey(KeyboardKey.Null);
+            SetWindowMinSize(width / 4, height / 4);
+            SetTargetFPS(60);
+            using var renderer = new FrameRenderer(width, height);
+            return Loop(options, errors, game, project, dataFolder, renderer);
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    private static int Loop(CommandLine options, TextWriter errors, WindowGame game, ProjectSettings project, string dataFolder, FrameRenderer renderer)
+    {
+        var reference = project.ReferenceResolution;
+        var box = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), reference);
+        GameHost? host = null;
+        var app = new DesktopAppServices(dataFolder, errors,
+            (camera, w, h) => renderer.RenderCamera(camera.Scene ?? host!.Scene, camera, w, h));
+        host = new GameHost(game.Scenes, new HostOptions
+        {
+            Seed = options.Seed,
+            Settings = SettingsStore.Open(dataFolder, errors),
+            Project = project,
+            App = app,
+            Input = new RaylibInput(() => box),
+            Errors = errors,
+        });
+        host.Scenes.LoadNow(StartScene(options.Scene, host.Scenes));
+#if DEBUG
+        var overlay = new DebugOverlay();
+#endif
+        long frames = 0;
+        while (!WindowShouldClose() && !app.QuitRequested)
+        {
+            box = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), reference);
+            var changes = app.FullScreenChanges;
+            host.RunFrame(GetFrameTime());
+            if (IsKeyPressed(KeyboardKey.F11) && app.FullScreenChanges == changes)
+            {
+                app.FullScreen = !app.FullScreen;
+            }
+            renderer.Render(host.Scene);
+            BeginDrawing();
+            renderer.Present(box);
+#if DEBUG
+            overlay.Draw(host);
+#endif
+            EndDrawing();
+            frames++;
+            if (options.Frames is { } limit && frames >= limit)
+            {
+                if (options.ScreenshotFile is { } file)
+                {
+                    SaveScreenshot(renderer, file);
+                }
+                break;
+            }
+        }
+        host.SaveSettingsQuietly();
+        return 0;
+    }
+
+    /// <summary>The scene named on the command line, by name or build index, else build index 0.</summary>
+    private static string StartScene(string? asked, SceneManager scenes)
+    {
+        if (asked is null)
+        {
+            return scenes.NameOf(0);
+        }
+        return int.TryParse(asked, NumberStyles.None, CultureInfo.InvariantCulture, out var index) ? scenes.NameOf(index) : asked;
+    }
+
+    private static void SaveScreenshot(FrameRenderer renderer, string file)
+    {
+        var full = Path.GetFullPath(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, PngEncoder.Encode(renderer.ReadFrame()));
     }
 }

@@ -23,6 +23,13 @@ public interface IAppServices
     /// for any other kind of address or when no browser could be started.
     /// </summary>
     bool OpenUrl(string url);
+
+    /// <summary>
+    /// Draws the world once as seen by <paramref name="camera"/> (an object with a camera, or any object to look
+    /// from) into an off-screen image of <paramref name="width"/> × <paramref name="height"/> pixels and returns it
+    /// the right way up. The window's own view is untouched. Sizes must be positive.
+    /// </summary>
+    PixelBuffer RenderCamera(SceneObject camera, int width, int height);
 }
 
 /// <summary>Application services without a window: requests are recorded, nothing is opened.</summary>
@@ -45,6 +52,15 @@ public sealed class HeadlessAppServices(string dataFolder) : IAppServices
 
     /// <inheritdoc/>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>There is nothing to draw with: an opaque black image of the asked size, so a capture still writes a file.</summary>
+    public PixelBuffer RenderCamera(SceneObject camera, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var image = new PixelBuffer(width, height);
+        image.Fill(Color.Black);
+        return image;
+    }
 
     /// <inheritdoc/>
     public bool OpenUrl(string url)

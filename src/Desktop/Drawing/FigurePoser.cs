@@ -1,0 +1,177 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Desktop.Drawing;
+
+/// <summary>
+/// Turns an animation state's name and progress into a pose. Names are matched loosely by keyword
+/// ("Walk", "CrouchWalkBack", "EnemyDied", "ThrowHold"...), so states added to the level data later still get a
+/// sensible pose instead of standing still.
+/// </summary>
+internal static class FigurePoser
+{
+    /// <summary>
+    /// The pose for state <paramref name="state"/> at <paramref name="normalizedTime"/> (cycles count up past 1 for
+    /// looping states); <paramref name="gun"/> decides how the hands hold.
+    /// </summary>
+    public static FigurePose Pose(string? state, float normalizedTime, FigureGun gun)
+    {
+        var s = (state ?? "").ToLowerInvariant();
+        var t = normalizedTime;
+        var once = Math.Clamp(t, 0f, 1f);
+        var phase = t * MathF.Tau;
+        bool Has(string word) => s.Contains(word, StringComparison.Ordinal);
+
+        if (Has("die") || Has("dead") || Has("death"))
+        {
+            var fall = Ease(once);
+            var p = FigurePose.Aim with { Holding = false };
+            p.Tilt = 88f * fall;
+            p.NearUpperArm = 20f + 120f * fall;
+            p.FarUpperArm = 10f + 140f * fall;
+            p.NearForearm = p.NearUpperArm;
+            p.FarForearm = p.FarUpperArm;
+            p.NearThigh = 15f * fall;
+            p.NearShin = 5f * fall;
+            return p;
+        }
+        if (Has("fall") || Has("jump") || Has("air"))
+        {
+            var p = FigurePose.Aim with { Holding = gun != FigureGun.None };
+            p.NearThigh = 45f;
+            p.NearShin = -20f;
+            p.FarThigh = 10f;
+            p.FarShin = -40f;
+            p.NearUpperArm = 130f;
+            p.FarUpperArm = 150f;
+            p.NearForearm = 150f;
+            p.FarForearm = 170f;
+            p.Holding = false;
+            return p;
+        }
+        if (Has("hit") || Has("hurt") || Has("damage"))
+        {
+            var recoil = MathF.Sin(once * MathF.PI);
+            var p = Hold(gun);
+            p.Lean = -20f * recoil;
+            p.Tilt = 8f * recoil;
+            p.GunAngle = 25f * recoil;
+            p.FarThigh = -12f * recoil;
+            return p;
+        }
+        if (Has("win") || Has("victory") || Has("buff") || Has("cheer"))
+        {
+            var wave = MathF.Sin(phase * 2f);
+            return new FigurePose
+            {
+                NearUpperArm = 160f + 15f * wave, NearForearm = 170f + 15f * wave,
+                FarUpperArm = 150f - 15f * wave, FarForearm = 165f - 15f * wave,
+                Bob = 0.03f * MathF.Abs(wave), NearThigh = 8f, FarThigh = -8f,
+            };
+        }
+        if (Has("throw") || Has("nade") || Has("grenade"))
+        {
+            var p = new FigurePose { FarUpperArm = 40f, FarForearm = 70f, NearThigh = 20f, FarThigh = -15f };
+            // Holding keeps the arm cocked back; a throw swings it over the shoulder and forward.
+            var swing = Has("hold") || Has("aim") ? 0f : Ease(once);
+            p.NearUpperArm = -60f + 210f * swing;
+            p.NearForearm = -100f + 200f * swing;
+            p.Lean = -10f + 25f * swing;
+            return p;
+        }
+        if (Has("reload"))
+        {
+            var p = Hold(gun);
+            var dip = MathF.Sin(once * MathF.PI);
+            p.GunAngle = -35f * dip;
+            p.FarUpperArm = 40f + 10f * dip;
+            p.FarForearm = 60f - 40f * dip;
+            p.Lean = 5f;
+            return p;
+        }
+
+        var crouch = Has("crouch") || Has("duck") || Has("kneel");
+        var walking = Has("walk") || Has("run") || Has("move");
+        var backwards = Has("back") || Has("reverse");
+        var axe = gun == FigureGun.Axe || Has("axe");
+        var pose = Hold(axe ? FigureGun.Axe : gun);
+        if ((Has("axe") || Has("melee") || Has("stab") || Has("swing") || Has("chop")) && !walking)
+        {
+            var swing = Ease(once);
+            pose.NearUpperArm = 170f - 140f * swing;
+            pose.NearForearm = 190f - 150f * swing;
+            pose.GunAngle = 80f - 130f * swing;
+            pose.Lean = -8f + 20f * swing;
+            pose.Holding = true;
+            return Legs(pose, crouch, false, 0f, false);
+        }
+        if (Has("fire") || Has("shoot") || Has("attack"))
+        {
+            var kick = MathF.Max(0f, MathF.Cos(phase * 4f));
+            pose.GunAngle += 6f * kick;
+            pose.Lean -= 4f * kick;
+            return Legs(pose, crouch, walking, phase, backwards);
+        }
+        if (!walking)
+        {
+            // Idle: a slow breath so a standing figure is visibly alive.
+            pose.Bob = 0.006f * MathF.Sin(phase);
+            // Feet apart, so both legs show from the side.
+            pose.NearThigh = 8f;
+            pose.NearShin = 4f;
+            pose.FarThigh = -8f;
+            pose.FarShin = -4f;
+            pose.GunAngle += crouch ? 0f : -8f;
+        }
+        return Legs(pose, crouch, walking, phase, backwards);
+    }
+
+    private static FigurePose Hold(FigureGun gun) => gun switch
+    {
+        FigureGun.None => new FigurePose { NearUpperArm = 8f, NearForearm = 15f, FarUpperArm = -8f, FarForearm = 0f },
+        FigureGun.Axe => new FigurePose
+        {
+            NearUpperArm = 25f, NearForearm = 70f, FarUpperArm = -10f, FarForearm = 10f, GunAngle = 70f, Holding = true,
+        },
+        _ => FigurePose.Aim,
+    };
+
+    private static FigurePose Legs(FigurePose p, bool crouch, bool walking, float phase, bool backwards)
+    {
+        var dir = backwards ? -1f : 1f;
+        if (crouch)
+        {
+            p.Sink = 0.42f;
+            p.Lean += 20f;
+            p.NearThigh = 85f;
+            p.NearShin = -5f;
+            p.FarThigh = 40f;
+            p.FarShin = -80f;
+            if (walking)
+            {
+                var w = MathF.Sin(phase) * dir;
+                p.NearThigh += 15f * w;
+                p.FarThigh -= 15f * w;
+            }
+            return p;
+        }
+        if (walking)
+        {
+            var w = MathF.Sin(phase) * dir;
+            p.NearThigh = 30f * w;
+            p.FarThigh = -30f * w;
+            p.NearShin = p.NearThigh - 25f * MathF.Max(0f, -MathF.Cos(phase));
+            p.FarShin = p.FarThigh - 25f * MathF.Max(0f, MathF.Cos(phase));
+            p.Bob = 0.02f * MathF.Abs(MathF.Cos(phase));
+            if (!p.Holding)
+            {
+                p.NearUpperArm = -20f * w;
+                p.FarUpperArm = 20f * w;
+                p.NearForearm = p.NearUpperArm + 15f;
+                p.FarForearm = p.FarUpperArm + 15f;
+            }
+        }
+        return p;
+    }
+
+    private static float Ease(float t) => t * t * (3f - 2f * t);
+}

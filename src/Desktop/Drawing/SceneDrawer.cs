@@ -1,0 +1,144 @@
+using System.Numerics;
+using DepthZero.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DepthZero.Desktop.Drawing;
+
+/// <summary>
+/// Draws a scene's world from its renderer components into the current target: opaque shapes and figures,
+/// then translucent shapes far to near, then glows, particles and dotted curves over the world.
+/// </summary>
+internal sealed class SceneDrawer
+{
+    private readonly List<ShapeRenderer> translucent = [];
+    private readonly List<Particle> particles = [];
+    private readonly FigureDrawer figures = new();
+
+    /// <summary>How a figure finds its animation state's name and normalised time; null means idle.</summary>
+    public Func<SceneObject, (string? State, float NormalizedTime)>? Animation { get; set; }
+
+    /// <summary>Shapes, figures and particles drawn by the last <see cref="Draw"/>.</summary>
+    public int DrawnItems { get; private set; }
+
+    /// <summary>Draws the world of <paramref name="scene"/> as <paramref name="view"/> sees it.</summary>
+    public void Draw(Scene scene, WorldView view)
+    {
+        DrawnItems = 0;
+        BeginMode3D(view.Camera);
+        translucent.Clear();
+        foreach (var shape in scene.All<ShapeRenderer>())
+        {
+            if (!shape.IsShown)
+            {
+                continue;
+            }
+            if (shape.Color.A < 1f)
+            {
+                translucent.Add(shape);
+                continue;
+            }
+            DrawShape(shape);
+        }
+        foreach (var figure in scene.All<Figure>())
+        {
+            if (!figure.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var (state, t) = Animation?.Invoke(figure.Owner) ?? (null, (float)scene.Host.Clock.Time);
+            figures.Draw(figure, FigurePoser.Pose(state, t, figure.Gun));
+            DrawnItems++;
+        }
+        // Far to near: the camera looks along +z, so larger z is farther away.
+        translucent.Sort(static (a, b) => b.Centre.Z.CompareTo(a.Centre.Z));
+        foreach (var shape in translucent)
+        {
+            DrawShape(shape);
+        }
+        EndMode3D();
+
+        BeginBlendMode(BlendMode.Additive);
+        foreach (var glow in scene.All<LightGlow>())
+        {
+            if (glow.IsShown && glow.Intensity > 0f)
+            {
+                var centre = view.ToPixels(glow.Transform.Position);
+                var inner = Rl.C(glow.Color, Math.Clamp(glow.Intensity, 0f, 1f));
+                DrawCircleGradient((int)centre.X, (int)centre.Y, glow.Radius * view.Scale, inner, inner with { A = 0 });
+                DrawnItems++;
+            }
+        }
+        EndBlendMode();
+
+        foreach (var effect in scene.All<ParticleEffect>())
+        {
+            effect.GetParticles(particles);
+            foreach (var p in particles)
+            {
+                DrawCircleV(view.ToPixels(p.Position), MathF.Max(1f, p.Size * 0.5f * view.Scale), Rl.C(p.Color));
+            }
+            DrawnItems += particles.Count;
+        }
+
+        foreach (var curve in scene.All<DottedCurve>())
+        {
+            if (!curve.IsShown)
+            {
+                continue;
+            }
+            var radius = MathF.Max(1.5f, curve.DotSize * 0.5f * view.Scale);
+            var colour = Rl.C(curve.Color);
+            foreach (var point in curve.Points)
+            {
+                DrawCircleV(view.ToPixels(point), radius, colour);
+            }
+            DrawnItems++;
+        }
+    }
+
+    private void DrawShape(ShapeRenderer shape)
+    {
+        DrawnItems++;
+        var t = shape.Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        var size = shape.Size * scale;
+        var colour = Rl.C(shape.Color);
+        var centre = Rl.P(shape.Centre);
+        var rotation = Rl.Q(t.Rotation);
+        var turned = MathF.Abs(rotation.W) < 0.99999f;
+        if (turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(centre.X, centre.Y, centre.Z);
+            var angle = 2f * MathF.Acos(Math.Clamp(rotation.W, -1f, 1f));
+            var axis = Vector3.Normalize(new Vector3(rotation.X, rotation.Y, rotation.Z));
+            Rlgl.Rotatef(angle * 180f / MathF.PI, axis.X, axis.Y, axis.Z);
+            centre = Vector3.Zero;
+        }
+        switch (shape.Shape)
+        {
+            case Shape.Box:
+                DrawCubeV(centre, size, colour);
+                break;
+            case Shape.Quad:
+                DrawCubeV(centre, size with { Z = 0.01f }, colour);
+                break;
+            case Shape.Sphere:
+                DrawSphereEx(centre, size.X * 0.5f, 10, 12, colour);
+                break;
+            case Shape.Capsule:
+                var r = size.X * 0.5f;
+                var half = MathF.Max(0f, size.Y * 0.5f - r);
+                DrawCapsule(centre - new Vector3(0f, half, 0f), centre + new Vector3(0f, half, 0f), r, 10, 3, colour);
+                break;
+            case Shape.Cylinder:
+                DrawCylinder(centre - new Vector3(0f, size.Y * 0.5f, 0f), size.X * 0.5f, size.X * 0.5f, size.Y, 12, colour);
+                break;
+        }
+        if (turned)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+}

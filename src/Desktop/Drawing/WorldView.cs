@@ -1,0 +1,23 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace DepthZero.Desktop.Drawing;
+
+/// <summary>
+/// What the world camera sees: the point it looks at on the play plane and half the visible height
+/// (the orthographic size), drawn into a target of <see cref="Width"/> × <see cref="Height"/> pixels.
+/// </summary>
+internal readonly record struct WorldView(Vector3 Position, float OrthographicSize, int Width, int Height)
+{
+    // An orthographic view ignores distance, so the eye sits well in front of everything the level places.
+    public Camera3D Camera => new(
+        Rl.P(Position with { Z = -100f }), Rl.P(Position with { Z = 0f }), Vector3.UnitY,
+        OrthographicSize * 2f, CameraProjection.Orthographic);
+
+    /// <summary>Pixels per world unit.</summary>
+    public float Scale => Height / (OrthographicSize * 2f);
+
+    /// <summary>Where a world point lands in the target, in pixels from the top left.</summary>
+    public Vector2 ToPixels(Vector3 world) =>
+        new(Width / 2f + (world.X - Position.X) * Scale, Height / 2f - (world.Y - Position.Y) * Scale);
+}

@@ -1,0 +1,45 @@
+using DepthZero.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DepthZero.Desktop.Platform;
+
+/// <summary>Application services of the window: quitting, the browser, borderless full screen and captures.</summary>
+internal sealed class DesktopAppServices(string dataFolder, TextWriter errors, Func<SceneObject, int, int, PixelBuffer> renderCamera) : IAppServices
+{
+    public bool HasWindow => true;
+
+    /// <summary>True once the game asked to quit; the window closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Counts full-screen changes, so the window's own F11 can tell whether the game already handled it.</summary>
+    public int FullScreenChanges { get; private set; }
+
+    public bool FullScreen
+    {
+        get => IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            FullScreenChanges++;
+            if (value != FullScreen)
+            {
+                // Borderless rather than exclusive: no monitor mode switch, and toggling back restores the size.
+                ToggleBorderlessWindowed();
+            }
+        }
+    }
+
+    public string DataFolder { get; } = dataFolder;
+
+    public void Quit() => QuitRequested = true;
+
+    public bool OpenUrl(string url) => UrlLauncher.Open(url, errors);
+
+    public PixelBuffer RenderCamera(SceneObject camera, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        return renderCamera(camera, width, height);
+    }
+}

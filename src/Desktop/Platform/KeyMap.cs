@@ -1,0 +1,43 @@
+using DepthZero.Engine;
+using Raylib_cs;
+
+namespace DepthZero.Desktop.Platform;
+
+/// <summary>Our keys to Raylib's, both ways.</summary>
+internal static class KeyMap
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Pairs = Build();
+
+    /// <summary>Every key the game knows with its Raylib key.</summary>
+    public static ReadOnlySpan<(Key Key, KeyboardKey Raylib)> All => Pairs;
+
+    public static KeyboardKey ToRaylib(Key key) => key switch
+    {
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
+        Key.Escape => KeyboardKey.Escape,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Space => KeyboardKey.Space,
+        _ => KeyboardKey.Null,
+    };
+
+    /// <summary>Our key for a Raylib key code, or <see cref="Key.None"/> when the game does not read it.</summary>
+    public static Key FromRaylib(int code)
+    {
+        foreach (var (key, raylib) in Pairs)
+        {
+            if ((int)raylib == code)
+            {
+                return key;
+            }
+        }
+        return code == (int)KeyboardKey.KpEnter ? Key.Enter : Key.None;
+    }
+
+    private static (Key, KeyboardKey)[] Build() =>
+        [.. Enum.GetValues<Key>().Where(k => k != Key.None).Select(k => (k, ToRaylib(k)))];
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using DepthZero.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DepthZero.Desktop.Platform;
+
+/// <summary>
+/// Reads the keyboard, the left mouse button, touch points and the wheel once per frame. Pointer positions are
+/// mapped through the window's letterbox into UI reference coordinates.
+/// </summary>
+internal sealed class RaylibInput(Func<Letterbox> letterbox) : IInputSource
+{
+    private const int MousePointer = 0;
+    private readonly Dictionary<int, Vector2> touches = [];
+    private readonly HashSet<int> seen = [];
+    private readonly List<int> gone = [];
+
+    public void Poll(InputState state, long frame)
+    {
+        foreach (var (key, raylib) in KeyMap.All)
+        {
+            state.SetHeld(key, IsKeyDown(raylib));
+        }
+        // A tap shorter than a frame never shows as held, but it is queued here.
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            var key = KeyMap.FromRaylib(code);
+            if (key != Key.None)
+            {
+                state.SetPressed(key);
+            }
+        }
+
+        var box = letterbox();
+        var mouse = box.ToReference(GetMousePosition());
+        state.PointerPosition = mouse;
+        if (IsMouseButtonPressed(MouseButton.Left))
+        {
+            state.AddPointer(new PointerEvent(PointerPhase.Down, MousePointer, mouse));
+        }
+        if (IsMouseButtonReleased(MouseButton.Left))
+        {
+            state.AddPointer(new PointerEvent(PointerPhase.Up, MousePointer, mouse));
+        }
+        state.Wheel = GetMouseWheelMove();
+        PollTouches(state, box);
+        state.PointerHeld = IsMouseButtonDown(MouseButton.Left) || touches.Count > 0;
+    }
+
+    private void PollTouches(InputState state, Letterbox box)
+    {
+        seen.Clear();
+        var count = GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            // Touch ids start after the mouse's, so a touch and the mouse never share one.
+            var id = GetTouchPointId(i) + 1;
+            var position = box.ToReference(GetTouchPosition(i));
+            seen.Add(id);
+            if (touches.TryAdd(id, position))
+            {
+                state.AddPointer(new PointerEvent(PointerPhase.Down, id, position));
+            }
+            else
+            {
+                touches[id] = position;
+            }
+        }
+        gone.Clear();
+        foreach (var id in touches.Keys)
+        {
+            if (!seen.Contains(id))
+            {
+                gone.Add(id);
+            }
+        }
+        foreach (var id in gone)
+        {
+            state.AddPointer(new PointerEvent(PointerPhase.Up, id, touches[id]));
+            touches.Remove(id);
+        }
+    }
+}

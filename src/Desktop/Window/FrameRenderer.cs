@@ -1,0 +1,107 @@
+using System.Numerics;
+using DepthZero.Desktop.Drawing;
+using DepthZero.Desktop.Platform;
+using DepthZero.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace DepthZero.Desktop.Window;
+
+/// <summary>
+/// Draws each frame into an image of the UI reference size, then fits that image into the window. Working at a
+/// fixed size keeps the world's framing, the UI layout and screenshots the same whatever the window's size.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    /// <summary>Behind everything: a dusky sky, so dark props still read.</summary>
+    public static readonly RlColor Background = new(46, 56, 72, 255);
+
+    private readonly RenderTexture2D frame;
+
+    public FrameRenderer(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        frame = LoadRenderTexture(width, height);
+        SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public SceneDrawer World { get; } = new();
+
+    /// <summary>Draws the UI over the world in reference coordinates; null until a UI drawer is wired.</summary>
+    public Action<Scene>? DrawUi { get; set; }
+
+    /// <summary>Draws the scene's world and UI into the frame image.</summary>
+    public void Render(Scene scene)
+    {
+        BeginTextureMode(frame);
+        ClearBackground(Background);
+        World.Draw(scene, CameraView.OfScene(scene, Width, Height));
+        DrawUi?.Invoke(scene);
+        EndTextureMode();
+    }
+
+    /// <summary>Copies the frame image into the window inside its letterbox; call between BeginDrawing and EndDrawing.</summary>
+    public void Present(Letterbox box)
+    {
+        ClearBackground(RlColor.Black);
+        // Blending off: the frame is opaque, and its alpha after translucent draws would darken the copy.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawTexturePro(frame.Texture, new Rectangle(0, 0, Width, -Height),
+            new Rectangle(box.Offset.X, box.Offset.Y, Width * box.Scale, Height * box.Scale), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The last rendered frame, the right way up.</summary>
+    public PixelBuffer ReadFrame() => Read(frame);
+
+    /// <summary>Draws <paramref name="scene"/>'s world from <paramref name="camera"/> into a new image of the given size.</summary>
+    public PixelBuffer RenderCamera(Scene scene, SceneObject camera, int width, int height)
+    {
+        var target = LoadRenderTexture(width, height);
+        try
+        {
+            BeginTextureMode(target);
+            ClearBackground(Background);
+            World.Draw(scene, CameraView.Of(camera, width, height));
+            EndTextureMode();
+            return Read(target);
+        }
+        finally
+        {
+            UnloadRenderTexture(target);
+        }
+    }
+
+    private static unsafe PixelBuffer Read(RenderTexture2D target)
+    {
+        var image = LoadImageFromTexture(target.Texture);
+        try
+        {
+            // GL keeps rows bottom-up.
+            ImageFlipVertical(ref image);
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new PixelBuffer(image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, pixels.Rgba.Length).CopyTo(pixels.Rgba);
+            // Translucent draws leave partial alpha over the opaque clear; the picture itself is opaque.
+            for (var i = 3; i < pixels.Rgba.Length; i += 4)
+            {
+                pixels.Rgba[i] = 255;
+            }
+            return pixels;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    public void Dispose() => UnloadRenderTexture(frame);
+}

@@ -1,0 +1,21 @@
+namespace DepthZero.Engine;
+
+/// <summary>
+/// A character drawn as jointed primitives (head, torso, arms, legs, gun) standing on its object's position and
+/// facing along its transform's forward. The window poses it from the <c>AnimationController</c> on the same
+/// object by the current state's name, so the game only sets the controller's parameters.
+/// </summary>
+public sealed class Figure : Component
+{
+    /// <summary>Clothes and limbs.</summary>
+    public Color BodyColor = new(0.25f, 0.35f, 0.25f);
+
+    /// <summary>Head, hands and trim.</summary>
+    public Color AccentColor = new(0.85f, 0.7f, 0.55f);
+
+    /// <summary>What it holds.</summary>
+    public FigureGun Gun = FigureGun.Rifle;
+
+    /// <summary>Standing height in world units, feet to the top of the head.</summary>
+    public float Height = 1.8f;
+}

@@ -1,0 +1,20 @@
+namespace DepthZero.Engine;
+
+/// <summary>The look and motion of a <see cref="ParticleEffect"/>.</summary>
+public enum ParticleKind
+{
+    /// <summary>A short bright burst at a muzzle.</summary>
+    MuzzleFlash,
+
+    /// <summary>A fireball thrown outwards that falls and darkens.</summary>
+    Explosion,
+
+    /// <summary>Green sparks rising around a healed character.</summary>
+    Heal,
+
+    /// <summary>Dark red drops that fall fast.</summary>
+    Blood,
+
+    /// <summary>Grey puffs that rise and spread.</summary>
+    Smoke,
+}
