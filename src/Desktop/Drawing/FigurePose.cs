@@ -30,7 +30,10 @@ internal record struct FigurePose
     /// <summary>An aiming stance: both arms forward to the gun.</summary>
     public static FigurePose Aim => new()
     {
-        NearUpperArm = 75f, NearForearm = 90f, FarUpperArm = 60f, FarForearm = 95f,
+        NearUpperArm = 75f,
+        NearForearm = 90f,
+        FarUpperArm = 60f,
+        FarForearm = 95f,
         Holding = true,
     };
 }

@@ -63,9 +63,13 @@ internal static class FigurePoser
             var wave = MathF.Sin(phase * 2f);
             return new FigurePose
             {
-                NearUpperArm = 160f + 15f * wave, NearForearm = 170f + 15f * wave,
-                FarUpperArm = 150f - 15f * wave, FarForearm = 165f - 15f * wave,
-                Bob = 0.03f * MathF.Abs(wave), NearThigh = 8f, FarThigh = -8f,
+                NearUpperArm = 160f + 15f * wave,
+                NearForearm = 170f + 15f * wave,
+                FarUpperArm = 150f - 15f * wave,
+                FarForearm = 165f - 15f * wave,
+                Bob = 0.03f * MathF.Abs(wave),
+                NearThigh = 8f,
+                FarThigh = -8f,
             };
         }
         if (Has("throw") || Has("nade") || Has("grenade"))
@@ -130,7 +134,12 @@ internal static class FigurePoser
         FigureGun.None => new FigurePose { NearUpperArm = 8f, NearForearm = 15f, FarUpperArm = -8f, FarForearm = 0f },
         FigureGun.Axe => new FigurePose
         {
-            NearUpperArm = 25f, NearForearm = 70f, FarUpperArm = -10f, FarForearm = 10f, GunAngle = 70f, Holding = true,
+            NearUpperArm = 25f,
+            NearForearm = 70f,
+            FarUpperArm = -10f,
+            FarForearm = 10f,
+            GunAngle = 70f,
+            Holding = true,
         },
         _ => FigurePose.Aim,
     };
