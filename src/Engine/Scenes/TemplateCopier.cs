@@ -15,10 +15,14 @@ internal static class TemplateCopier
     // A documented cache: the public fields of each type, found once.
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
 
-    public static SceneObject Copy(SceneObject source)
+    public static SceneObject Copy(SceneObject source) => CopyInto(source, new SceneObject(source.Name));
+
+    // The loader copies a template into an object it has already handed out, so templates can refer to
+    // themselves while they are still being built.
+    public static SceneObject CopyInto(SceneObject source, SceneObject target)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyTree(source, null, map);
+        var root = CopyTree(source, null, map, target);
         var pairs = map.Where(static p => p.Key is Component).ToList();
         foreach (var (from, to) in pairs)
         {
@@ -27,13 +31,12 @@ internal static class TemplateCopier
         return root;
     }
 
-    private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map)
+    private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map, SceneObject? into = null)
     {
-        var copy = new SceneObject(source.Name)
-        {
-            Tag = source.Tag,
-            Layer = source.Layer,
-        };
+        var copy = into ?? new SceneObject(source.Name);
+        copy.Name = source.Name;
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
         copy.SetActive(source.ActiveSelf);
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalRotation = source.Transform.LocalRotation;

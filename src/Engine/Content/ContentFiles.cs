@@ -1,0 +1,107 @@
+using System.Text.Json;
+
+namespace DepthZero.Engine;
+
+/// <summary>
+/// The content folder on disk. Every path the level data names goes through <see cref="Resolve"/>, so nothing
+/// outside the folder is ever read, whether by "..", an absolute path or a link that points out of it.
+/// </summary>
+internal sealed class ContentFiles
+{
+    public static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public ContentFiles(string root)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        Root = new DirectoryInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
+    }
+
+    /// <summary>The content folder's full path, links resolved.</summary>
+    public string Root { get; }
+
+    /// <summary>
+    /// The full path of <paramref name="relative"/> ('/'-separated, inside the content folder). Throws
+    /// "path leaves content/" for anything that would reach outside it; the error is reported at
+    /// <paramref name="file"/> and <paramref name="jsonPath"/>, where the path was written.
+    /// </summary>
+    public string Resolve(string relative, string file, string jsonPath)
+    {
+        if (!IsSafeRelative(relative))
+        {
+            throw new ContentException(file, jsonPath, "path leaves content/");
+        }
+        var full = Path.GetFullPath(Path.Combine(Root, relative));
+        if (!IsInside(full))
+        {
+            throw new ContentException(file, jsonPath, "path leaves content/");
+        }
+        // A link anywhere on the way may point out of the folder.
+        var current = Root;
+        foreach (var part in relative.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Combine(current, part);
+            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (!info.Exists || info.LinkTarget is null)
+            {
+                continue;
+            }
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            if (target is null || !IsInside(Path.GetFullPath(target.FullName)))
+            {
+                throw new ContentException(file, jsonPath, "path leaves content/");
+            }
+        }
+        return full;
+    }
+
+    /// <summary>True when the content-relative file exists (the path must already be known to be safe).</summary>
+    public bool Exists(string relative) => File.Exists(Path.Combine(Root, relative));
+
+    /// <summary>The text of a content-relative file that <see cref="Resolve"/> has accepted.</summary>
+    public string ReadText(string relative) => File.ReadAllText(Path.Combine(Root, relative));
+
+    /// <summary>Parses a content-relative file, turning syntax errors into content errors that name the line.</summary>
+    public JsonDocument ReadJson(string relative) => Parse(ReadText(relative), relative);
+
+    /// <summary>Parses JSON text with comments and trailing commas allowed.</summary>
+    public static JsonDocument Parse(string text, string file)
+    {
+        try
+        {
+            return JsonDocument.Parse(text, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, "$", $"not valid JSON: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The content-relative, '/'-separated form of a full path inside the folder.</summary>
+    public string Relative(string full) => Path.GetRelativePath(Root, full).Replace('\\', '/');
+
+    private bool IsInside(string full) =>
+        full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    private static bool IsSafeRelative(string relative)
+    {
+        if (string.IsNullOrEmpty(relative) || relative.Contains('\\', StringComparison.Ordinal) ||
+            relative.Contains(':', StringComparison.Ordinal) || relative.Contains('\0', StringComparison.Ordinal) ||
+            relative[0] == '/' || Path.IsPathRooted(relative))
+        {
+            return false;
+        }
+        foreach (var part in relative.Split('/'))
+        {
+            if (part is ".." or "." || part.Length == 0)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+}

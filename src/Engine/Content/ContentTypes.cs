@@ -1,0 +1,121 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace DepthZero.Engine;
+
+/// <summary>
+/// The component and asset types level data may name: the public, concrete subclasses of <see cref="Component"/>
+/// and <see cref="Asset"/> in the allowed assemblies, by their short name. Built once; read-only after.
+/// </summary>
+internal sealed class ContentTypes
+{
+    // A documented cache: the settable public fields of each type, found once.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> FieldCache = new();
+
+    private readonly Dictionary<string, List<Type>> components = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Type>> assets = new(StringComparer.Ordinal);
+
+    public ContentTypes(IEnumerable<Assembly> assemblies)
+    {
+        foreach (var assembly in assemblies.Append(typeof(Component).Assembly).Distinct())
+        {
+            foreach (var t in TypesOf(assembly))
+            {
+                if (!t.IsVisible || t.IsAbstract || t.IsGenericTypeDefinition)
+                {
+                    continue;
+                }
+                var into = typeof(Component).IsAssignableFrom(t) ? components
+                    : typeof(Asset).IsAssignableFrom(t) ? assets
+                    : null;
+                if (into is null)
+                {
+                    continue;
+                }
+                if (!into.TryGetValue(t.Name, out var list))
+                {
+                    into[t.Name] = list = [];
+                }
+                list.Add(t);
+            }
+        }
+    }
+
+    /// <summary>Names that more than one allowed type carries, with the full names of those types.</summary>
+    public IEnumerable<string> Ambiguities() =>
+        components.Concat(assets).Where(static p => p.Value.Count > 1).Select(static p => Ambiguity(p.Key, p.Value));
+
+    /// <summary>The component type named <paramref name="name"/>; throws a content error when there is none or more than one.</summary>
+    public Type Component(string name, string file, string jsonPath) =>
+        Find(components, name, file, jsonPath, "component type");
+
+    /// <summary>The asset type named <paramref name="name"/>; throws a content error when there is none or more than one.</summary>
+    public Type Asset(string name, string file, string jsonPath) =>
+        Find(assets, name, file, jsonPath, "asset type");
+
+    /// <summary>The public instance fields of <paramref name="type"/> by name (read-only ones included, so errors can say so).</summary>
+    public static Dictionary<string, FieldInfo> FieldsOf(Type type) =>
+        FieldCache.GetOrAdd(type, static t =>
+        {
+            var fields = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                // A field hidden by a subclass's field of the same name: the most derived one wins.
+                fields.TryAdd(f.Name, f);
+            }
+            return fields;
+        });
+
+    /// <summary>
+    /// The field <paramref name="name"/> of <paramref name="type"/> that data may set; throws "no field X on Y"
+    /// (with a hint when only the letter case differs) or "field X on Y is read-only".
+    /// </summary>
+    public static FieldInfo Field(Type type, string name, string file, string jsonPath)
+    {
+        var fields = FieldsOf(type);
+        if (!fields.TryGetValue(name, out var field))
+        {
+            var near = fields.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+            throw new ContentException(file, jsonPath,
+                $"no field {name} on {type.Name}" + (near is null ? "" : $" (did you mean {near}?)"));
+        }
+        if (field.IsInitOnly || field.IsLiteral)
+        {
+            throw new ContentException(file, jsonPath, $"field {name} on {type.Name} is read-only");
+        }
+        return field;
+    }
+
+    private static Type Find(Dictionary<string, List<Type>> types, string name, string file, string jsonPath, string kind)
+    {
+        if (!types.TryGetValue(name, out var list))
+        {
+            throw new ContentException(file, jsonPath, $"unknown {kind} {name}");
+        }
+        if (list.Count > 1)
+        {
+            throw new ContentException(file, jsonPath, Ambiguity(name, list));
+        }
+        var t = list[0];
+        if (!t.IsValueType && t.GetConstructor(Type.EmptyTypes) is null)
+        {
+            throw new ContentException(file, jsonPath, $"{kind} {name} has no public parameterless constructor");
+        }
+        return t;
+    }
+
+    private static string Ambiguity(string name, List<Type> types) =>
+        $"type name {name} is ambiguous: {string.Join(" and ", types.Select(static t => $"{t.FullName} ({t.Assembly.GetName().Name})"))}";
+
+    private static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
+    }
+}
