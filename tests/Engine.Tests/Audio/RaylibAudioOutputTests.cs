@@ -1,0 +1,117 @@
+using System.Runtime.InteropServices;
+using DepthZero.Desktop.Audio;
+using DepthZero.Engine;
+
+namespace DepthZero.Engine.Tests.Audio;
+
+// The sound device is one per process: these tests must not run alongside each other.
+[Collection(nameof(RaylibAudioOutputTests))]
+[CollectionDefinition(nameof(RaylibAudioOutputTests), DisableParallelization = true)]
+public class RaylibAudioOutputTests
+{
+    [Fact]
+    public void Muted_output_is_silent_and_touches_no_device()
+    {
+        var errors = new StringWriter();
+        var output = RaylibAudioOutput.Open(mute: true, errors);
+        Assert.IsType<SilentAudioOutput>(output);
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void Opening_the_device_either_works_quietly_or_falls_back_to_silence_after_one_line()
+    {
+        var errors = new StringWriter();
+        IAudioOutput? output = null;
+        var stderr = CaptureStandardError(() => output = RaylibAudioOutput.Open(mute: false, errors));
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (output!.IsAudible)
+        {
+            Assert.Empty(lines);
+        }
+        else
+        {
+            Assert.IsType<SilentAudioOutput>(output);
+            Assert.Contains("without sound", Assert.Single(lines), StringComparison.Ordinal);
+        }
+        if (stderr is not null)
+        {
+            // The sound system's own complaints (dozens of ALSA lines without a card) are kept off standard error.
+            Assert.Equal("", stderr);
+        }
+
+        // Whatever opened, a whole frame loop of sources runs on it without a fault.
+        var host = new GameHost(new CodeSceneSource().Add("S", () => []), new HostOptions { Audio = output });
+        var scene = host.Scenes.LoadNow("S");
+        var shot = scene.Create("gun").AddComponent<SoundSource>();
+        shot.Clip = SoundClip.Parse("""{ "layers": [ { "wave": "noise", "duration": 0.2 } ] }""", "sounds/Shot.json");
+        var music = scene.Create("music").AddComponent<SoundSource>();
+        music.Clip = SoundClip.Parse("""{ "layers": [ { "wave": "sine", "frequency": 220, "duration": 12, "gain": 0.1 } ] }""", "sounds/Long.json");
+        music.Loop = true;
+        shot.Play();
+        music.Play();
+        for (var i = 0; i < 10; i++)
+        {
+            host.RunFrame(1f / 30f);
+            output.Update();
+            if (i == 3)
+            {
+                music.Pause();
+                music.Volume = 0.5f;
+            }
+            if (i == 5)
+            {
+                music.Resume();
+                scene.Remove(shot.Owner);
+            }
+        }
+        Assert.False(shot.IsPlaying);
+        Assert.True(music.IsPlaying);
+        music.Stop();
+        (output as IDisposable)?.Dispose();
+        Assert.Empty(host.Faults.Faults);
+    }
+
+    /// <summary>Runs <paramref name="action"/> with file descriptor 2 sent to a file and returns what was written, or null off Linux.</summary>
+    private static string? CaptureStandardError(Action action)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            action();
+            return null;
+        }
+        var path = Path.Combine(Path.GetTempPath(), $"depthzero-stderr-{Environment.ProcessId}-{Guid.NewGuid():N}.txt");
+        try
+        {
+            int saved;
+            using (var file = File.Open(path, FileMode.Create, FileAccess.ReadWrite))
+            {
+                saved = Dup(2);
+                Dup2((int)file.SafeFileHandle.DangerousGetHandle(), 2);
+                try
+                {
+                    action();
+                }
+                finally
+                {
+                    Dup2(saved, 2);
+                    Close(saved);
+                }
+            }
+            return File.ReadAllText(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "dup")]
+    private static extern int Dup(int fd);
+
+    [DllImport("libc", EntryPoint = "dup2")]
+    private static extern int Dup2(int fd, int fd2);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int fd);
+}
