@@ -1,0 +1,78 @@
+using System.Numerics;
+using DepthZero.Engine;
+
+namespace DepthZero.Desktop.Drawing;
+
+/// <summary>
+/// Breaks a label's text into lines and places them in its rectangle: a block of lines centred vertically, each
+/// line aligned left, centred or right. Measuring is passed in so the layout can be checked without a window.
+/// </summary>
+internal static class UiTextLayout
+{
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.2f;
+
+    /// <summary>
+    /// Appends the lines of <paramref name="label"/>'s text with the top-left corner of each to <paramref name="into"/>.
+    /// <paramref name="width"/> measures a string at the label's size in reference pixels.
+    /// </summary>
+    public static void Lay(TextLabel label, UiBounds rect, Func<string, float> width, List<(string Line, Vector2 At)> into)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        ArgumentNullException.ThrowIfNull(width);
+        ArgumentNullException.ThrowIfNull(into);
+        var lines = new List<string>();
+        foreach (var paragraph in label.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        {
+            if (label.Wrap)
+            {
+                WrapInto(paragraph, rect.Width, width, lines);
+            }
+            else
+            {
+                lines.Add(paragraph);
+            }
+        }
+        var step = label.Size * LineSpacing;
+        var blockHeight = label.Size + step * (lines.Count - 1);
+        var y = rect.Y + (rect.Height - blockHeight) / 2f;
+        foreach (var line in lines)
+        {
+            var w = width(line);
+            var x = label.Alignment switch
+            {
+                TextAlignment.Left => rect.X,
+                TextAlignment.Right => rect.Right - w,
+                _ => rect.X + (rect.Width - w) / 2f,
+            };
+            into.Add((line, new Vector2(x, y)));
+            y += step;
+        }
+    }
+
+    private static void WrapInto(string paragraph, float maxWidth, Func<string, float> width, List<string> lines)
+    {
+        var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0)
+        {
+            lines.Add("");
+            return;
+        }
+        var current = words[0];
+        for (var i = 1; i < words.Length; i++)
+        {
+            var longer = current + " " + words[i];
+            if (width(longer) <= maxWidth)
+            {
+                current = longer;
+            }
+            else
+            {
+                // A single word wider than the rectangle stays whole on its own line.
+                lines.Add(current);
+                current = words[i];
+            }
+        }
+        lines.Add(current);
+    }
+}

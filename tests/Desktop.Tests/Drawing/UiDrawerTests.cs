@@ -1,0 +1,128 @@
+using System.Numerics;
+using DepthZero.Desktop.Drawing;
+using DepthZero.Engine;
+
+namespace DepthZero.Desktop.Tests.Drawing;
+
+public class UiDrawerTests
+{
+    private readonly Scene scene = new GameHost(new CodeSceneSource().Add("Ui", () => [])).Scenes.LoadNow("Ui");
+
+    private SceneObject Element(string name, UiBounds at, SceneObject? parent = null)
+    {
+        var o = scene.Create(name, parent);
+        var rect = o.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.Offset = at.Position;
+        rect.Size = at.Size;
+        return o;
+    }
+
+    private List<string> Draw(UiViewport? view = null)
+    {
+        var painter = new RecordingPainter();
+        UiDrawer.Draw(scene, view ?? UiViewport.Identity, painter);
+        return painter.Calls;
+    }
+
+    [Fact]
+    public void Elements_are_drawn_in_hierarchy_order_with_hidden_ones_and_empty_fills_left_out()
+    {
+        var back = Element("back", new UiBounds(0, 0, 100, 100));
+        back.AddComponent<Image>().Color = Color.Red;
+        Element("child", new UiBounds(10, 10, 20, 20), back).AddComponent<Image>().Color = Color.Black;
+        var hidden = Element("hidden", new UiBounds(0, 0, 5, 5));
+        hidden.AddComponent<Image>();
+        hidden.SetActive(false);
+        Element("transparent", new UiBounds(0, 0, 5, 5)).AddComponent<Image>().Color = Color.Clear;
+        var bar = Element("bar", new UiBounds(0, 200, 100, 10)).AddComponent<Image>();
+        bar.Fill = 0.25f;
+        Element("empty bar", new UiBounds(0, 200, 100, 10)).AddComponent<Image>().Fill = 0f;
+
+        Assert.Equal(
+        [
+            "fill Rectangle 0,0 100x100 #ff0000ff",
+            "fill Rectangle 10,10 20x20 #000000ff",
+            "fill Rectangle 0,200 25x10 #ffffffff",
+        ], Draw());
+    }
+
+    [Fact]
+    public void A_button_tints_its_image_by_state_and_colours_above_one_draw_as_full()
+    {
+        var o = Element("level", new UiBounds(0, 0, 100, 50));
+        o.AddComponent<Image>().Color = new Color(255f, 255f, 255f, 60f);
+        var button = o.AddComponent<Button>();
+        button.LockedColor = new Color(0.5f, 0.5f, 0.5f, 0.5f);
+        Assert.Equal(["fill Rectangle 0,0 100x50 #ffffffff"], Draw());
+        button.Interactable = false;
+        Assert.Equal(["fill Rectangle 0,0 100x50 #80808080"], Draw());
+
+        // Without an image the button is a plain rectangle of its state colour.
+        var bare = Element("bare", new UiBounds(0, 100, 10, 10)).AddComponent<Button>();
+        bare.NormalColor = Color.Red;
+        Assert.Equal("fill Rectangle 0,100 10x10 #ff0000ff", Draw()[^1]);
+    }
+
+    [Fact]
+    public void A_slider_draws_its_track_fill_and_handle_at_the_value()
+    {
+        var slider = Element("volume", new UiBounds(100, 100, 200, 20)).AddComponent<Slider>();
+        slider.Value = 0.5f;
+        Assert.Equal(
+        [
+            $"fill Rounded 100,100 200x20 {slider.TrackColor.ToHex()}",
+            $"fill Rounded 100,100 100x20 {slider.FillColor.ToHex()}",
+            $"circle 200,110 r15 {slider.HandleColor.ToHex()}",
+        ], Draw());
+        slider.Value = 0f;
+        slider.ShowHandle = false;
+        Assert.Single(Draw());
+    }
+
+    [Fact]
+    public void Scroll_view_content_is_drawn_inside_the_views_clip_and_text_scales_with_the_viewport()
+    {
+        var viewObject = Element("view", new UiBounds(100, 100, 200, 100));
+        var view = viewObject.AddComponent<ScrollView>();
+        var content = Element("content", new UiBounds(0, 0, 200, 400), viewObject);
+        view.Content = content.GetComponent<UiRect>();
+        var text = content.AddComponent<TextLabel>();
+        text.Text = "terms";
+        text.Size = 20f;
+        Element("after", new UiBounds(0, 0, 10, 10)).AddComponent<Image>();
+
+        Assert.Equal(
+        [
+            "clip 200,200 400x200",
+            "text 'terms' 350,580 40 #ffffffff",
+            "clip none",
+            "fill Rectangle 0,0 20x20 #ffffffff",
+        ], Draw(new UiViewport(2f, new Vector2(0, 0))));
+    }
+
+    [Fact]
+    public void A_scene_without_ui_draws_nothing()
+    {
+        scene.Create("plain");
+        Assert.Empty(Draw());
+    }
+
+    private sealed class RecordingPainter : IUiPainter
+    {
+        public List<string> Calls { get; } = [];
+
+        public void Fill(UiBounds rect, ImageShape shape, Color color) => Calls.Add($"fill {shape} {Box(rect)} {color.ToHex()}");
+
+        public void Circle(Vector2 center, float radius, Color color) => Calls.Add($"circle {center.X:0},{center.Y:0} r{radius:0} {color.ToHex()}");
+
+        public void Text(string line, Vector2 at, float size, Color color) => Calls.Add($"text '{line}' {at.X:0},{at.Y:0} {size:0} {color.ToHex()}");
+
+        // 10 px per character at size 20.
+        public float Measure(string line, float size) => line.Length * size / 2f;
+
+        public void Clip(UiBounds? rect) => Calls.Add(rect is { } r ? $"clip {Box(r)}" : "clip none");
+
+        private static string Box(UiBounds r) => $"{r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}";
+    }
+}
