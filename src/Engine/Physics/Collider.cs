@@ -1,8 +1,59 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
 namespace DepthZero.Engine;
 
-/// <summary>A physics collider: a shape on a scene object, solid or a trigger.</summary>
+/// <summary>
+/// A physics shape on a scene object: solid (it pushes and is pushed, and reports contacts) or a trigger (it
+/// only reports overlaps). A collider belongs to the nearest <see cref="PhysicsBody"/> on its object or an
+/// ancestor; without one it is static scenery that game code may still move through its transform. A disabled
+/// collider, or one on an inactive object, takes no part in collisions, events or queries.
+/// </summary>
+/// <remarks>
+/// The collider joins the scene's <see cref="PhysicsWorld"/> when its object is created and takes its place in
+/// the simulation at the next fixed step; changes to its fields, its enabled flag and its object's transform are
+/// picked up before every step. Its body is looked up when it enters the simulation, so moving a collider under
+/// another body later is not followed.
+/// </remarks>
 public abstract class Collider : Component
 {
     /// <summary>A trigger reports overlaps but does not push anything.</summary>
     public bool IsTrigger;
+
+    /// <summary>The shape's centre in the object's local space (scaled with the object). May change at run time.</summary>
+    public Vector3 Center;
+
+    internal PhysicsWorld? World;
+    internal int Order;
+    internal bool Gone;
+    internal PhysicsBody? AttachedBody;
+    internal RigidBody? StaticCarrier;
+    internal TransformedShape? Shape;
+    internal bool Attached;
+    internal Vector4 BuiltDimensions;
+    internal Vector3 BuiltOffset;
+    internal Quaternion BuiltRotation = Quaternion.Identity;
+    internal Vector3 CarrierPosition;
+    internal Quaternion CarrierRotation;
+
+    /// <summary>The body this collider moves with: the nearest <see cref="PhysicsBody"/> on its object or above it, or null for static scenery.</summary>
+    public PhysicsBody? Body => Owner.GetComponentInParent<PhysicsBody>();
+
+    // Enabled, on an active object that is not removed: the collider takes part in physics now.
+    internal bool InPlay => Enabled && Owner is not null && Owner.ActiveInHierarchy;
+
+    internal RigidBody? Carrier => AttachedBody is not null ? AttachedBody.Rigid : StaticCarrier;
+
+    /// <summary>The shape's measurements with the object's world scale applied, as a change-detection key.</summary>
+    internal abstract Vector4 Dimensions(Vector3 scale);
+
+    /// <summary>Makes the library shape, centred on the origin, for measurements from <see cref="Dimensions"/>.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector4 dimensions);
+
+    /// <inheritdoc/>
+    protected internal override void OnCreated() => Scene.Service<PhysicsWorld>().Add(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnRemoved() => World?.Remove(this);
 }

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace DepthZero.Engine;
+
+/// <summary>A capsule (a cylinder with round ends), the hit shape of the enemies.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    /// <summary>The radius of the round part, scaled by the larger of the two scale axes across the capsule.</summary>
+    public float Radius = 0.5f;
+
+    /// <summary>The full length from end to end, both caps included. Below twice the radius the capsule is a ball.</summary>
+    public float Height = 2f;
+
+    /// <summary>The local axis the capsule runs along: 0 = x, 1 = y, 2 = z.</summary>
+    public int Direction = 1;
+
+    internal override Vector4 Dimensions(Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        var axis = Math.Clamp(Direction, 0, 2);
+        var along = axis switch { 0 => s.X, 1 => s.Y, _ => s.Z };
+        var across = axis switch { 0 => MathF.Max(s.Y, s.Z), 1 => MathF.Max(s.X, s.Z), _ => MathF.Max(s.X, s.Y) };
+        return new Vector4(MathF.Abs(Radius) * across, MathF.Abs(Height) * along, axis, 0f);
+    }
+
+    internal override RigidBodyShape CreateShape(Vector4 dimensions)
+    {
+        var radius = MathF.Max(dimensions.X, 1e-4f);
+        var length = dimensions.Y - 2f * radius;
+        if (length <= 1e-4f)
+        {
+            return new SphereShape(radius);
+        }
+        var capsule = new CapsuleShape(radius, length);
+        // The library's capsule runs along y; turn it onto the chosen axis.
+        return (int)dimensions.Z switch
+        {
+            0 => new TransformedShape(capsule, JVector.Zero, JMatrix.CreateRotationZ(MathF.PI / 2f)),
+            2 => new TransformedShape(capsule, JVector.Zero, JMatrix.CreateRotationX(MathF.PI / 2f)),
+            _ => capsule,
+        };
+    }
+}

@@ -1,0 +1,21 @@
+using Jitter2.Collision;
+
+namespace DepthZero.Engine;
+
+/// <summary>
+/// Decides which shape pairs may collide: never a trigger (triggers are found by our own overlap pass), and only
+/// layers that the project lets meet. Asked by the library inside its step: it must not change anything.
+/// </summary>
+internal sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
+{
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        var a = world.ColliderOf(proxyA);
+        var b = world.ColliderOf(proxyB);
+        if (a is null || b is null)
+        {
+            return true;
+        }
+        return !a.IsTrigger && !b.IsTrigger && world.LayersMeet(a, b);
+    }
+}

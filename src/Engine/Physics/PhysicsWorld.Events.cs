@@ -1,0 +1,198 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace DepthZero.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private static readonly Comparison<Enter> ByKey = static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Trigger.CompareTo(b.Trigger);
+
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<Enter> enters = [];
+    private HashSet<long> triggersNow = [];
+    private HashSet<long> triggersBefore = [];
+    private HashSet<long> contactsNow = [];
+    private HashSet<long> contactsBefore = [];
+
+    private readonly record struct Enter(long Key, Collider A, Collider B, bool Trigger);
+
+    private void RememberSweepStarts()
+    {
+        foreach (var b in bodies)
+        {
+            if (b.ContinuousDetection && b.Rigid is { } r)
+            {
+                b.SweepStart = r.Position.ToEngine();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Collects this step's pairs: triggers by overlap at the new poses (plus the swept path of fast bodies, which
+    /// may jump past a thin volume), solid pairs from the library's contacts. New pairs become enter events.
+    /// </summary>
+    private void FindEvents()
+    {
+        enters.Clear();
+        foreach (var c in colliders)
+        {
+            if (c.Attached && c.IsTrigger && c.InPlay)
+            {
+                FindTriggerOverlaps(c);
+            }
+        }
+        foreach (var b in bodies)
+        {
+            if (b.ContinuousDetection && b.Rigid is { MotionType: MotionType.Dynamic } r)
+            {
+                var path = r.Position.ToEngine() - b.SweepStart;
+                foreach (var c in b.Colliders)
+                {
+                    if (c.InPlay)
+                    {
+                        FindSweptTriggers(c, r, path);
+                    }
+                }
+            }
+        }
+        foreach (ref var contact in world.RawData.Contacts)
+        {
+            if ((contact.UsageMask & 0xF) == 0)
+            {
+                continue;
+            }
+            if (byShape.TryGetValue(contact.Key.Key1, out var a) && byShape.TryGetValue(contact.Key.Key2, out var b) && a.InPlay && b.InPlay)
+            {
+                Record(a, b, trigger: false);
+            }
+        }
+        (triggersBefore, triggersNow) = (triggersNow, triggersBefore);
+        (contactsBefore, contactsNow) = (contactsNow, contactsBefore);
+        triggersNow.Clear();
+        contactsNow.Clear();
+    }
+
+    private void FindTriggerOverlaps(Collider trigger)
+    {
+        var shape = trigger.Shape!;
+        var carrier = trigger.Carrier!;
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+        foreach (var proxy in candidates)
+        {
+            if (ColliderOf(proxy) is not { } other || !MayPair(trigger, other))
+            {
+                continue;
+            }
+            var otherCarrier = other.Carrier!;
+            if (NarrowPhase.Overlap(shape, other.Shape!, carrier.Orientation, otherCarrier.Orientation, carrier.Position, otherCarrier.Position))
+            {
+                Record(trigger, other, trigger: true);
+            }
+        }
+    }
+
+    private void FindSweptTriggers(Collider mover, RigidBody r, Vector3 path)
+    {
+        var shape = mover.Shape!;
+        var end = shape.WorldBoundingBox;
+        var back = path.ToJitter();
+        var start = new JBoundingBox(end.Min - back, end.Max - back);
+        var box = JitterConvert.Merge(start, end);
+        var from = r.Position - back;
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, box);
+        foreach (var proxy in candidates)
+        {
+            if (ColliderOf(proxy) is not { } other || !(mover.IsTrigger || other.IsTrigger) || !MayPair(mover, other))
+            {
+                continue;
+            }
+            var otherCarrier = other.Carrier!;
+            var zero = JVector.Zero;
+            if (NarrowPhase.Sweep(shape, other.Shape!, r.Orientation, otherCarrier.Orientation, from, otherCarrier.Position,
+                    back, zero, out _, out _, out _, out var lambda) && lambda <= 1f)
+            {
+                Record(mover, other, trigger: true);
+            }
+        }
+
+    }
+
+    private bool MayPair(Collider a, Collider b) =>
+        a != b && b.Attached && b.InPlay && (a.AttachedBody is null || a.AttachedBody != b.AttachedBody) && LayersMeet(a, b);
+
+    private void Record(Collider a, Collider b, bool trigger)
+    {
+        if (a.Order > b.Order)
+        {
+            (a, b) = (b, a);
+        }
+        var key = ((long)a.Order << 32) | (uint)b.Order;
+        var now = trigger ? triggersNow : contactsNow;
+        var before = trigger ? triggersBefore : contactsBefore;
+        if (now.Add(key) && !before.Contains(key))
+        {
+            enters.Add(new Enter(key, a, b, trigger));
+        }
+    }
+
+    /// <summary>
+    /// Delivers the step's enter events in pair order (by when the colliders joined), each to both sides: the
+    /// components of the collider's object, then those of its body's object if that is another one.
+    /// </summary>
+    private void DeliverEvents()
+    {
+        if (enters.Count == 0)
+        {
+            return;
+        }
+        enters.Sort(ByKey);
+        foreach (var e in enters)
+        {
+            Deliver(e.A, e.B, e.Trigger);
+            Deliver(e.B, e.A, e.Trigger);
+        }
+        enters.Clear();
+    }
+
+    private void Deliver(Collider self, Collider other, bool trigger)
+    {
+        CallAll(self.Owner, self, other, trigger);
+        if (self.AttachedBody is { } body && body.Owner != self.Owner)
+        {
+            CallAll(body.Owner, self, other, trigger);
+        }
+    }
+
+    private void CallAll(SceneObject receiver, Collider self, Collider other, bool trigger)
+    {
+        var host = Scene.Host;
+        for (var i = 0; i < receiver.Components.Count; i++)
+        {
+            // A handler may remove either side; the rest of the pair's calls are then skipped.
+            if (!self.Owner.ActiveInHierarchy || !other.Owner.ActiveInHierarchy || !receiver.ActiveInHierarchy)
+            {
+                return;
+            }
+            var component = receiver.Components[i];
+            try
+            {
+                if (trigger)
+                {
+                    component.OnTriggerEnter(other);
+                }
+                else
+                {
+                    component.OnContactEnter(other);
+                }
+            }
+            catch (Exception e)
+            {
+                host.Faults.Record(component, trigger ? nameof(Component.OnTriggerEnter) : nameof(Component.OnContactEnter), e, host.Clock.Frame);
+            }
+        }
+    }
+}

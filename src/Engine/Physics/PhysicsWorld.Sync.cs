@@ -1,0 +1,418 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace DepthZero.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private bool structureDirty;
+
+    /// <summary>Before a step: joins, leaves, fields, transforms and enabled flags go into the library's world.</summary>
+    private void SyncIn()
+    {
+        SyncStructure();
+        foreach (var b in bodies)
+        {
+            if (b.Rigid is { } r)
+            {
+                ApplyPending(b, r);
+            }
+            else
+            {
+                b.PendingForce = default;
+                b.PendingTorque = default;
+            }
+        }
+    }
+
+    /// <summary>Everything but forces: safe between steps, and run by queries so new colliders are found at once.</summary>
+    private void SyncStructure()
+    {
+        structureDirty = false;
+        if (anyGone)
+        {
+            Compact();
+        }
+        foreach (var b in bodies)
+        {
+            SyncBody(b);
+        }
+        foreach (var c in colliders)
+        {
+            SyncCollider(c);
+        }
+        foreach (var b in bodies)
+        {
+            if (b.Rigid is { } r && (b.MassDirty || b.BuiltMass != b.Mass))
+            {
+                b.MassDirty = false;
+                b.BuiltMass = b.Mass;
+                r.SetMassInertia(MathF.Max(b.Mass, 1e-6f));
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        anyGone = false;
+        foreach (var c in colliders)
+        {
+            if (c.Gone)
+            {
+                Forget(c);
+                c.World = null;
+            }
+        }
+        colliders.RemoveAll(static c => c.Gone);
+        foreach (var b in bodies)
+        {
+            if (b.Gone)
+            {
+                TearDown(b);
+                b.World = null;
+            }
+        }
+        bodies.RemoveAll(static b => b.Gone);
+    }
+
+    private void SyncBody(PhysicsBody b)
+    {
+        if (!b.Owner.ActiveInHierarchy)
+        {
+            if (b.Rigid is not null)
+            {
+                TearDown(b);
+            }
+            return;
+        }
+        var t = b.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (b.Rigid is null)
+        {
+            Build(b, position, rotation);
+        }
+        var r = b.Rigid!;
+        var type = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (r.MotionType != type)
+        {
+            r.MotionType = type;
+            b.MassDirty = true;
+            if (type == MotionType.Kinematic)
+            {
+                r.Velocity = JVector.Zero;
+                r.AngularVelocity = JVector.Zero;
+            }
+            r.SetActivationState(true);
+        }
+        r.AffectedByGravity = b.UseGravity;
+        r.EnableCcd = b.ContinuousDetection;
+        var axes = b.AllowedAxes();
+        if (r.AllowedMotion != axes)
+        {
+            r.AllowedMotion = axes;
+        }
+        if (type == MotionType.Kinematic)
+        {
+            DriveKinematic(r, position, rotation);
+        }
+        else if (position != b.WrittenPosition || rotation != b.WrittenRotation)
+        {
+            // Game code moved the object (a respawn, root motion): the body jumps there, keeping its velocity.
+            r.Position = position.ToJitter();
+            r.Orientation = rotation.ToJitter();
+            r.SetActivationState(true);
+        }
+        b.WrittenPosition = position;
+        b.WrittenRotation = rotation;
+    }
+
+    private void Build(PhysicsBody b, Vector3 position, Quaternion rotation)
+    {
+        var r = world.CreateRigidBody();
+        r.Damping = (0f, 0f);
+        r.Position = position.ToJitter();
+        r.Orientation = rotation.ToJitter();
+        r.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var (linear, angular) = b.TakeStoredVelocity();
+        if (!b.IsKinematic)
+        {
+            r.Velocity = b.MaskLinear(linear).ToJitter();
+            r.AngularVelocity = b.MaskAngular(angular).ToJitter();
+        }
+        b.Rigid = r;
+        b.MassDirty = true;
+        b.WrittenPosition = position;
+        b.WrittenRotation = rotation;
+    }
+
+    private void TearDown(PhysicsBody b)
+    {
+        if (b.Rigid is not { } r)
+        {
+            return;
+        }
+        foreach (var c in colliders)
+        {
+            if (c.AttachedBody == b)
+            {
+                Forget(c);
+            }
+        }
+        world.Remove(r);
+        b.Rigid = null;
+    }
+
+    // A kinematic body reaches its transform's pose over the step by velocity, so that it pushes what it meets.
+    private static void DriveKinematic(RigidBody r, Vector3 position, Quaternion rotation)
+    {
+        var v = (position - r.Position.ToEngine()) / StepSeconds;
+        var current = r.Orientation.ToEngine();
+        var delta = rotation * Quaternion.Conjugate(current);
+        if (delta.W < 0f)
+        {
+            delta = Quaternion.Negate(delta);
+        }
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        var sinHalf = axis.Length();
+        var w = sinHalf < 1e-7f ? Vector3.Zero : axis / sinHalf * (2f * MathF.Atan2(sinHalf, delta.W) / StepSeconds);
+        r.Velocity = v.ToJitter();
+        r.AngularVelocity = w.ToJitter();
+        if (v != Vector3.Zero || w != Vector3.Zero)
+        {
+            r.SetActivationState(true);
+        }
+    }
+
+    private static void ApplyPending(PhysicsBody b, RigidBody r)
+    {
+        var force = b.PendingForce;
+        var torque = b.PendingTorque;
+        b.PendingForce = default;
+        b.PendingTorque = default;
+        if (r.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+        var pushed = force != Vector3.Zero || torque != Vector3.Zero;
+        if (!pushed && b.Drag <= 0f && b.AngularDrag <= 0f)
+        {
+            return;
+        }
+        if (!pushed && !r.IsActive)
+        {
+            return;
+        }
+        var v = r.Velocity.ToEngine() + force * (StepSeconds / MathF.Max(b.Mass, 1e-6f));
+        var w = r.AngularVelocity.ToEngine();
+        if (torque != Vector3.Zero)
+        {
+            // Spin change = inverse inertia (body space) × torque × step, taken through the body's rotation.
+            var q = r.Orientation.ToEngine();
+            var local = Vector3.Transform(torque, Quaternion.Conjugate(q)).ToJitter();
+            var change = JVector.Transform(local, r.InverseInertia).ToEngine();
+            w += Vector3.Transform(change, q) * StepSeconds;
+        }
+        v *= MathF.Max(0f, 1f - b.Drag * StepSeconds);
+        w *= MathF.Max(0f, 1f - b.AngularDrag * StepSeconds);
+        r.Velocity = b.MaskLinear(v).ToJitter();
+        r.AngularVelocity = b.MaskAngular(w).ToJitter();
+        if (pushed)
+        {
+            r.SetActivationState(true);
+        }
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        if (c.Shape is not null && c.AttachedBody is { Rigid: null })
+        {
+            Forget(c);
+        }
+        var live = c.InPlay;
+        if (c.Shape is null)
+        {
+            if (!live)
+            {
+                return;
+            }
+            c.AttachedBody = c.Owner.GetComponentInParent<PhysicsBody>();
+            if (c.AttachedBody is { } body && (body.Rigid is null || body.World != this))
+            {
+                c.AttachedBody = null;
+                if (body.World == this)
+                {
+                    // The body is waiting to come back (its object was inactive); so does the collider.
+                    return;
+                }
+            }
+        }
+        if (!live)
+        {
+            if (c.Attached)
+            {
+                Detach(c);
+            }
+            return;
+        }
+        var scale = c.Transform.LossyScale;
+        var dimensions = c.Dimensions(scale);
+        var (offset, rotation) = Placement(c, scale);
+        if (c.Shape is null || dimensions != c.BuiltDimensions)
+        {
+            Rebuild(c, dimensions, offset, rotation);
+        }
+        else if (offset != c.BuiltOffset || rotation != c.BuiltRotation)
+        {
+            var shape = c.Shape;
+            shape.Translation = offset.ToJitter();
+            shape.Transformation = rotation.ToJitterMatrix();
+            c.BuiltOffset = offset;
+            c.BuiltRotation = rotation;
+            if (c.Attached)
+            {
+                // The library refreshes neither the tree node nor the cached contact of a moved shape.
+                world.DynamicTree.Update(shape);
+                c.Carrier!.ClearContactCache();
+                if (c.AttachedBody is { } owner)
+                {
+                    owner.MassDirty = true;
+                }
+            }
+        }
+        if (c.StaticCarrier is { } carrier)
+        {
+            var position = c.Transform.Position;
+            var worldRotation = c.Transform.Rotation;
+            if (position != c.CarrierPosition || worldRotation != c.CarrierRotation)
+            {
+                carrier.Position = position.ToJitter();
+                carrier.Orientation = worldRotation.ToJitter();
+                c.CarrierPosition = position;
+                c.CarrierRotation = worldRotation;
+            }
+        }
+        if (!c.Attached)
+        {
+            Attach(c);
+        }
+    }
+
+    /// <summary>Where the shape sits in its carrier's frame: the centre, and the turn of a collider on a child object.</summary>
+    private static (Vector3 Offset, Quaternion Rotation) Placement(Collider c, Vector3 scale)
+    {
+        if (c.AttachedBody is not { } body || body.Owner == c.Owner)
+        {
+            return (c.Center * scale, Quaternion.Identity);
+        }
+        var bodyPosition = body.Transform.Position;
+        var inverse = Quaternion.Conjugate(body.Transform.Rotation);
+        var centre = c.Transform.TransformPoint(c.Center);
+        return (Vector3.Transform(centre - bodyPosition, inverse), Quaternion.Normalize(inverse * c.Transform.Rotation));
+    }
+
+    private void Rebuild(Collider c, Vector4 dimensions, Vector3 offset, Quaternion rotation)
+    {
+        var wasAttached = c.Attached;
+        if (c.Shape is { } old)
+        {
+            if (wasAttached)
+            {
+                Detach(c);
+            }
+            byShape.Remove(old.ShapeId);
+        }
+        var shape = new TransformedShape(c.CreateShape(dimensions), offset.ToJitter(), rotation.ToJitterMatrix());
+        c.Shape = shape;
+        c.BuiltDimensions = dimensions;
+        c.BuiltOffset = offset;
+        c.BuiltRotation = rotation;
+        byShape[shape.ShapeId] = c;
+        if (c.AttachedBody is null && c.StaticCarrier is null)
+        {
+            var carrier = world.CreateRigidBody();
+            carrier.MotionType = MotionType.Static;
+            c.CarrierPosition = c.Transform.Position;
+            c.CarrierRotation = c.Transform.Rotation;
+            carrier.Position = c.CarrierPosition.ToJitter();
+            carrier.Orientation = c.CarrierRotation.ToJitter();
+            c.StaticCarrier = carrier;
+        }
+    }
+
+    private void Attach(Collider c)
+    {
+        c.Carrier!.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        c.Attached = true;
+        if (c.AttachedBody is { } b)
+        {
+            b.MassDirty = true;
+            b.Colliders.Add(c);
+        }
+    }
+
+    private void Detach(Collider c)
+    {
+        c.Carrier!.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        c.Attached = false;
+        if (c.AttachedBody is { } b)
+        {
+            b.MassDirty = true;
+            b.Colliders.Remove(c);
+        }
+    }
+
+    /// <summary>Drops the collider's library objects; it is built afresh if it comes back.</summary>
+    private void Forget(Collider c)
+    {
+        if (c.Shape is { } shape)
+        {
+            if (c.Attached && c.Carrier is { IsValid: true })
+            {
+                Detach(c);
+            }
+            byShape.Remove(shape.ShapeId);
+        }
+        if (c.StaticCarrier is { IsValid: true } carrier)
+        {
+            world.Remove(carrier);
+        }
+        c.AttachedBody?.Colliders.Remove(c);
+        c.StaticCarrier = null;
+        c.Shape = null;
+        c.Attached = false;
+        c.AttachedBody = null;
+    }
+
+    /// <summary>After a step: dynamic bodies' poses go to their transforms; kinematic ones settle exactly on theirs.</summary>
+    private void SyncOut()
+    {
+        foreach (var b in bodies)
+        {
+            if (b.Rigid is not { } r)
+            {
+                continue;
+            }
+            var t = b.Transform;
+            if (r.MotionType == MotionType.Kinematic)
+            {
+                if ((r.Position.ToEngine() - b.WrittenPosition).LengthSquared() > 1e-10f)
+                {
+                    r.Position = b.WrittenPosition.ToJitter();
+                }
+                continue;
+            }
+            if (!r.IsActive)
+            {
+                continue;
+            }
+            t.Position = r.Position.ToEngine();
+            t.Rotation = r.Orientation.ToEngine();
+            // Keep what the transform reports, so that rounding in a parent's space is not taken for a teleport.
+            b.WrittenPosition = t.Position;
+            b.WrittenRotation = t.Rotation;
+        }
+    }
+}

@@ -1,0 +1,183 @@
+using Jitter2;
+using Jitter2.Collision;
+
+namespace DepthZero.Engine;
+
+/// <summary>
+/// The scene's physics: bodies and colliders, fixed-step simulation, trigger and contact events, and overlap
+/// queries. Get it with <c>scene.Service&lt;PhysicsWorld&gt;()</c>; bodies and colliders join it by themselves
+/// when their objects are created.
+/// </summary>
+/// <remarks>
+/// Each frame the game time that has passed is simulated in fixed steps of <see cref="StepSeconds"/> (at most
+/// <see cref="MaxStepsPerFrame"/> per frame; the rest is dropped so a slow frame cannot snowball). With the time
+/// scale at 0 nothing moves. Before every step the world takes over what game code changed (transforms, fields,
+/// enabled flags, new and removed objects); after it, poses go back to the transforms and the step's
+/// trigger-enter and contact-enter events are delivered. Structural changes to the library's world happen only
+/// between steps.
+/// </remarks>
+public sealed partial class PhysicsWorld : SceneService
+{
+    /// <summary>The length of one fixed step in game seconds.</summary>
+    public const float StepSeconds = 0.02f;
+
+    /// <summary>The most fixed steps one frame runs.</summary>
+    public const int MaxStepsPerFrame = 8;
+
+    private readonly List<PhysicsBody> bodies = [];
+    private readonly List<Collider> colliders = [];
+    private readonly Dictionary<ulong, Collider> byShape = [];
+    private World world = null!;
+    private double accumulated;
+    private int nextOrder;
+    private bool anyGone;
+
+    /// <summary>How many fixed steps have run since the scene started.</summary>
+    public long Steps { get; private set; }
+
+    /// <summary>The number of bodies and colliders taking part in the simulation (for the debug overlay).</summary>
+    public (int Bodies, int Colliders) Counts
+    {
+        get
+        {
+            var liveBodies = 0;
+            foreach (var b in bodies)
+            {
+                if (b.Rigid is not null)
+                {
+                    liveBodies++;
+                }
+            }
+            var liveColliders = 0;
+            foreach (var c in colliders)
+            {
+                if (c.Attached)
+                {
+                    liveColliders++;
+                }
+            }
+            return (liveBodies, liveColliders);
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Attach()
+    {
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = 2,
+            Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
+            BroadPhaseFilter = new LayerFilter(this),
+        };
+        // Objects carried over from the previous scene were created long ago and will not register again.
+        foreach (var b in Scene.All<PhysicsBody>())
+        {
+            Add(b);
+        }
+        foreach (var c in Scene.All<Collider>())
+        {
+            Add(c);
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Simulate(float frameTime)
+    {
+        if (frameTime <= 0f)
+        {
+            return;
+        }
+        accumulated += frameTime;
+        var steps = 0;
+        while (accumulated >= StepSeconds - 1e-6 && steps < MaxStepsPerFrame)
+        {
+            accumulated -= StepSeconds;
+            steps++;
+            RunStep();
+        }
+        if (steps == MaxStepsPerFrame && accumulated > StepSeconds)
+        {
+            accumulated %= StepSeconds;
+        }
+        if (accumulated < 0)
+        {
+            accumulated = 0;
+        }
+    }
+
+    /// <summary>Runs one fixed step now, whatever the clock says. For tests and tools.</summary>
+    public void RunStep()
+    {
+        SyncIn();
+        RememberSweepStarts();
+        world.Step(StepSeconds, multiThread: false);
+        Steps++;
+        SyncOut();
+        FindEvents();
+        DeliverEvents();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Unload()
+    {
+        foreach (var c in colliders)
+        {
+            Forget(c);
+        }
+        foreach (var b in bodies)
+        {
+            b.Rigid = null;
+            b.World = null;
+        }
+        colliders.Clear();
+        bodies.Clear();
+        byShape.Clear();
+        world.Dispose();
+    }
+
+    internal void Add(PhysicsBody body)
+    {
+        if (body.World == this)
+        {
+            return;
+        }
+        body.World = this;
+        body.Gone = false;
+        body.Rigid = null;
+        body.Order = nextOrder++;
+        structureDirty = true;
+        bodies.Add(body);
+    }
+
+    internal void Add(Collider collider)
+    {
+        if (collider.World == this)
+        {
+            return;
+        }
+        Forget(collider);
+        collider.World = this;
+        collider.Gone = false;
+        collider.Order = nextOrder++;
+        structureDirty = true;
+        colliders.Add(collider);
+    }
+
+    internal void Remove(PhysicsBody body)
+    {
+        body.Gone = true;
+        anyGone = true;
+    }
+
+    internal void Remove(Collider collider)
+    {
+        collider.Gone = true;
+        anyGone = true;
+    }
+
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
+        proxy is Jitter2.Collision.Shapes.RigidBodyShape s && byShape.TryGetValue(s.ShapeId, out var c) ? c : null;
+
+    internal bool LayersMeet(Collider a, Collider b) => Scene.Host.Project.LayersMeet(a.Owner.Layer, b.Owner.Layer);
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace DepthZero.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    private static ProjectSettings Layers() => new(["Default", "Platform", "Enemy"]);
+
+    [Theory]
+    [InlineData(0.51f, true)]
+    [InlineData(0.49f, false)]
+    public void CheckSphere_finds_a_box_within_the_radius_only(float radius, bool expected)
+    {
+        var f = new PhysicsFixture(Layers());
+        // The box's top face is at y = 0, half a unit below the ball's centre.
+        f.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), layer: 1);
+        f.Steps(1);
+        Assert.Equal(expected, f.World.CheckSphere(new Vector3(0f, 0.5f, 0f), radius, f.Host.Project.Mask("Platform")));
+    }
+
+    [Fact]
+    public void CheckSphere_misses_a_box_corner_whose_bounds_it_reaches()
+    {
+        var f = new PhysicsFixture();
+        f.StaticBox(Vector3.Zero, Vector3.One);
+        f.Steps(1);
+        // The ball's bounding box overlaps the corner's, the ball itself does not.
+        Assert.False(f.World.CheckSphere(new Vector3(0.8f, 0.8f, 0.8f), 0.5f, ~0));
+        Assert.True(f.World.CheckSphere(new Vector3(0.7f, 0.7f, 0.7f), 0.5f, ~0));
+    }
+
+    [Theory]
+    [InlineData("Platform", true)]
+    [InlineData("Enemy", false)]
+    [InlineData("Default", false)]
+    public void CheckSphere_only_sees_layers_in_the_mask(string layer, bool expected)
+    {
+        var f = new PhysicsFixture(Layers());
+        f.StaticBox(Vector3.Zero, Vector3.One, layer: 1);
+        f.Steps(1);
+        Assert.Equal(expected, f.World.CheckSphere(Vector3.Zero, 0.1f, f.Host.Project.Mask(layer)));
+    }
+
+    [Fact]
+    public void A_collider_created_this_frame_is_found_before_any_step()
+    {
+        var f = new PhysicsFixture();
+        f.StaticBox(Vector3.Zero, Vector3.One);
+        Assert.True(f.World.CheckSphere(Vector3.Zero, 0.1f, ~0));
+    }
+
+    [Fact]
+    public void OverlapSphere_lists_solid_and_trigger_colliders_but_not_disabled_or_inactive_ones()
+    {
+        var f = new PhysicsFixture(Layers());
+        var solid = f.StaticBox(new Vector3(1f, 0f, 0f), Vector3.One, name: "solid");
+        var trigger = f.StaticBox(new Vector3(-1f, 0f, 0f), Vector3.One, trigger: true, name: "trigger");
+        var off = f.StaticBox(new Vector3(0f, 1f, 0f), Vector3.One, name: "off");
+        var hidden = f.StaticBox(new Vector3(0f, -1f, 0f), Vector3.One, name: "hidden");
+        f.StaticBox(new Vector3(0f, 0f, 1f), Vector3.One, layer: 2, name: "other layer");
+        f.StaticBox(new Vector3(5f, 0f, 0f), Vector3.One, name: "far");
+        off.GetComponent<BoxCollider>()!.Enabled = false;
+        hidden.SetActive(false);
+        var into = new List<Collider>();
+        var count = f.World.OverlapSphere(Vector3.Zero, 0.75f, f.Host.Project.Mask("Default"), into);
+        Assert.Equal(2, count);
+        Assert.Equal(["solid", "trigger"], into.Select(c => c.Owner.Name));
+        Assert.Same(solid.GetComponent<BoxCollider>(), into[0]);
+        Assert.Same(trigger.GetComponent<BoxCollider>(), into[1]);
+    }
+
+    [Fact]
+    public void A_box_disabled_in_this_frame_is_no_longer_found()
+    {
+        var f = new PhysicsFixture();
+        var box = f.StaticBox(Vector3.Zero, Vector3.One);
+        f.Steps(1);
+        box.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.False(f.World.CheckSphere(Vector3.Zero, 0.1f, ~0));
+        box.GetComponent<BoxCollider>()!.Enabled = true;
+        f.Steps(1);
+        Assert.True(f.World.CheckSphere(Vector3.Zero, 0.1f, ~0));
+    }
+
+    [Fact]
+    public void A_static_collider_moved_by_its_transform_is_found_at_its_new_place()
+    {
+        var f = new PhysicsFixture();
+        var box = f.StaticBox(Vector3.Zero, Vector3.One);
+        f.Steps(1);
+        box.Transform.Position = new Vector3(10f, 0f, 0f);
+        f.Steps(1);
+        Assert.False(f.World.CheckSphere(Vector3.Zero, 0.1f, ~0));
+        Assert.True(f.World.CheckSphere(new Vector3(10f, 0f, 0f), 0.1f, ~0));
+    }
+}
