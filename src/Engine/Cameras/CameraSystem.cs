@@ -1,0 +1,54 @@
+namespace DepthZero.Engine;
+
+/// <summary>
+/// Moves the scene's virtual cameras and lets each <see cref="LiveCamera"/> follow the live one, after the
+/// frame's after-frame calls. Created for a scene by its first virtual or live camera.
+/// </summary>
+public sealed class CameraSystem : SceneService
+{
+    private long enableCount;
+
+    /// <summary>
+    /// The virtual camera that is live now: enabled, on an active object, with the highest priority, and among
+    /// equals the one enabled most recently. Null when none is on.
+    /// </summary>
+    public VirtualCamera? Choose()
+    {
+        VirtualCamera? best = null;
+        foreach (var v in Scene.All<VirtualCamera>())
+        {
+            if (v.WasOn && (best is null || v.Priority > best.Priority || (v.Priority == best.Priority && v.EnabledOrder > best.EnabledOrder)))
+            {
+                best = v;
+            }
+        }
+        return best;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void AfterLateFrame()
+    {
+        var clock = Scene.Host.Clock;
+        foreach (var v in Scene.All<VirtualCamera>())
+        {
+            var on = v.IsActiveAndEnabled && v.IsAlive;
+            if (on && !v.WasOn)
+            {
+                v.EnabledOrder = ++enableCount;
+            }
+            v.WasOn = on;
+            if (on)
+            {
+                v.UpdatePlacement(clock.FrameTime);
+            }
+        }
+        var live = Choose();
+        foreach (var c in Scene.All<LiveCamera>())
+        {
+            if (c.IsActiveAndEnabled && c.IsAlive)
+            {
+                c.Follow(live, clock.RealFrameTime);
+            }
+        }
+    }
+}
