@@ -11,6 +11,9 @@ namespace DepthZero.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    // Enum.GetValues makes a new array on every call; a poll runs every frame.
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+
     private readonly List<(long From, long To, Key Key)> holds = [];
     private readonly List<(long From, long To, string Target)> presses = [];
 
@@ -36,7 +39,7 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputState state, long frame)
     {
         ArgumentNullException.ThrowIfNull(state);
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in Keys)
         {
             if (key == Key.None)
             {

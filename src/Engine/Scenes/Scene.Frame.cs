@@ -105,7 +105,18 @@ public sealed partial class Scene
                     Remove(delayedRemoval[i].Object);
                 }
             }
-            delayedRemoval.RemoveAll(d => d.Due <= now || d.Object.IsRemoved);
+            // Compacted by hand: a RemoveAll predicate would capture `now` and allocate in every frame that has
+            // a removal pending, which is nearly every frame of a level.
+            var kept = 0;
+            for (var i = 0; i < delayedRemoval.Count; i++)
+            {
+                var d = delayedRemoval[i];
+                if (d.Due > now && !d.Object.IsRemoved)
+                {
+                    delayedRemoval[kept++] = d;
+                }
+            }
+            delayedRemoval.RemoveRange(kept, delayedRemoval.Count - kept);
         }
         if (pendingRemoval.Count > 0)
         {

@@ -1,0 +1,154 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using DepthZero.Engine;
+
+namespace DepthZero.Bench;
+
+/// <summary>
+/// The engine's frame loop on its own: 200 objects with three small components each, 50 routines, and 20 objects waiting for a delayed removal that wait
+/// on frames and on game time. Goals: a frame under 0.5 ms and no bytes allocated in a steady frame.
+/// </summary>
+public sealed class CoreBench : IBenchmark
+{
+    private const int ObjectCount = 200;
+    private const int RoutineCount = 50;
+    private const int WarmFrames = 600;
+    private const int MeasuredFrames = 5000;
+    private const float FrameTime = 1f / 60f;
+
+    /// <inheritdoc/>
+    public string Name => "core";
+
+    /// <inheritdoc/>
+    public void Run(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var script = ScriptedInput.Parse("1-1000000 hold Right\n200-300 hold S\n");
+        var host = new GameHost(Source(), new HostOptions { Seed = 5, Input = script, Errors = output });
+        var scene = host.Scenes.LoadNow("Core");
+        // Decals and bullets wait for their delayed removal in nearly every frame of a level.
+        for (var i = 0; i < 20; i++)
+        {
+            scene.Remove(scene.Create("Decal"), 1e6f);
+        }
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            host.RunFrame(FrameTime);
+        }
+        var times = new double[MeasuredFrames];
+        var all = new Stopwatch();
+        var collections = GC.CollectionCount(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        all.Start();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.RunFrame(FrameTime);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        all.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        var mean = all.Elapsed.TotalMilliseconds / MeasuredFrames;
+        var perFrame = (double)allocated / MeasuredFrames;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{ObjectCount} objects x 3 components, {host.Scene.Routines.Count} routines, {MeasuredFrames} frames"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame: mean {mean:0.000} ms, median {times[MeasuredFrames / 2]:0.000} ms, p99 {times[MeasuredFrames * 99 / 100]:0.000} ms (goal < 0.5 ms) {(mean < 0.5 ? "ok" : "MISSED")}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"allocated: {perFrame:0.##} bytes per frame, {GC.CollectionCount(0) - collections} gen-0 collections (goal 0) {(allocated == 0 ? "ok" : "MISSED")}"));
+        output.WriteLine($"faults: {host.Faults.Count}");
+    }
+
+    private static CodeSceneSource Source() => new CodeSceneSource().Add("Core", () =>
+    {
+        var roots = new List<SceneObject>(ObjectCount);
+        for (var i = 0; i < ObjectCount; i++)
+        {
+            var o = new SceneObject("Thing" + i.ToString(CultureInfo.InvariantCulture));
+            o.Transform.LocalPosition = new Vector3(i, 0, 0);
+            o.AddComponent<Walk>();
+            o.AddComponent<Bob>().Phase = i * 0.1f;
+            o.AddComponent<Tally>().Pulses = i < RoutineCount;
+            roots.Add(o);
+        }
+        return roots;
+    });
+
+    /// <summary>Moves along x while Right is held, like a walking character.</summary>
+    private sealed class Walk : Component
+    {
+        public float Speed = 1.5f;
+
+        protected override void OnFrame()
+        {
+            if (Input.IsHeld(Key.Right))
+            {
+                Transform.Position += new Vector3(Speed * Clock.FrameTime, 0, 0);
+            }
+        }
+    }
+
+    /// <summary>Bobs up and down and turns, reading the clock.</summary>
+    private sealed class Bob : Component
+    {
+        public float Phase;
+
+        protected override void OnFrame()
+        {
+            var t = (float)Clock.Time + Phase;
+            Transform.LocalPosition = Transform.LocalPosition with { Y = MathF.Sin(t) * 0.25f };
+            Transform.EulerAngles = new Vector3(0, 90 + MathF.Sin(t) * 10f, 0);
+        }
+
+        protected override void OnAfterFrame()
+        {
+            if (GetComponent<Walk>() is { } walk)
+            {
+                walk.Speed = 1.5f + Random.Range(-0.1f, 0.1f);
+            }
+        }
+    }
+
+    /// <summary>Counts frames and fire presses; some run a routine that waits on frames and on game time.</summary>
+    private sealed class Tally : Component
+    {
+        public bool Pulses;
+        public int Frames;
+        public int Shots;
+        public int Beats;
+
+        // Kept and yielded again and again: a wait is an immutable description, so one suffices.
+        private readonly Wait beat = Wait.Seconds(0.05f);
+
+        protected override void OnFirstFrame()
+        {
+            if (Pulses)
+            {
+                StartRoutine(Pulse());
+            }
+        }
+
+        protected override void OnFrame()
+        {
+            Frames++;
+            if (Input.IsHeld(Key.S))
+            {
+                Shots++;
+            }
+        }
+
+        private IEnumerator Pulse()
+        {
+            while (true)
+            {
+                Beats++;
+                yield return null;
+                yield return beat;
+                yield return Wait.NextFrame;
+            }
+        }
+    }
+}
