@@ -1,0 +1,111 @@
+using System.Numerics;
+using DepthZero.Desktop.Drawing;
+using DepthZero.Desktop.Tests.Display;
+using DepthZero.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = DepthZero.Engine.Color;
+using Image = DepthZero.Engine.Image;
+
+namespace DepthZero.Desktop.Tests.Drawing;
+
+// Raylib has one window per process: this class runs on its own, after the tests that may run in parallel.
+[CollectionDefinition(nameof(UiDisplayTests), DisableParallelization = true)]
+public sealed class UiDisplayCollection;
+
+/// <summary>Draws a small UI with Raylib into an image of the reference size and reads its pixels back.</summary>
+[Collection(nameof(UiDisplayTests))]
+public sealed class UiDisplayTests
+{
+    private static readonly Color Panel = new(0.1f, 0.2f, 0.6f);
+    private static readonly Color Content = new(0.9f, 0.8f, 0.1f);
+
+    [DisplayFact]
+    public void Images_buttons_sliders_text_and_clipped_scroll_content_reach_the_pixels()
+    {
+        var scene = new GameHost(new CodeSceneSource().Add("Ui", () => [])).Scenes.LoadNow("Ui");
+        Element(scene, "panel", new UiBounds(0, 0, 400, 300)).AddComponent<Image>().Color = Panel;
+        var locked = Element(scene, "locked", new UiBounds(500, 0, 100, 100));
+        locked.AddComponent<Image>().Color = Color.White;
+        var button = locked.AddComponent<Button>();
+        button.Interactable = false;
+        button.LockedColor = new Color(0.5f, 0f, 0f);
+        var slider = Element(scene, "volume", new UiBounds(700, 40, 400, 20)).AddComponent<Slider>();
+        (slider.FillColor, slider.TrackColor, slider.ShowHandle) = (Color.Red, Color.Black, false);
+        slider.Value = 0.5f;
+        var label = Element(scene, "count", new UiBounds(0, 400, 300, 60)).AddComponent<TextLabel>();
+        (label.Text, label.Size, label.Color) = ("8888", 60f, Color.White);
+        var viewObject = Element(scene, "view", new UiBounds(600, 300, 200, 200));
+        var view = viewObject.AddComponent<ScrollView>();
+        var content = Element(scene, "content", new UiBounds(0, 0, 600, 600), viewObject);
+        content.AddComponent<Image>().Color = Content;
+        view.Content = content.GetComponent<UiRect>();
+
+        var pixel = Render(scene);
+
+        Assert.Equal(Panel, pixel(200, 150), Close);
+        Assert.Equal(new Color(0.5f, 0f, 0f), pixel(550, 50), Close);
+        Assert.Equal(Color.Red, pixel(800, 50), Close);
+        Assert.Equal(Color.Black, pixel(1000, 50), Close);
+        Assert.Equal(Content, pixel(700, 400), Close);
+        // The content is 600 px wide but is seen only through the 200 px view.
+        Assert.Equal(Color.Black.WithAlpha(0f), pixel(900, 400), Close);
+        Assert.Equal(Color.Black.WithAlpha(0f), pixel(700, 550), Close);
+        var inked = 0;
+        for (var x = 0; x < 300; x += 2)
+        {
+            inked += pixel(x, 430) == Color.White ? 1 : 0;
+        }
+        Assert.InRange(inked, 10, 140);
+    }
+
+    private static SceneObject Element(Scene scene, string name, UiBounds at, SceneObject? parent = null)
+    {
+        var o = scene.Create(name, parent);
+        var rect = o.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.Offset = at.Position;
+        rect.Size = at.Size;
+        return o;
+    }
+
+    private static readonly Func<Color, Color, bool> CloseTest = (a, b) =>
+        MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f && MathF.Abs(a.A - b.A) < 0.02f;
+
+    private static readonly IEqualityComparer<Color> Close = EqualityComparer<Color>.Create(CloseTest, _ => 0);
+
+    private static Func<int, int, Color> Render(Scene scene)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.HiddenWindow);
+        InitWindow(320, 180, "ui display test");
+        try
+        {
+            var target = LoadRenderTexture(1280, 720);
+            BeginDrawing();
+            BeginTextureMode(target);
+            ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            UiDrawer.Draw(scene, UiViewport.Identity);
+            EndTextureMode();
+            EndDrawing();
+            var image = LoadImageFromTexture(target.Texture);
+            ImageFlipVertical(ref image);
+            var colors = new Color[1280 * 720];
+            for (var y = 0; y < 720; y++)
+            {
+                for (var x = 0; x < 1280; x++)
+                {
+                    var c = GetImageColor(image, x, y);
+                    colors[y * 1280 + x] = new Color(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+                }
+            }
+            UnloadImage(image);
+            UnloadRenderTexture(target);
+            return (x, y) => colors[y * 1280 + x];
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+}
