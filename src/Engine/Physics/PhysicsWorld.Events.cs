@@ -59,10 +59,8 @@ public sealed partial class PhysicsWorld
         }
         foreach (ref var contact in world.RawData.Contacts)
         {
-            if ((contact.UsageMask & 0xF) == 0)
-            {
-                continue;
-            }
+            // A live arbiter is a touch. With continuous detection it starts at the predicted contact, which
+            // may leave a fast body stopped a hair short of the surface, so no test of the contact points here.
             if (byShape.TryGetValue(contact.Key.Key1, out var a) && byShape.TryGetValue(contact.Key.Key2, out var b) && a.InPlay && b.InPlay)
             {
                 Record(a, b, trigger: false);

@@ -279,6 +279,7 @@ public sealed partial class PhysicsWorld
                 if (c.AttachedBody is { } owner)
                 {
                     owner.MassDirty = true;
+                    owner.Rigid!.SetActivationState(true);
                 }
             }
         }
@@ -342,25 +343,43 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Attach(Collider c)
+    private static void Attach(Collider c)
     {
-        c.Carrier!.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        var carrier = c.Carrier!;
+        carrier.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         c.Attached = true;
         if (c.AttachedBody is { } b)
         {
             b.MassDirty = true;
             b.Colliders.Add(c);
+            carrier.SetActivationState(true);
         }
     }
 
-    private void Detach(Collider c)
+    private static void Detach(Collider c)
     {
-        c.Carrier!.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        var carrier = c.Carrier!;
+        WakeTouching(carrier);
+        carrier.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         c.Attached = false;
         if (c.AttachedBody is { } b)
         {
             b.MassDirty = true;
             b.Colliders.Remove(c);
+            carrier.SetActivationState(true);
+        }
+    }
+
+    // A sleeping body resting on a shape that goes away would otherwise hang in the air.
+    private static void WakeTouching(RigidBody carrier)
+    {
+        foreach (var arbiter in carrier.Contacts)
+        {
+            var other = arbiter.Body1 == carrier ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic)
+            {
+                other.SetActivationState(true);
+            }
         }
     }
 
