@@ -61,8 +61,15 @@ public static class Program
 
     private static (ISceneSource, ProjectSettings)? OpenLevelData(string content, TextWriter errors)
     {
-        _ = content;
-        errors.WriteLine("depthzero: the level-data loader is not built yet; scenes built in code run through the tests");
-        return null;
+        try
+        {
+            var data = new LevelData(content, Game.GameAssembly.Assembly);
+            return (data, data.Project);
+        }
+        catch (ContentException e)
+        {
+            errors.WriteLine($"depthzero: {e.Message}");
+            return null;
+        }
     }
 }
