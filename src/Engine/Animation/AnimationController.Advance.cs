@@ -72,11 +72,19 @@ public sealed partial class AnimationController
         var target = next >= 0 ? next : current;
         foreach (var t in asset.AnyStateTransitions)
         {
-            if (t.ToIndex != target && Holds(t, from, fromStart, fromEnd))
+            if (!Holds(t, from, fromStart, fromEnd))
             {
-                Take(t);
-                return;
+                continue;
             }
+            if (t.ToIndex == target)
+            {
+                // A trigger asking for the state already playing is used up, or it would fire long after, once
+                // something else had moved the controller on.
+                UseTriggers(t);
+                continue;
+            }
+            Take(t);
+            return;
         }
         // A fade under way finishes before the state it leads to may move on.
         if (next >= 0 || !ReferenceEquals(asset.States[current], from))
@@ -120,6 +128,12 @@ public sealed partial class AnimationController
 
     private void Take(AnimationTransition t)
     {
+        UseTriggers(t);
+        StartFade(t.ToIndex, t.Duration);
+    }
+
+    private void UseTriggers(AnimationTransition t)
+    {
         foreach (var c in t.Conditions)
         {
             if (c.Kind == AnimationConditionKind.Trigger)
@@ -127,7 +141,6 @@ public sealed partial class AnimationController
                 bools[c.ParameterIndex] = false;
             }
         }
-        StartFade(t.ToIndex, t.Duration);
     }
 
     /// <summary>

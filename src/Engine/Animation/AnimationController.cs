@@ -53,7 +53,10 @@ public sealed partial class AnimationController : Component
     /// <summary>The value of a flag.</summary>
     public bool GetFlag(string name) => GetBool(Index(name, AnimationParameterKind.Flag));
 
-    /// <summary>Sets a trigger. It stays set until a transition that tests it is taken, or <see cref="ResetTrigger"/>.</summary>
+    /// <summary>
+    /// Sets a trigger. It stays set until a transition that tests it is taken (or, from any state, would be taken
+    /// but its state is already playing), or until <see cref="ResetTrigger"/>.
+    /// </summary>
     public void SetTrigger(string name) => SetBool(Index(name, AnimationParameterKind.Trigger), true);
 
     /// <summary>Clears a trigger that no transition has used yet.</summary>

@@ -68,6 +68,24 @@ public class AnimationPlaybackTests
     }
 
     [Fact]
+    public void A_trigger_for_the_state_already_playing_is_used_up_without_a_restart()
+    {
+        var h = new AnimationHarness();
+        h.Controller.SetTrigger("Jump");
+        h.Run(2);
+        h.Controller.SetTrigger("Jump");
+        h.Run(1);
+        Assert.Equal("Jump", h.Controller.CurrentState);
+        Assert.Equal(0.5f, h.Controller.NormalizedTime);
+        Assert.False(h.Controller.IsTriggerSet("Jump"));
+
+        h.Run(2); // back in Idle, with nothing left over to jump again
+        Assert.Equal("Idle", h.Controller.CurrentState);
+        h.Run(1);
+        Assert.Equal("Idle", h.Controller.CurrentState);
+    }
+
+    [Fact]
     public void A_reset_trigger_leads_nowhere()
     {
         var h = new AnimationHarness();
