@@ -27,6 +27,30 @@ internal record struct FigurePose
     /// <summary>Small vertical bob of the whole figure in units of its height.</summary>
     public float Bob;
 
+    /// <summary>The pose <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>, for cross-fades.</summary>
+    public static FigurePose Lerp(FigurePose a, FigurePose b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float L(float x, float y) => x + (y - x) * t;
+        return new FigurePose
+        {
+            Tilt = L(a.Tilt, b.Tilt),
+            Sink = L(a.Sink, b.Sink),
+            Lean = L(a.Lean, b.Lean),
+            NearThigh = L(a.NearThigh, b.NearThigh),
+            NearShin = L(a.NearShin, b.NearShin),
+            FarThigh = L(a.FarThigh, b.FarThigh),
+            FarShin = L(a.FarShin, b.FarShin),
+            NearUpperArm = L(a.NearUpperArm, b.NearUpperArm),
+            NearForearm = L(a.NearForearm, b.NearForearm),
+            FarUpperArm = L(a.FarUpperArm, b.FarUpperArm),
+            FarForearm = L(a.FarForearm, b.FarForearm),
+            GunAngle = L(a.GunAngle, b.GunAngle),
+            Bob = L(a.Bob, b.Bob),
+            Holding = t < 0.5f ? a.Holding : b.Holding,
+        };
+    }
+
     /// <summary>An aiming stance: both arms forward to the gun.</summary>
     public static FigurePose Aim => new()
     {

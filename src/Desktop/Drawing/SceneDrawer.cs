@@ -15,9 +15,6 @@ internal sealed class SceneDrawer
     private readonly List<Particle> particles = [];
     private readonly FigureDrawer figures = new();
 
-    /// <summary>How a figure finds its animation state's name and normalised time; null means idle.</summary>
-    public Func<SceneObject, (string? State, float NormalizedTime)>? Animation { get; set; }
-
     /// <summary>Shapes, figures and particles drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnItems { get; private set; }
 
@@ -46,8 +43,7 @@ internal sealed class SceneDrawer
             {
                 continue;
             }
-            var (state, t) = Animation?.Invoke(figure.Owner) ?? (null, (float)scene.Host.Clock.Time);
-            figures.Draw(figure, FigurePoser.Pose(state, t, figure.Gun));
+            figures.Draw(figure, PoseOf(figure));
             DrawnItems++;
         }
         // Far to near: the camera looks along +z, so larger z is farther away.
@@ -95,6 +91,22 @@ internal sealed class SceneDrawer
             }
             DrawnItems++;
         }
+    }
+
+    /// <summary>The figure's pose from the animation controller on its object, cross-fades blended; idle without one.</summary>
+    internal static FigurePose PoseOf(Figure figure)
+    {
+        var animation = figure.GetComponent<AnimationController>();
+        if (animation is null || !animation.IsActiveAndEnabled)
+        {
+            return FigurePoser.Pose(null, (float)figure.Scene.Host.Clock.Time, figure.Gun);
+        }
+        var pose = FigurePoser.Pose(animation.CurrentState, animation.NormalizedTime, figure.Gun);
+        if (animation.NextState is { } next)
+        {
+            pose = FigurePose.Lerp(pose, FigurePoser.Pose(next, 0f, figure.Gun), animation.BlendWeight);
+        }
+        return pose;
     }
 
     private void DrawShape(ShapeRenderer shape)

@@ -84,9 +84,9 @@ public sealed class ParticleEffect : Component
     protected internal override void OnFrame()
     {
         var frame = Clock.Frame;
-        if (PlayOnShow && frame != lastFrame + 1 && !playing)
+        if (PlayOnShow && frame != lastFrame + 1)
         {
-            paused = false;
+            Stop();
             Play();
         }
         lastFrame = frame;
