@@ -32,7 +32,7 @@ internal static class SoundSynthesizer
                 {
                     case ToneLayer tone:
                         var g = tone.Generator;
-                        Render(mix, start, g, tone.Duration, g.Frequency, tone.Gain, g.Seed + (pass * 7919));
+                        MixAt(mix, start, Make(g, tone.Duration, g.Frequency, g.Seed + (pass * 7919)), tone.Gain);
                         break;
                     case SequenceLayer seq:
                         RenderSequence(mix, start, seq);
@@ -50,7 +50,8 @@ internal static class SoundSynthesizer
         var totalSteps = seq.Steps * seq.Repeats;
         foreach (var track in seq.Tracks)
         {
-            var seed = track.Instrument.Seed;
+            // A note of a track sounds the same wherever it falls (drum hits included), so each is made once.
+            var made = new Dictionary<(float Frequency, float Seconds), float[]>();
             for (var loop = 0; loop < totalSteps; loop += track.PatternSteps)
             {
                 foreach (var note in track.Notes)
@@ -60,131 +61,187 @@ internal static class SoundSynthesizer
                     {
                         break;
                     }
-                    Render(mix, start + (step * seq.StepSeconds), track.Instrument, note.Seconds, note.Frequency, seq.Gain * track.Gain, seed++);
+                    var key = (note.Frequency, note.Seconds);
+                    if (!made.TryGetValue(key, out var sound))
+                    {
+                        sound = Make(track.Instrument, note.Seconds, note.Frequency, track.Instrument.Seed + made.Count);
+                        made[key] = sound;
+                    }
+                    MixAt(mix, start + (step * seq.StepSeconds), sound, seq.Gain * track.Gain);
                 }
             }
         }
     }
 
-    /// <summary>Adds one generated sound of <paramref name="seconds"/> at <paramref name="frequency"/> to the mix.</summary>
-    private static void Render(float[] mix, float startSeconds, Generator g, float seconds, float frequency, float gain, int seed)
+    /// <summary>One generated sound of <paramref name="seconds"/> at <paramref name="frequency"/>, enveloped.</summary>
+    /// <remarks>Made in passes (wave, filters, envelope) so that each loop is short and branch-free.</remarks>
+    private static float[] Make(Generator g, float seconds, float frequency, int seed)
+    {
+        var n = (int)MathF.Round(seconds * Rate);
+        var x = new float[n];
+        Wave(x, g, n, frequency, seed);
+        if (g.LowPass > 0f)
+        {
+            LowPass(x, g.LowPass, g.LowPassTo, n);
+        }
+        if (g.HighPass > 0f)
+        {
+            HighPass(x, g.HighPass);
+        }
+        Shape(x, g.Envelope);
+        return x;
+    }
+
+    private static void MixAt(float[] mix, float startSeconds, float[] sound, float gain)
     {
         var offset = (int)MathF.Round(startSeconds * Rate);
-        var n = (int)MathF.Round(seconds * Rate);
-        var count = Math.Min(n, mix.Length - offset);
+        var count = Math.Min(sound.Length, mix.Length - offset);
         if (count <= 0 || gain <= 0f)
         {
             return;
         }
-        var span = mix.AsSpan(offset, count);
+        var target = mix.AsSpan(offset, count);
+        var source = sound.AsSpan(0, count);
+        for (var i = 0; i < target.Length; i++)
+        {
+            target[i] += source[i] * gain;
+        }
+    }
 
+    private static void Wave(Span<float> x, Generator g, int n, float frequency, int seed)
+    {
         // A sequencer note keeps the instrument's sweep as a ratio, so a pitched drum slides the same at any note.
         var sweepTo = g.SweepTo <= 0f ? 0f : g.Frequency > 0f ? g.SweepTo * (frequency / g.Frequency) : g.SweepTo;
         var step = frequency / Rate;
-        var stepRatio = sweepTo > 0f && frequency > 0f ? MathF.Pow(sweepTo / frequency, 1f / n) : 1f;
-
-        var env = g.Envelope;
-        var attack = env.Attack * Rate;
-        var decay = env.Decay * Rate;
-        var release = env.Release * Rate;
-        var sustain = env.Sustain;
-
-        var cutoff = g.LowPass;
-        var cutoffRatio = g.LowPassTo > 0f && cutoff > 0f ? MathF.Pow(g.LowPassTo / cutoff, SweepBlock / (float)n) : 1f;
-        var lowCoefficient = cutoff > 0f ? Coefficient(cutoff) : 1f;
-        var highCoefficient = g.HighPass > 0f ? Coefficient(g.HighPass) : 0f;
-        var low = 0f;
-        var high = 0f;
-
+        var ratio = sweepTo > 0f && frequency > 0f ? MathF.Pow(sweepTo / frequency, 1f / n) : 1f;
         var phase = 0f;
-        var rng = (uint)seed * 2654435761u ^ 0x9E3779B9u;
-        if (rng == 0)
+        switch (g.Wave)
         {
-            rng = 1;
+            case Waveform.Noise:
+                var rng = ((uint)seed * 2654435761u) ^ 0x9E3779B9u;
+                if (rng == 0)
+                {
+                    rng = 1;
+                }
+                if (step <= 0f)
+                {
+                    for (var i = 0; i < x.Length; i++)
+                    {
+                        x[i] = NextNoise(ref rng);
+                    }
+                    return;
+                }
+                var held = NextNoise(ref rng);
+                for (var i = 0; i < x.Length; i++)
+                {
+                    phase += step;
+                    step *= ratio;
+                    if (phase >= 1f)
+                    {
+                        phase -= 1f;
+                        held = NextNoise(ref rng);
+                    }
+                    x[i] = held;
+                }
+                return;
+            case Waveform.Sine:
+                var table = Sine;
+                for (var i = 0; i < x.Length; i++)
+                {
+                    x[i] = table[(int)(phase * SineSize) & (SineSize - 1)];
+                    phase += step;
+                    step *= ratio;
+                    phase -= phase >= 1f ? 1f : 0f;
+                }
+                return;
+            case Waveform.Square:
+                var duty = g.Duty;
+                for (var i = 0; i < x.Length; i++)
+                {
+                    x[i] = phase < duty ? 1f : -1f;
+                    phase += step;
+                    step *= ratio;
+                    phase -= phase >= 1f ? 1f : 0f;
+                }
+                return;
+            case Waveform.Saw:
+                for (var i = 0; i < x.Length; i++)
+                {
+                    x[i] = (2f * phase) - 1f;
+                    phase += step;
+                    step *= ratio;
+                    phase -= phase >= 1f ? 1f : 0f;
+                }
+                return;
+            default:
+                for (var i = 0; i < x.Length; i++)
+                {
+                    x[i] = (4f * MathF.Abs(phase - 0.5f)) - 1f;
+                    phase += step;
+                    step *= ratio;
+                    phase -= phase >= 1f ? 1f : 0f;
+                }
+                return;
         }
-        var held = NextNoise(ref rng);
-        var wave = g.Wave;
-        var duty = g.Duty;
+    }
 
-        for (var i = 0; i < count; i++)
+    private static void LowPass(Span<float> x, float cutoff, float cutoffTo, int n)
+    {
+        var ratio = cutoffTo > 0f ? MathF.Pow(cutoffTo / cutoff, SweepBlock / (float)n) : 1f;
+        var a = Coefficient(cutoff);
+        var y = 0f;
+        for (var block = 0; block < x.Length; block += SweepBlock)
         {
-            float x;
-            switch (wave)
+            var end = Math.Min(block + SweepBlock, x.Length);
+            for (var i = block; i < end; i++)
             {
-                case Waveform.Noise:
-                    if (step <= 0f)
-                    {
-                        x = NextNoise(ref rng);
-                    }
-                    else
-                    {
-                        phase += step;
-                        if (phase >= 1f)
-                        {
-                            phase -= MathF.Floor(phase);
-                            held = NextNoise(ref rng);
-                        }
-                        x = held;
-                    }
-                    break;
-                case Waveform.Sine:
-                    x = Sine[(int)(phase * SineSize) & (SineSize - 1)];
-                    break;
-                case Waveform.Square:
-                    x = phase < duty ? 1f : -1f;
-                    break;
-                case Waveform.Saw:
-                    x = (2f * phase) - 1f;
-                    break;
-                default:
-                    x = (4f * MathF.Abs(phase - 0.5f)) - 1f;
-                    break;
+                y += a * (x[i] - y);
+                x[i] = y;
             }
-            if (wave != Waveform.Noise)
+            if (ratio != 1f)
             {
-                phase += step;
-                if (phase >= 1f)
-                {
-                    phase -= MathF.Floor(phase);
-                }
+                cutoff *= ratio;
+                a = Coefficient(cutoff);
             }
-            step *= stepRatio;
+        }
+    }
 
-            if (cutoff > 0f)
-            {
-                if (cutoffRatio != 1f && i % SweepBlock == 0)
-                {
-                    cutoff *= cutoffRatio;
-                    lowCoefficient = Coefficient(cutoff);
-                }
-                low += lowCoefficient * (x - low);
-                x = low;
-            }
-            if (highCoefficient > 0f)
-            {
-                high += highCoefficient * (x - high);
-                x -= high;
-            }
+    private static void HighPass(Span<float> x, float cutoff)
+    {
+        var a = Coefficient(cutoff);
+        var low = 0f;
+        for (var i = 0; i < x.Length; i++)
+        {
+            low += a * (x[i] - low);
+            x[i] -= low;
+        }
+    }
 
-            float level;
-            if (i < attack)
-            {
-                level = i / attack;
-            }
-            else if (i < attack + decay)
-            {
-                level = 1f - ((1f - sustain) * (i - attack) / decay);
-            }
-            else
-            {
-                level = sustain;
-            }
-            var fromEnd = n - i;
-            if (fromEnd < release)
-            {
-                level *= fromEnd / release;
-            }
-            span[i] += x * level * gain;
+    /// <summary>Applies the envelope: attack, decay, sustain, and the release tail that ends the sound at zero.</summary>
+    private static void Shape(Span<float> x, Envelope env)
+    {
+        var n = x.Length;
+        var attack = Math.Min((int)(env.Attack * Rate), n);
+        var decay = Math.Min((int)(env.Decay * Rate), n - attack);
+        var sustain = env.Sustain;
+        var i = 0;
+        for (; i < attack; i++)
+        {
+            x[i] *= i / (float)attack;
+        }
+        for (var d = 0; d < decay; d++, i++)
+        {
+            x[i] *= 1f - ((1f - sustain) * d / decay);
+        }
+        for (; i < n; i++)
+        {
+            x[i] *= sustain;
+        }
+        // The release scales whatever level the sound has reached, so a sound shorter than its envelope never jumps.
+        var release = env.Release * Rate;
+        for (var j = Math.Max(0, (int)(n - release)); j < n; j++)
+        {
+            x[j] *= (n - j) / release;
         }
     }
 
