@@ -14,6 +14,7 @@ internal sealed class ContentTypes
 
     private readonly Dictionary<string, List<Type>> components = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Type>> assets = new(StringComparer.Ordinal);
+    private readonly HashSet<Type> constructible = [];
 
     public ContentTypes(IEnumerable<Assembly> assemblies)
     {
@@ -37,13 +38,13 @@ internal sealed class ContentTypes
                     into[t.Name] = list = [];
                 }
                 list.Add(t);
+                if (t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null)
+                {
+                    constructible.Add(t);
+                }
             }
         }
     }
-
-    /// <summary>Names that more than one allowed type carries, with the full names of those types.</summary>
-    public IEnumerable<string> Ambiguities() =>
-        components.Concat(assets).Where(static p => p.Value.Count > 1).Select(static p => Ambiguity(p.Key, p.Value));
 
     /// <summary>The component type named <paramref name="name"/>; throws a content error when there is none or more than one.</summary>
     public Type Component(string name, string file, string jsonPath) =>
@@ -86,7 +87,7 @@ internal sealed class ContentTypes
         return field;
     }
 
-    private static Type Find(Dictionary<string, List<Type>> types, string name, string file, string jsonPath, string kind)
+    private Type Find(Dictionary<string, List<Type>> types, string name, string file, string jsonPath, string kind)
     {
         if (!types.TryGetValue(name, out var list))
         {
@@ -97,7 +98,7 @@ internal sealed class ContentTypes
             throw new ContentException(file, jsonPath, Ambiguity(name, list));
         }
         var t = list[0];
-        if (!t.IsValueType && t.GetConstructor(Type.EmptyTypes) is null)
+        if (!constructible.Contains(t))
         {
             throw new ContentException(file, jsonPath, $"{kind} {name} has no public parameterless constructor");
         }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -11,8 +12,8 @@ namespace DepthZero.Engine;
 /// </summary>
 internal sealed class ObjectFileBuilder
 {
-    private static readonly string[] ObjectKeys =
-        ["id", "name", "tag", "layer", "active", "parent", "position", "rotation", "scale", "template", "set", "components"];
+    private static readonly FrozenSet<string> ObjectKeys = FrozenSet.Create(StringComparer.Ordinal,
+        "id", "name", "tag", "layer", "active", "parent", "position", "rotation", "scale", "template", "set", "components");
 
     private readonly LoadSession session;
     private readonly string file;
@@ -78,7 +79,7 @@ internal sealed class ObjectFileBuilder
         {
             var (component, json, path) = filling[k];
             values.SetFields(component, json, path, "type");
-            progress?.Invoke(0.3f + 0.6f * (k + 1) / filling.Count);
+            progress?.Invoke(Math.Min(0.9f, 0.3f + 0.6f * (k + 1) / filling.Count));
         }
         foreach (var e in entries)
         {

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using DepthZero.Engine;
+
+namespace DepthZero.Bench;
+
+/// <summary>A component with the usual mix of fields, for the load benchmark's generated scene.</summary>
+public sealed class LoadBenchMover : Component
+{
+    public float Speed;
+    public int Hits;
+    public Vector3 Direction;
+    public Color Tint;
+    public SceneObject? Target;
+    public LoadBenchMover? Leader;
+    public List<float>? Steps;
+}
+
+/// <summary>
+/// Loads a generated scene of 2,000 objects (half of them template instances with overrides, every one with a
+/// component and references) and reports the time and the memory allocated per load.
+/// </summary>
+public sealed class LoadBench : IBenchmark
+{
+    private const int Objects = 2000;
+    private const int Runs = 20;
+
+    public string Name => "load";
+
+    public void Run(TextWriter output)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "dz-loadbench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Write(root);
+            var data = new LevelData(root, typeof(LoadBench).Assembly);
+            var count = data.Prepare("Big").Roots.Sum(static r => r.SelfAndDescendants().Count());
+            var watch = new Stopwatch();
+            long bytes = 0;
+            for (var i = 0; i < Runs; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Start();
+                data.Prepare("Big");
+                watch.Stop();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"scene of {count} objects: {watch.Elapsed.TotalMilliseconds / Runs:F1} ms, {bytes / Runs / 1048576.0:F1} MB allocated per load"));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static void Write(string root)
+    {
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "templates"));
+        File.WriteAllText(Path.Combine(root, "build.json"), """{ "scenes": ["Big"] }""");
+        File.WriteAllText(Path.Combine(root, "templates", "Crate.json"), """
+            { "objects": [
+              { "id": "crate", "components": [ { "type": "LoadBenchMover", "Speed": 1, "Target": "@lid", "Steps": [1, 2, 3] } ] },
+              { "id": "lid", "parent": "crate", "position": [0, 1, 0], "components": [ { "type": "LoadBenchMover", "Leader": "@crate" } ] }
+            ] }
+            """);
+        var scene = new StringBuilder("{ \"objects\": [\n");
+        // Half the objects are crate instances (two objects each), so the scene holds 2,000 objects in all.
+        for (var i = 0; i < Objects / 2; i++)
+        {
+            var x = (i % 100).ToString(CultureInfo.InvariantCulture);
+            var id = "o" + i.ToString(CultureInfo.InvariantCulture);
+            if (i % 2 == 0)
+            {
+                scene.Append(CultureInfo.InvariantCulture,
+                    $$"""  { "id": "{{id}}", "tag": "Thing", "position": [{{x}}, 0, 0], "rotation": [0, 90, 0], "components": [ { "type": "LoadBenchMover", "Speed": 2.5, "Hits": 3, "Direction": [1, 0, 0], "Tint": "#ff8800", "Target": "@o0", "Steps": [0.5, 1] } ] },""");
+                scene.Append('\n');
+                scene.Append(CultureInfo.InvariantCulture,
+                    $$"""  { "id": "{{id}}c", "parent": "{{id}}", "components": [ { "type": "LoadBenchMover", "Leader": "@{{id}}" } ] },""");
+            }
+            else
+            {
+                scene.Append(CultureInfo.InvariantCulture,
+                    $$"""  { "id": "{{id}}", "template": "Crate", "position": [{{x}}, 2, 0], "set": { "LoadBenchMover.Speed": 4, "lid/LoadBenchMover.Target": "@o0" } },""");
+            }
+            scene.Append('\n');
+        }
+        scene.Append("] }\n");
+        File.WriteAllText(Path.Combine(root, "scenes", "Big.json"), scene.ToString());
+    }
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.Json;
+
+namespace DepthZero.Engine;
+
+/// <summary>
+/// Checks a whole content folder the way the game will use it: the project settings, every scene of the build
+/// list and every other scene file, every template, every asset file, every reference and event binding, and
+/// every animation event against the components of the object that will receive it.
+/// </summary>
+public static class ContentCheck
+{
+    /// <summary>
+    /// Checks <paramref name="contentRoot"/> with the component types of the Engine and <paramref name="assemblies"/>,
+    /// writes one line per problem to <paramref name="output"/> and returns how many there were (0: all good).
+    /// Loading stops at the first error of each file, so a file reports at most one load problem per pass.
+    /// </summary>
+    public static int Run(string contentRoot, Assembly[] assemblies, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        ArgumentNullException.ThrowIfNull(output);
+        var problems = new Problems(output);
+        LevelData data;
+        try
+        {
+            data = new LevelData(contentRoot, assemblies);
+        }
+        catch (ContentException e)
+        {
+            problems.Add(e.Message);
+            return problems.Count;
+        }
+        if (!data.HasBuildList)
+        {
+            problems.Add("build.json $: there is no build list");
+        }
+        try
+        {
+            _ = data.Project;
+        }
+        catch (ContentException e)
+        {
+            problems.Add(e.Message);
+            return problems.Count;
+        }
+
+        var parsedFolders = new Dictionary<string, Type>(StringComparer.Ordinal);
+        var scenes = data.BuildList.Concat(NamesIn(data, "scenes")).Distinct(StringComparer.Ordinal);
+        foreach (var scene in scenes)
+        {
+            Attempt(problems, () =>
+            {
+                var (roots, session) = data.PrepareWithSession(scene, null);
+                CheckEvents("scenes/" + scene + ".json", roots, problems);
+                CheckSession(session, parsedFolders, problems);
+            });
+        }
+        foreach (var template in NamesIn(data, "templates"))
+        {
+            Attempt(problems, () =>
+            {
+                var session = data.NewSession();
+                session.BuiltTemplate(template, "templates/" + template + ".json", "$");
+                session.FillPending();
+                CheckSession(session, parsedFolders, problems);
+            });
+        }
+        foreach (var file in AssetFiles(data))
+        {
+            Attempt(problems, () => CheckAsset(data, file, parsedFolders));
+        }
+        return problems.Count;
+    }
+
+    // Files outside scenes/ and templates/ are assets: { "type": ... } ones are built as they stand; others
+    // are built by the parser of the type that other files of their folder were loaded as.
+    private static void CheckAsset(LevelData data, string file, Dictionary<string, Type> parsedFolders)
+    {
+        using var doc = data.Files.ReadJson(file);
+        var session = data.NewSession();
+        var name = file[..^".json".Length];
+        if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("type", out var type) &&
+            type.ValueKind == JsonValueKind.String)
+        {
+            session.Asset(name, typeof(Asset), file, "$");
+        }
+        else if (parsedFolders.TryGetValue(Folder(file), out var parsedAs))
+        {
+            session.Asset(name, parsedAs, file, "$");
+        }
+        session.FillPending();
+    }
+
+    private static void CheckSession(LoadSession session, Dictionary<string, Type> parsedFolders, Problems problems)
+    {
+        foreach (var t in session.Templates)
+        {
+            CheckEvents(t.SourcePath, [t.Root], problems);
+        }
+        foreach (var (path, asset) in session.Assets)
+        {
+            if (LoadSession.ParseMethod(asset.GetType()) is not null)
+            {
+                parsedFolders.TryAdd(Folder(path), asset.GetType());
+            }
+        }
+    }
+
+    // An asset that calls operations by name (an animation controller) calls them on the components of the
+    // object whose component holds it.
+    private static void CheckEvents(string file, IEnumerable<SceneObject> roots, Problems problems)
+    {
+        foreach (var obj in roots.SelectMany(static r => r.SelfAndDescendants()))
+        {
+            foreach (var component in obj.Components)
+            {
+                foreach (var field in ContentTypes.FieldsOf(component.GetType()).Values)
+                {
+                    foreach (var caller in Callers(field.GetValue(component)))
+                    {
+                        foreach (var operation in caller.OperationNames)
+                        {
+                            if (!obj.Components.Any(c => HasOperation(c.GetType(), operation)))
+                            {
+                                var source = caller is Asset a ? a.SourcePath : caller.GetType().Name;
+                                problems.Add($"{file} @{obj.Id}: {source} calls {operation}, a public operation no component of {obj.Id} has");
+                            }
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<ICallsOperations> Callers(object? value) => value switch
+    {
+        ICallsOperations c => [c],
+        string or null => [],
+        IEnumerable items => items.OfType<ICallsOperations>(),
+        _ => [],
+    };
+
+    private static bool HasOperation(Type type, string name) =>
+        GameEvent.FindOperation(type, name, null) is not null || ValueReader.OneArgumentOperations(type, name).Any();
+
+    private static IEnumerable<string> NamesIn(LevelData data, string folder)
+    {
+        var dir = Path.Combine(data.ContentRoot, folder);
+        if (!Directory.Exists(dir))
+        {
+            return [];
+        }
+        return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(dir, f).Replace('\\', '/')[..^".json".Length])
+            .Order(StringComparer.Ordinal);
+    }
+
+    private static IEnumerable<string> AssetFiles(LevelData data) =>
+        Directory.EnumerateFiles(data.ContentRoot, "*.json", SearchOption.AllDirectories)
+            .Select(data.Files.Relative)
+            .Where(static f => f.Contains('/', StringComparison.Ordinal) &&
+                !f.StartsWith("scenes/", StringComparison.Ordinal) && !f.StartsWith("templates/", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal);
+
+    private static string Folder(string file) => file[..Math.Max(0, file.LastIndexOf('/'))];
+
+    private static void Attempt(Problems problems, Action check)
+    {
+        try
+        {
+            check();
+        }
+        catch (ContentException e)
+        {
+            problems.Add(e.Message);
+        }
+    }
+
+    // Templates are checked with every scene that uses them; the same problem is told once.
+    private sealed class Problems(TextWriter output)
+    {
+        private readonly HashSet<string> seen = new(StringComparer.Ordinal);
+
+        public int Count => seen.Count;
+
+        public void Add(string line)
+        {
+            if (seen.Add(line))
+            {
+                output.WriteLine(line);
+            }
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using DepthZero.Engine;
+using DepthZero.Game;
+
+namespace DepthZero.Engine.Tests.Content;
+
+public class ContentCheckTests
+{
+    [Fact]
+    public void The_real_content_has_no_problems()
+    {
+        var output = new StringWriter();
+        var problems = ContentCheck.Run(RealContent.Root, [GameAssembly.Assembly], output);
+        Assert.True(problems == 0, output.ToString());
+    }
+
+    [Fact]
+    public void A_clean_folder_reports_nothing()
+    {
+        using var folder = new ContentFolder(
+            ("build.json", """{ "scenes": ["One"] }"""),
+            ("scenes/One.json", """{ "objects": [ { "id": "a", "components": [ { "type": "Receiver" }, { "type": "Probe", "Moves": "asset:animations/Walk" } ] } ] }"""),
+            ("animations/Walk.json", """{ "calls": ["Hit", "Say"] }"""),
+            ("animations/Run.json", """{ "calls": [] }"""),
+            ("sounds/Beep.json", """{ "type": "Recipe", "Pitch": 1 }"""));
+        var output = new StringWriter();
+        Assert.Equal(0, ContentCheck.Run(folder.Root, [typeof(Probe).Assembly], output));
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void Every_broken_file_and_event_is_reported_once()
+    {
+        using var folder = new ContentFolder(
+            ("build.json", """{ "scenes": ["One", "Missing"] }"""),
+            ("scenes/One.json", """{ "objects": [ { "id": "a", "template": "Walker" }, { "id": "b", "template": "Walker" } ] }"""),
+            ("scenes/Sandbox.json", """{ "objects": [ { "id": "a", "components": [ { "type": "Nope" } ] } ] }"""),
+            ("templates/Walker.json", """{ "objects": [ { "id": "w", "components": [ { "type": "Probe", "Moves": "asset:animations/Walk" } ] } ] }"""),
+            ("templates/Typo.json", """{ "objects": [ { "id": "t", "components": [ { "type": "Receiver", "hits": 1 } ] } ] }"""),
+            ("animations/Walk.json", """{ "calls": ["Hit"] }"""),
+            ("animations/Broken.json", """{ "calls": 3 }"""),
+            ("sounds/Beep.json", """{ "type": "Recipe", "Pitch": "high" }"""),
+            ("sounds/Bad.json", """{ "type": """));
+        var output = new StringWriter();
+        var count = ContentCheck.Run(folder.Root, [typeof(Probe).Assembly], output);
+        var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(count, lines.Length);
+        Assert.Contains("scenes/Missing.json $: no scene Missing", lines);
+        Assert.Contains("scenes/Sandbox.json $.objects[0].components[0].type: unknown component type Nope", lines);
+        Assert.Contains("templates/Typo.json $.objects[0].components[0].hits: no field hits on Receiver (did you mean Hits?)", lines);
+        Assert.Contains("sounds/Beep.json $.Pitch: expected a number", lines);
+        Assert.Contains(lines, l => l.StartsWith("sounds/Bad.json $: not valid JSON", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("animations/Broken.json", StringComparison.Ordinal));
+        // The template's event is found once, though two scene objects and the template itself carry it.
+        Assert.Contains("templates/Walker.json @w: animations/Walk.json calls Hit, a public operation no component of w has", lines);
+        Assert.Contains("scenes/One.json @a: animations/Walk.json calls Hit, a public operation no component of a has", lines);
+        Assert.Contains("scenes/One.json @b: animations/Walk.json calls Hit, a public operation no component of b has", lines);
+        Assert.Equal(9, count);
+    }
+}
