@@ -60,6 +60,21 @@ public sealed class CoreBench : IBenchmark
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"allocated: {perFrame:0.##} bytes per frame, {GC.CollectionCount(0) - collections} gen-0 collections (goal 0) {(allocated == 0 ? "ok" : "MISSED")}"));
         output.WriteLine($"faults: {host.Faults.Count}");
+        MeasureRoutineStarts(output, scene.All<Tally>()[0]);
+    }
+
+    // A routine start cannot be free (the iterator and its handle are new objects); this shows what it costs.
+    private static void MeasureRoutineStarts(TextWriter output, Tally owner)
+    {
+        const int Starts = 10_000;
+        owner.StartBlink();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Starts; i++)
+        {
+            owner.StartBlink();
+        }
+        var perStart = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Starts;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"routine start: {perStart:0.#} bytes (iterator and routine handle)"));
     }
 
     private static CodeSceneSource Source() => new CodeSceneSource().Add("Core", () =>
@@ -138,6 +153,13 @@ public sealed class CoreBench : IBenchmark
             {
                 Shots++;
             }
+        }
+
+        public void StartBlink() => StartRoutine(Blink());
+
+        private static IEnumerator Blink()
+        {
+            yield break;
         }
 
         private IEnumerator Pulse()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 
 namespace DepthZero.Engine;
 
@@ -152,12 +153,16 @@ public sealed class RoutineScheduler
         }
     }
 
-    private static string NameOf(IEnumerator body)
+    // A documented cache: several components start a routine in every frame a condition holds, and cutting the
+    // name out of the iterator's class name each time would allocate a string per start.
+    private static readonly ConcurrentDictionary<Type, string> Names = new();
+
+    private static string NameOf(IEnumerator body) => Names.GetOrAdd(body.GetType(), static type =>
     {
         // Compiler-made iterator classes are named "<Firing>d__12".
-        var n = body.GetType().Name;
+        var n = type.Name;
         var open = n.IndexOf('<', StringComparison.Ordinal);
         var close = n.IndexOf('>', StringComparison.Ordinal);
         return open >= 0 && close > open ? n[(open + 1)..close] : n;
-    }
+    });
 }
