@@ -70,8 +70,11 @@ public sealed partial class AnimationController
     private void TakeTransition(AnimationControllerAsset asset, AnimationState from, float fromStart, float fromEnd)
     {
         var target = next >= 0 ? next : current;
-        foreach (var t in asset.AnyStateTransitions)
+        // Index loops throughout: a foreach over these read-only lists would allocate an enumerator per frame.
+        var any = asset.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (!Holds(t, from, fromStart, fromEnd))
             {
                 continue;
@@ -91,8 +94,10 @@ public sealed partial class AnimationController
         {
             return;
         }
-        foreach (var t in asset.TransitionsFrom[current])
+        var own = asset.TransitionsFrom[current];
+        for (var i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (Holds(t, from, fromStart, fromEnd))
             {
                 Take(t);
@@ -103,8 +108,10 @@ public sealed partial class AnimationController
 
     private bool Holds(AnimationTransition t, AnimationState from, float fromStart, float fromEnd)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             var holds = c.Kind switch
             {
                 AnimationConditionKind.FlagTrue or AnimationConditionKind.Trigger => bools[c.ParameterIndex],
@@ -134,8 +141,10 @@ public sealed partial class AnimationController
 
     private void UseTriggers(AnimationTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (c.Kind == AnimationConditionKind.Trigger)
             {
                 bools[c.ParameterIndex] = false;
@@ -167,8 +176,10 @@ public sealed partial class AnimationController
 
     private void FireEvents(AnimationState state, float start, float end)
     {
-        foreach (var e in state.Events)
+        var events = state.Events;
+        for (var k = 0; k < events.Count; k++)
         {
+            var e = events[k];
             var n = Passes(e.Time, start, end, state.Loop);
             for (var i = 0; i < n && IsAlive; i++)
             {
@@ -182,8 +193,10 @@ public sealed partial class AnimationController
         var host = Scene.Host;
         var argumentType = e.Argument?.GetType();
         eventTargets.Clear();
-        foreach (var c in Owner.Components)
+        var components = Owner.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             var type = c.GetType();
             if ((argumentType is not null && GameEvent.FindOperation(type, e.Operation, argumentType) is not null)
                 || GameEvent.FindOperation(type, e.Operation, null) is not null)

@@ -15,8 +15,10 @@ public sealed class CameraSystem : SceneService
     public VirtualCamera? Choose()
     {
         VirtualCamera? best = null;
-        foreach (var v in Scene.All<VirtualCamera>())
+        var cameras = Scene.All<VirtualCamera>();
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var v = cameras[i];
             if (v.WasOn && (best is null || v.Priority > best.Priority || (v.Priority == best.Priority && v.EnabledOrder > best.EnabledOrder)))
             {
                 best = v;
@@ -29,8 +31,11 @@ public sealed class CameraSystem : SceneService
     protected internal override void AfterLateFrame()
     {
         var clock = Scene.Host.Clock;
-        foreach (var v in Scene.All<VirtualCamera>())
+        // Index loops: a foreach over the read-only lists would allocate every frame.
+        var cameras = Scene.All<VirtualCamera>();
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var v = cameras[i];
             var on = v.IsActiveAndEnabled && v.IsAlive;
             if (on && !v.WasOn)
             {
@@ -43,8 +48,10 @@ public sealed class CameraSystem : SceneService
             }
         }
         var live = Choose();
-        foreach (var c in Scene.All<LiveCamera>())
+        var lives = Scene.All<LiveCamera>();
+        for (var i = 0; i < lives.Count; i++)
         {
+            var c = lives[i];
             if (c.IsActiveAndEnabled && c.IsAlive)
             {
                 c.Follow(live, clock.RealFrameTime);

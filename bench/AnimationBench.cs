@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using DepthZero.Engine;
+
+namespace DepthZero.Bench;
+
+/// <summary>
+/// Animation and cameras on their own: 100 characters on the game's enemy controller (half walking by root
+/// motion, half firing with a sound event every pass, cross-fading between the two every two seconds), three
+/// virtual cameras with follow, damping and shake, and a live camera blending between them. Goals: a frame under
+/// 0.5 ms and no bytes allocated in a steady frame.
+/// </summary>
+public sealed class AnimationBench : IBenchmark
+{
+    private const int CharacterCount = 100;
+    private const int WarmFrames = 600;
+    private const int MeasuredFrames = 5000;
+    private const float FrameTime = 1f / 60f;
+
+    /// <inheritdoc/>
+    public string Name => "animation";
+
+    /// <inheritdoc/>
+    public void Run(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var asset = AnimationControllerAsset.Parse(File.ReadAllText(Path.Combine(ContentRoot(), "animations", "Enemy.json")), "animations/Enemy.json");
+        var host = new GameHost(new CodeSceneSource(), new HostOptions { Errors = output });
+        var scene = host.Scene;
+        var controllers = new List<AnimationController>();
+        for (var i = 0; i < CharacterCount; i++)
+        {
+            var o = scene.Create("Enemy" + i.ToString(CultureInfo.InvariantCulture));
+            o.Transform.Position = new Vector3(i * 2f, 0f, 0f);
+            o.Transform.EulerAngles = new Vector3(0f, i % 2 == 0 ? 90f : -90f, 0f);
+            var c = o.AddComponent<AnimationController>();
+            c.Controller = asset;
+            o.AddComponent<Sounds>();
+            c.SetFlag(i % 2 == 0 ? "Walking" : "Firing", true);
+            controllers.Add(c);
+        }
+        var cameras = new VirtualCamera[3];
+        for (var i = 0; i < cameras.Length; i++)
+        {
+            var v = scene.Create("Cam" + i.ToString(CultureInfo.InvariantCulture)).AddComponent<VirtualCamera>();
+            v.Follow = controllers[i * 10].Transform;
+            v.Damping = 0.5f;
+            v.AmplitudeGain = 2f;
+            v.FrequencyGain = 5f;
+            cameras[i] = v;
+        }
+        var live = scene.Create("Main").AddComponent<LiveCamera>();
+        live.BlendTime = 1f;
+        var frame = 0;
+        void Step()
+        {
+            frame++;
+            if (frame % 120 == 0)
+            {
+                // Swap walkers and shooters, and hand the view to the next camera.
+                foreach (var c in controllers)
+                {
+                    c.SetFlag("Walking", !c.GetFlag("Walking"));
+                    c.SetFlag("Firing", !c.GetFlag("Firing"));
+                }
+                for (var i = 0; i < cameras.Length; i++)
+                {
+                    cameras[i].Priority = (frame / 120 % cameras.Length) == i ? 20 : 0;
+                }
+            }
+            host.RunFrame(FrameTime);
+        }
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            Step();
+        }
+        var times = new double[MeasuredFrames];
+        var all = new Stopwatch();
+        var collections = GC.CollectionCount(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        all.Start();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        all.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        var mean = all.Elapsed.TotalMilliseconds / MeasuredFrames;
+        var perFrame = (double)allocated / MeasuredFrames;
+        var events = 0L;
+        foreach (var c in controllers)
+        {
+            events += c.GetComponent<Sounds>()!.Calls;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{CharacterCount} controllers, {cameras.Length} virtual cameras, {MeasuredFrames} frames, {events} events called"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame: mean {mean:0.000} ms, median {times[MeasuredFrames / 2]:0.000} ms, p99 {times[MeasuredFrames * 99 / 100]:0.000} ms (goal < 0.5 ms) {(mean < 0.5 ? "ok" : "MISSED")}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"allocated: {perFrame:0.##} bytes per frame, {GC.CollectionCount(0) - collections} gen-0 collections (goal 0) {(allocated == 0 ? "ok" : "MISSED")}"));
+        output.WriteLine($"faults: {host.Faults.Count}");
+    }
+
+    private static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "animations", "Enemy.json")))
+            {
+                return candidate;
+            }
+        }
+        throw new DirectoryNotFoundException("No content/animations/Enemy.json above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The receiver of the enemy controller's events.</summary>
+    private sealed class Sounds : Component
+    {
+        public long Calls;
+
+        public void AkmGunSound() => Calls++;
+
+        public void AkmGunSoundStop() => Calls++;
+
+        public void AkmGunLoad() => Calls++;
+
+        public void GunSoundStop() => Calls++;
+
+        public void SpawnBloodDecal() => Calls++;
+
+        public void EnemyDisable() => Calls++;
+
+        public void ThrowGrenade() => Calls++;
+    }
+}
