@@ -73,22 +73,50 @@ public static class ContentCheck
         return problems.Count;
     }
 
-    // Files outside scenes/ and templates/ are assets: { "type": ... } ones are built as they stand; others
-    // are built by the parser of the type that other files of their folder were loaded as.
+    // Files outside scenes/ and templates/ are assets: { "type": ... } ones are built as they stand; others by
+    // the parser of the type that other files of their folder were loaded as or, for a folder nothing refers
+    // to yet, by whichever parser accepts them.
+    // (With no parser at all, such a file cannot be checked until something refers to it.)
     private static void CheckAsset(LevelData data, string file, Dictionary<string, Type> parsedFolders)
     {
         using var doc = data.Files.ReadJson(file);
-        var session = data.NewSession();
         var name = file[..^".json".Length];
         if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("type", out var type) &&
             type.ValueKind == JsonValueKind.String)
         {
-            session.Asset(name, typeof(Asset), file, "$");
+            Load(data, name, typeof(Asset), file);
+            return;
         }
-        else if (parsedFolders.TryGetValue(Folder(file), out var parsedAs))
+        if (parsedFolders.TryGetValue(Folder(file), out var parsedAs))
         {
-            session.Asset(name, parsedAs, file, "$");
+            Load(data, name, parsedAs, file);
+            return;
         }
+        var failures = new List<ContentException>();
+        foreach (var candidate in data.Types.ParsedAssetTypes())
+        {
+            try
+            {
+                Load(data, name, candidate, file);
+                return;
+            }
+            catch (ContentException e)
+            {
+                failures.Add(e);
+            }
+        }
+        if (failures.Count == 0)
+        {
+            return;
+        }
+        // The parser that got furthest into the file is most likely the one it was written for.
+        throw failures.MaxBy(static e => e.JsonPath.Length)!;
+    }
+
+    private static void Load(LevelData data, string name, Type type, string file)
+    {
+        var session = data.NewSession();
+        session.Asset(name, type, file, "$");
         session.FillPending();
     }
 

@@ -46,6 +46,10 @@ internal sealed class ContentTypes
         }
     }
 
+    /// <summary>The allowed asset types that read their files with their own static Parse(json, sourcePath).</summary>
+    public IEnumerable<Type> ParsedAssetTypes() =>
+        assets.Values.SelectMany(static l => l).Where(static t => LoadSession.ParseMethod(t) is not null);
+
     /// <summary>The component type named <paramref name="name"/>; throws a content error when there is none or more than one.</summary>
     public Type Component(string name, string file, string jsonPath) =>
         Find(components, name, file, jsonPath, "component type");

@@ -11,6 +11,21 @@ namespace DepthZero.Engine;
 /// only their public fields set, and only files inside the folder read. Safe to use from several threads; each
 /// <see cref="Prepare"/> is a load of its own, with its own copy of every template and asset.
 /// </summary>
+/// <remarks>
+/// A scene or template file is <c>{ "objects": [ ... ] }</c> (comments and trailing commas allowed). Each object
+/// has an <c>id</c> unique in its file and optionally <c>name</c> (default: the id), <c>tag</c>, <c>layer</c> (a
+/// layer name), <c>active</c>, <c>parent</c> (another id of the file), local <c>position</c>, <c>rotation</c>
+/// (Euler degrees) and <c>scale</c>, and <c>components</c>: <c>{ "type": "Name", "field": value, ... }</c>.
+/// An object with <c>"template": "Name"</c> is a copy of templates/Name.json: the copy's root takes the object's
+/// id and whatever else the object gives (it keeps the template root's name otherwise), the copy's other objects
+/// get the ids "objectId/theirId", and <c>"set": { "[theirId/]Type.field": value }</c> overrides their fields.
+/// In a template the first object is the root and every other one must descend from it.
+/// Field values follow the field's type: JSON literals, enum names, [x, y(, z)] vectors, Euler-degree
+/// rotations, "#rrggbb(aa)" colours, "@id" for an object, its transform or its first component of the field's
+/// type ("@instance/theirId" reaches into a copy), "template:Name", "asset:folder/Name", arrays for lists and
+/// arrays, objects for plain records, and for events an array of
+/// <c>{ "target": "@id", "component": "Type", "method": "Operation", "argument": value }</c>.
+/// </remarks>
 public sealed class LevelData : ISceneSource
 {
     private const string BuildFile = "build.json";

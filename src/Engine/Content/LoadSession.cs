@@ -139,7 +139,7 @@ internal sealed class LoadSession
             throw new ContentException(rel, "$", "expected an object with \"type\"");
         }
         var type = Types.Asset(reader.String(typeJson, "$.type"), rel, "$.type");
-        var asset = (Asset)Activator.CreateInstance(type)!;
+        var asset = (Asset)ValueReader.Create(type, rel, "$.type");
         Name(asset, rel);
         // Cached before its fields are read, so assets may refer to each other in a circle.
         assets[rel] = asset;

@@ -1,6 +1,5 @@
 using System.Collections.Frozen;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace DepthZero.Engine;
@@ -250,15 +249,7 @@ internal sealed class ObjectFileBuilder
             }
             var typePath = JsonPath.Key(path, "type");
             var type = session.Types.Component(values.String(typeJson, typePath), file, typePath);
-            Component component;
-            try
-            {
-                component = (Component)Activator.CreateInstance(type)!;
-            }
-            catch (TargetInvocationException x) when (x.InnerException is not null)
-            {
-                throw new ContentException(file, typePath, $"{type.Name} could not be created: {x.InnerException.Message}", x.InnerException);
-            }
+            var component = (Component)ValueReader.Create(type, file, typePath);
             e.Object.AddComponent(component);
             filling.Add((component, c, path));
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 
 namespace DepthZero.Engine;
@@ -141,11 +142,24 @@ internal sealed partial class ValueReader
         }
         if (IsRecord(type))
         {
-            var record = Activator.CreateInstance(type)!;
+            var record = Create(type, File, path);
             SetFields(record, json, path);
             return record;
         }
         throw Fail(path, $"fields of type {type.Name} cannot be set from data");
+    }
+
+    /// <summary>A new <paramref name="type"/> from its parameterless constructor; a constructor that throws is a content error.</summary>
+    public static object Create(Type type, string file, string path)
+    {
+        try
+        {
+            return Activator.CreateInstance(type)!;
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            throw new ContentException(file, path, $"{type.Name} could not be created: {e.InnerException.Message}", e.InnerException);
+        }
     }
 
     /// <summary>The object that "@id" names in this file.</summary>

@@ -39,7 +39,9 @@ public class ContentCheckTests
             ("animations/Walk.json", """{ "calls": ["Hit"] }"""),
             ("animations/Broken.json", """{ "calls": 3 }"""),
             ("sounds/Beep.json", """{ "type": "Recipe", "Pitch": "high" }"""),
-            ("sounds/Bad.json", """{ "type": """));
+            ("sounds/Bad.json", """{ "type": """),
+            ("loose/Lone.json", """{ "calls": 3 }"""),
+            ("loose/Fine.json", """{ "calls": ["Hit"] }"""));
         var output = new StringWriter();
         var count = ContentCheck.Run(folder.Root, [typeof(Probe).Assembly], output);
         var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
@@ -50,10 +52,13 @@ public class ContentCheckTests
         Assert.Contains("sounds/Beep.json $.Pitch: expected a number", lines);
         Assert.Contains(lines, l => l.StartsWith("sounds/Bad.json $: not valid JSON", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("animations/Broken.json", StringComparison.Ordinal));
+        // Files nothing refers to are still read, by whichever asset parser fits them.
+        Assert.Contains(lines, l => l.StartsWith("loose/Lone.json", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("loose/Fine.json", StringComparison.Ordinal));
         // The template's event is found once, though two scene objects and the template itself carry it.
         Assert.Contains("templates/Walker.json @w: animations/Walk.json calls Hit, a public operation no component of w has", lines);
         Assert.Contains("scenes/One.json @a: animations/Walk.json calls Hit, a public operation no component of a has", lines);
         Assert.Contains("scenes/One.json @b: animations/Walk.json calls Hit, a public operation no component of b has", lines);
-        Assert.Equal(9, count);
+        Assert.Equal(10, count);
     }
 }

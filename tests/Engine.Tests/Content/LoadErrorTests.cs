@@ -38,6 +38,7 @@ public class LoadErrorTests
         { P + "\"Offset\": null } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Offset", "expected a Vector2, not null" },
         { P + "\"Numbers\": [1, true] } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Numbers[1]", "expected a number" },
         { P + "\"Slot\": { \"Ammo\": 1, \"Gun\": 2 } } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Slot.Gun", "no field Gun on Slot" },
+        { P + "\"Fragile\": { } } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Fragile", "Fragile could not be created: brittle" },
         { P + "\"Other\": \"@nobody\" } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Other", "unknown object id nobody" },
         { P + "\"Other\": \"nobody\" } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Other", "expected a reference like \"@id\"" },
         { P + "\"Partner\": \"@p\" } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Partner", "object p has no Receiver" },

@@ -37,6 +37,7 @@ public sealed class Probe : Component
     public Slot? Slot;
     public List<Slot>? Slots;
     public GameEvent? Clicked;
+    public Fragile? Fragile;
     public readonly int Fixed = 1;
 
     public int Property { get; set; }
@@ -115,6 +116,11 @@ public sealed class Tracker : Component
 public sealed class Throws : Component
 {
     public Throws() => throw new InvalidOperationException("no");
+}
+
+public sealed class Fragile
+{
+    public Fragile() => throw new InvalidOperationException("brittle");
 }
 
 public static class FirstTwin
