@@ -53,10 +53,14 @@ public static class Program
 
     private static int RunCheck(string content, TextWriter output, TextWriter errors)
     {
-        _ = content;
-        _ = output;
-        errors.WriteLine("depthzero: the content check is not built yet");
-        return 2;
+        var problems = ContentCheck.Run(content, [Game.GameAssembly.Assembly], output);
+        if (problems > 0)
+        {
+            errors.WriteLine($"depthzero: {problems} problem{(problems == 1 ? "" : "s")} in {content}");
+            return 1;
+        }
+        output.WriteLine($"{content}: no problems");
+        return 0;
     }
 
     private static (ISceneSource, ProjectSettings)? OpenLevelData(string content, TextWriter errors)

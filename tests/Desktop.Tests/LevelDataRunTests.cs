@@ -59,4 +59,28 @@ public sealed class LevelDataRunTests : IDisposable
         Assert.Equal(2, Run("--frames", "1"));
         Assert.Contains("build.json", errors.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Check_lists_each_problem_and_exits_with_1()
+    {
+        Assert.Equal(1, Program.Run(["check", "--content", temp.File("content")], output, errors));
+        Assert.Contains("scenes/Broken.json", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("1 problem in", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Check_of_sound_content_exits_with_0()
+    {
+        File.Delete(temp.File("content/scenes/Broken.json"));
+        Assert.Equal(0, Program.Run(["check", "--content", temp.File("content")], output, errors));
+        Assert.Contains("no problems", output.ToString(), StringComparison.Ordinal);
+        Assert.Empty(errors.ToString());
+    }
+
+    [Fact]
+    public void The_real_content_passes_the_check()
+    {
+        Assert.Equal(0, Program.Run(["check"], output, errors));
+        Assert.Empty(errors.ToString());
+    }
 }
