@@ -55,11 +55,11 @@ public sealed class EnemyBombThrow : Component
     public SceneObject muzzleFlash = null!;
     public Template[] Items = [];
     public bool isDie;
-    private Bomb? Damage;
     public Template Bomb = null!;
     private float distance;
     public CapsuleCollider collider = null!;
-    private int currentWeaponIndex;
+    // Enemies never switch weapons: the sounds always come from slot 0.
+    private const int currentWeaponIndex = 0;
     private EnemyHealth Health = null!;
     public float PlayerLookSpeed = 10f;
 
@@ -68,9 +68,6 @@ public sealed class EnemyBombThrow : Component
 
     /// <summary>The physics body found at start-up.</summary>
     public PhysicsBody? Body => rb;
-
-    /// <summary>Held only so the record of the last explosion has a home; nothing reads it.</summary>
-    public Bomb? LastBomb => Damage;
 
     protected override void OnCreated() => Singleton.Claim(ref instance, this);
 

@@ -24,7 +24,8 @@ public sealed class SoliderEnemy : Component
     public AnimationController Enemy = null!;
     public bool KilledByKnife;
     public WeaponSlot[] weaponSlots = [];
-    private int currentWeaponIndex;
+    // Enemies never switch weapons: the sounds always come from slot 0.
+    private const int currentWeaponIndex = 0;
     public float shootRadius = 20f;
     private float distance;
     public SceneObject Gun = null!;

@@ -29,7 +29,9 @@ public class ContentControllerTests
         { "Enemy", null, "Hit" },
         { "Enemy", null, "Died" },
         { "Enemy", AnimationParameterKind.Flag, "Firing" },
-        { "Enemy", AnimationParameterKind.Flag, "BombThrow" },
+        { "Grenadier", AnimationParameterKind.Flag, "Firing" },
+        { "Grenadier", AnimationParameterKind.Flag, "BombThrow" },
+        { "Grenadier", null, "Died" },
         { "Train", AnimationParameterKind.Trigger, "Back" },
         { "Train", AnimationParameterKind.Trigger, "Front" },
     };
@@ -56,7 +58,8 @@ public class ContentControllerTests
     [InlineData("Player", "ThrowGrenade")]
     [InlineData("Enemy", "EnemyDisable")]
     [InlineData("Enemy", "SpawnBloodDecal")]
-    [InlineData("Enemy", "ThrowGrenade")]
+    [InlineData("Grenadier", "ThrowGrenade")]
+    [InlineData("Grenadier", "EnemyDisable")]
     [InlineData("Enemy", "GunSoundStop")]
     [InlineData("Train", "TrainAudio")]
     public void A_controller_file_calls_the_operations_the_level_data_leaves_to_it(string file, string operation) =>
@@ -142,7 +145,7 @@ public class ContentControllerTests
     [Fact]
     public void A_raised_throw_flag_throws_once_until_a_shot_lowers_it()
     {
-        var (host, _, c, calls) = Run("Enemy");
+        var (host, _, c, calls) = Run("Grenadier");
         c.SetFlag("Firing", true);
         c.SetFlag("BombThrow", true);
         Frames(host, 240);

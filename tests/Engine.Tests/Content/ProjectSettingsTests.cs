@@ -9,7 +9,8 @@ public class ProjectSettingsTests
     public void The_real_project_file_names_the_layers_and_keeps_bullets_apart()
     {
         var project = new LevelData(RealContent.Root).LoadProject();
-        Assert.Equal(["Default", "Player", "Enemy", "Ground", "PlayerBullet", "EnemyBullet", "Trigger", "Pickup", "Explosion", "UI"], project.LayerNames);
+        Assert.Equal(["Default", "Player", "Enemy", "Ground", "PlayerBullet", "EnemyBullet", "Trigger", "Pickup", "Explosion", "UI", "EnemyFeet", "Axe", "Grenade"],
+            project.LayerNames);
         int L(string n) => project.LayerIndex(n);
         Assert.False(project.LayersMeet(L("PlayerBullet"), L("EnemyBullet")));
         Assert.False(project.LayersMeet(L("PlayerBullet"), L("Player")));

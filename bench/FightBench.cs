@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using DepthZero.Engine;
+using DepthZero.Game;
+
+namespace DepthZero.Bench;
+
+/// <summary>
+/// The fight at scale, headless: N enemies in range firing at a player who cannot die, with 500 bullets kept in
+/// flight. Simulation time per frame for 5 to 50 enemies shows how the cost grows.
+/// </summary>
+public sealed class FightBench : IBenchmark
+{
+    private const int Bullets = 500;
+    private const int Warmup = 120;
+    private const int Measured = 600;
+
+    public string Name => "fight";
+
+    public void Run(TextWriter output)
+    {
+        foreach (var n in new[] { 5, 10, 20, 50 })
+        {
+            var (ms, worst, bytes, flying) = Measure(n);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{n,3} enemies, {flying,3} bullets in flight: {ms:F3} ms/frame mean, {worst:F3} ms worst, {bytes / 1024.0:F1} KiB allocated/frame"));
+        }
+    }
+
+    private static (double Mean, double Worst, double Bytes, int Flying) Measure(int enemies)
+    {
+        var content = Content.Copy();
+        try
+        {
+            File.WriteAllText(Path.Combine(content, "scenes", "FightBench.json"), Scene(enemies));
+            var data = new LevelData(content, GameAssembly.Assembly);
+            var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null });
+            var scene = host.Scenes.LoadNow("FightBench");
+            host.RunFrame(1f / 60f);
+            PlayerHealth.instance.maxHealth = PlayerHealth.instance.targetHealth = float.MaxValue;
+            var bullet = GunController.instance.currentGun.bulletPrefab;
+            var live = new List<SceneObject>();
+            var random = new Random(7);
+
+            void KeepBulletsFlying()
+            {
+                live.RemoveAll(b => !b.IsAlive);
+                while (live.Count < Bullets)
+                {
+                    // Fired across the level above everyone's head, so they fly their whole life.
+                    var b = scene.Spawn(bullet, new Vector3(random.Next(-40, 40), 6f + random.Next(0, 4), 0f), Quaternion.Identity);
+                    b.GetComponent<PhysicsBody>()!.Velocity = new Vector3(random.Next(0, 2) == 0 ? -40f : 40f, 0f, 0f);
+                    scene.Remove(b, 5f);
+                    live.Add(b);
+                }
+            }
+
+            for (var i = 0; i < Warmup; i++)
+            {
+                KeepBulletsFlying();
+                host.RunFrame(1f / 60f);
+            }
+            var total = 0.0;
+            var worst = 0.0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Measured; i++)
+            {
+                KeepBulletsFlying();
+                var t0 = Stopwatch.GetTimestamp();
+                host.RunFrame(1f / 60f);
+                var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                worst = Math.Max(worst, ms);
+                total += ms;
+            }
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Measured;
+            var flying = scene.All<BulletBehavior>().Count;
+            return (total / Measured, worst, bytes, flying);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    private static string Scene(int enemies)
+    {
+        string[] kinds = ["RifleEnemy", "SoldierEnemy", "GrenadierEnemy"];
+        string[] components = ["EnemyJustFring", "SoliderEnemy", "EnemyBombThrow"];
+        var objects = new List<string>
+        {
+            """{ "id": "kit", "template": "LevelKit" }""",
+            """{ "id": "floor", "layer": "Ground", "position": [0, -1, 0], "components": [ { "type": "BoxCollider", "Size": [400, 2, 3] } ] }""",
+        };
+        for (var i = 0; i < enemies; i++)
+        {
+            var k = i % 3;
+            var x = (i % 2 == 0 ? 1 : -1) * (4 + (i / 2) * 3);
+            objects.Add(string.Create(CultureInfo.InvariantCulture,
+                $$"""{ "id": "e{{i}}", "template": "{{kinds[k]}}", "position": [{{x}}, 0, 0], "rotation": [0, {{(x > 0 ? -90 : 90)}}, 0], "set": { "{{components[k]}}.shootRadius": 1000 } }"""));
+        }
+        return "{ \"objects\": [\n" + string.Join(",\n", objects) + "\n] }";
+    }
+}

@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Numerics;
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// Runs the player's grenade throw once the throw animation's event starts <see cref="ThrowGrenade"/>: the pose
+/// holds while the arch shows for a second, then the grenade leaves the hand and goes off five seconds later.
+/// </summary>
+public sealed class PlayerBomb : Component
+{
+    private static readonly Wait OneSecond = Wait.Seconds(1f);
+    private static readonly Wait Fuse = Wait.Seconds(5f);
+
+    public static PlayerBomb instance = null!;
+
+    public Template grenadePrefab = null!;
+    public Transform throwPoint = null!;
+    public float throwForce = 15f;
+    public AnimationController PlayerAnimation = null!;
+    public Template Bomb = null!;
+    public bool isPlayerThrowing;
+    public Transform BombDirection = null!;
+    public SceneObject Arch = null!;
+    public float stopSpeed;
+    public float ResetSpeed = 1f;
+    public BoxCollider Collider = null!;
+    public float NadeYdrection;
+
+    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    protected override void OnFirstFrame() => Arch.SetActive(false);
+
+    protected override void OnFrame()
+    {
+        if (Input.IsHeld(Key.N))
+        {
+            PlayerController.instance.Nade();
+        }
+    }
+
+    /// <summary>Started by the throw animation's event: holds the pose and shows the arch.</summary>
+    public IEnumerator ThrowGrenade()
+    {
+        PlayerAnimation.SetFloat("ThrowNade", stopSpeed);
+        StartRoutine(ArchShowing(), nameof(ArchShowing));
+        yield return null;
+    }
+
+    private IEnumerator ArchShowing()
+    {
+        isPlayerThrowing = true;
+        Arch.SetActive(true);
+        Collider.Enabled = false;
+        yield return OneSecond;
+        PlayerAnimation.SetFloat("ThrowNade", ResetSpeed);
+        StartRoutine(Nade(), nameof(Nade));
+        yield return OneSecond;
+        Arch.SetActive(false);
+        Collider.Enabled = true;
+        isPlayerThrowing = false;
+        yield return null;
+    }
+
+    private IEnumerator Nade()
+    {
+        var grenade = Scene.Spawn(grenadePrefab, throwPoint.Position, Quaternion.Identity);
+        var body = grenade.GetComponent<PhysicsBody>()!;
+        var offset = BombDirection.Position - grenade.Transform.Position;
+        var length = offset.Length();
+        var direction = length > 1e-5f ? offset / length : Vector3.Zero;
+        body.AddVelocityChange(direction * throwForce);
+        Audio.instance.Nade();
+        StartRoutine(LockZPosition(grenade.Transform), nameof(LockZPosition));
+        yield return Fuse;
+        Scene.Spawn(Bomb, grenade.Transform.Position, Quaternion.Identity);
+        Scene.Remove(grenade);
+        Audio.instance.ExplodeMusic();
+    }
+
+    private IEnumerator LockZPosition(Transform grenadeTransform)
+    {
+        while (grenadeTransform.Object.IsAlive)
+        {
+            var p = grenadeTransform.Position;
+            grenadeTransform.Position = new Vector3(p.X, p.Y + NadeYdrection, 0f);
+            yield return null;
+        }
+    }
+}

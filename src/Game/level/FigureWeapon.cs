@@ -1,0 +1,28 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// Puts the weapon that is out into the figure's hands: the look of the first active object of
+/// <see cref="weapons"/>, or empty hands when none is (an enemy's gun hidden while it throws).
+/// </summary>
+public sealed class FigureWeapon : Component
+{
+    public Figure figure = null!;
+    public SceneObject[] weapons = [];
+    public FigureGun[] looks = [];
+
+    protected override void OnAfterFrame()
+    {
+        var look = FigureGun.None;
+        for (var i = 0; i < weapons.Length && i < looks.Length; i++)
+        {
+            if (weapons[i].ActiveSelf)
+            {
+                look = looks[i];
+                break;
+            }
+        }
+        figure.Gun = look;
+    }
+}

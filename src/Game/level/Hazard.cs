@@ -1,0 +1,18 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>Spikes, fire and the like: each time the player steps in, it takes <see cref="damage"/>.</summary>
+public sealed class Hazard : Component
+{
+    public float damage = 10f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Owner.Tag == Tags.Player && Singleton.Live(PlayerHealth.instance) is { } health)
+        {
+            health.TakeDamage(damage);
+            Singleton.Live(Audio.instance)?.Hurt();
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using DepthZero.Engine;
+using DepthZero.Game.Tests.Support;
+
+namespace DepthZero.Game.Tests.EndToEnd;
+
+public sealed class SandboxTests
+{
+    [Fact]
+    public void The_player_walks_crouches_fires_every_gun_reloads_and_heals()
+    {
+        using var sandbox = new Sandbox();
+        var input = sandbox.Input;
+        sandbox.Run(30);
+        var x0 = sandbox.Player.Transform.Position.X;
+        input.Hold(Key.Right);
+        sandbox.Run(90);
+        input.Release(Key.Right);
+        Assert.True(sandbox.Player.Transform.Position.X > x0 + 1f, "walking moves the player by root motion");
+
+        input.Hold(Key.Down);
+        sandbox.Run(10);
+        input.Release(Key.Down);
+        Assert.True(PlayerController.instance.Crouch);
+        input.Hold(Key.Up);
+        sandbox.Run(10);
+        input.Release(Key.Up);
+        Assert.False(PlayerController.instance.Crouch);
+
+        var guns = GunController.instance;
+        for (var slot = 0; slot < GunController.AxeIndex; slot++)
+        {
+            Assert.Equal(slot, guns.currentWeaponIndex);
+            var before = guns.currentBullets;
+            input.Hold(Key.S);
+            sandbox.Run(40);
+            input.Release(Key.S);
+            sandbox.Run(5);
+            Assert.True(guns.currentBullets < before, $"slot {slot} fired");
+            input.Hold(Key.R);
+            sandbox.Run(200);
+            input.Release(Key.R);
+            Assert.Equal(guns.currentGun.magazineCapacity, guns.currentBullets);
+            input.Hold(Key.Q);
+            sandbox.Run();
+            input.Release(Key.Q);
+            sandbox.Run(5);
+        }
+        Assert.True(guns.AxeOn);
+
+        PlayerHealth.instance.TakeDamage(40f);
+        var kits = PlayerInventry.instance.healthKits;
+        input.Hold(Key.H);
+        sandbox.Run();
+        input.Release(Key.H);
+        Assert.Equal(kits - 1, PlayerInventry.instance.healthKits);
+        Assert.Equal(100f, PlayerHealth.instance.targetHealth);
+        Assert.Empty(sandbox.Host.Faults.Faults);
+    }
+
+    [Fact]
+    public void Falling_into_the_pit_hurts_on_the_hazard()
+    {
+        using var sandbox = new Sandbox();
+        sandbox.Run(10);
+        sandbox.Input.Hold(Key.Left);
+        for (var i = 0; i < 60 * 20 && PlayerHealth.instance.targetHealth == 100f; i++)
+        {
+            sandbox.Run();
+        }
+        Assert.True(PlayerHealth.instance.targetHealth < 100f);
+        Assert.True(sandbox.Player.Transform.Position.Y < -2f);
+    }
+
+    [Fact]
+    public void The_player_kills_one_enemy_of_each_kind()
+    {
+        using var sandbox = new Sandbox();
+        var input = sandbox.Input;
+        var enemies = sandbox.Scene.Objects.Where(o => Tags.Enemies.Contains(o.Tag)).ToList();
+        Assert.Equal(3, enemies.Select(e => e.Tag).Distinct().Count());
+        sandbox.Run(10);
+        for (var frame = 0; frame < 60 * 240 && HandleText.instance.EnemyCount.Text != "3"; frame++)
+        {
+            var me = sandbox.Player.Transform.Position;
+            var target = enemies.Where(e => e.IsAlive && !IsDead(e)).OrderBy(e => e.Transform.Position.X).FirstOrDefault();
+            input.ReleaseAll();
+            if (PlayerHealth.instance.targetHealth < 60f)
+            {
+                input.Hold(Key.H);
+            }
+            if (target is null)
+            {
+                sandbox.Run();
+                continue;
+            }
+            var dx = target.Transform.Position.X - me.X;
+            // Close enough that the enemy opens fire (its hit capsule is off until its first shot).
+            if (dx > 10f)
+            {
+                input.Hold(Key.Right);
+            }
+            else if (GunController.instance.currentBullets == 0)
+            {
+                input.Hold(Key.R);
+            }
+            else
+            {
+                input.Hold(Key.S);
+            }
+            sandbox.Run();
+        }
+        Assert.Equal("3", HandleText.instance.EnemyCount.Text);
+        Assert.False(PlayerHealth.instance.isDie);
+    }
+
+    [Fact]
+    public void An_enemy_kills_a_player_who_stands_still()
+    {
+        using var level = new TestLevel(Scenery.Enemy("e", "RifleEnemy", 7f, -90f));
+        for (var i = 0; i < 60 * 120 && !PlayerHealth.instance.isDie; i++)
+        {
+            level.Run();
+        }
+        Assert.True(PlayerHealth.instance.isDie);
+        Assert.True(PlayerController.instance.PlayerAnimation.GetFlag("Die"));
+    }
+
+    private static bool IsDead(SceneObject enemy) =>
+        enemy.GetComponent<EnemyJustFring>()?.isDie ?? enemy.GetComponent<SoliderEnemy>()?.isDie ?? enemy.GetComponent<EnemyBombThrow>()?.isDie ?? false;
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using DepthZero.Engine;
+
+namespace DepthZero.Game.Tests.Support;
+
+/// <summary>Keys held until released, and presses of UI elements by object id, one pointer each.</summary>
+public sealed class TestInput : IInputSource
+{
+    private readonly HashSet<Key> held = [];
+    private readonly List<PointerEvent> pending = [];
+    private readonly Dictionary<string, int> pointers = [];
+    private int nextPointer;
+
+    public void Hold(params Key[] keys) => held.UnionWith(keys);
+
+    public void Release(params Key[] keys) => held.ExceptWith(keys);
+
+    public void ReleaseAll() => held.Clear();
+
+    public void PressButton(string objectId)
+    {
+        var id = nextPointer++;
+        pointers[objectId] = id;
+        pending.Add(new PointerEvent(PointerPhase.Down, id, Vector2.Zero, objectId));
+    }
+
+    public void ReleaseButton(string objectId)
+    {
+        if (pointers.Remove(objectId, out var id))
+        {
+            pending.Add(new PointerEvent(PointerPhase.Up, id, Vector2.Zero, objectId));
+        }
+    }
+
+    public void Poll(InputState state, long frame)
+    {
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key != Key.None)
+            {
+                state.SetHeld(key, held.Contains(key));
+            }
+        }
+        foreach (var p in pending)
+        {
+            state.AddPointer(p);
+        }
+        pending.Clear();
+    }
+}

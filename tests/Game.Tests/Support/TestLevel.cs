@@ -1,0 +1,102 @@
+using System.Reflection;
+using DepthZero.Engine;
+
+namespace DepthZero.Game.Tests.Support;
+
+/// <summary>
+/// A level built from the real content: the level kit (player, cameras, managers, HUD) on a flat floor, plus
+/// whatever objects a test adds, run frame by frame through a headless host.
+/// </summary>
+public sealed class TestLevel : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    /// <summary>A floor whose top is at y = 0 from x = −50 to 50.</summary>
+    public const string Floor = """
+        { "id": "floor", "layer": "Ground", "position": [0, -1, 0],
+          "components": [ { "type": "BoxCollider", "Size": [100, 2, 3] }, { "type": "ShapeRenderer", "Shape": "Box", "Size": [100, 2, 3] } ] }
+        """;
+
+    private readonly string folder;
+
+    public TestLevel(params string[] extraObjects)
+        : this(1, extraObjects)
+    {
+    }
+
+    public TestLevel(ulong seed, params string[] extraObjects)
+    {
+        ResetSingletons();
+        folder = ContentCopy.Make();
+        var objects = string.Join(",\n", new[] { """{ "id": "kit", "template": "LevelKit" }""", Floor }.Concat(extraObjects));
+        File.WriteAllText(Path.Combine(folder, "scenes", "Test.json"), $$"""{ "objects": [ {{objects}} ] }""");
+        var data = new LevelData(folder, GameAssembly.Assembly);
+        Host = new GameHost(data, new HostOptions { Input = Input, Seed = seed, Project = data.LoadProject(), Errors = TextWriter.Null });
+        Scene = Host.Scenes.LoadNow("Test");
+    }
+
+    public TestInput Input { get; } = new();
+
+    public GameHost Host { get; }
+
+    public Scene Scene { get; }
+
+    public SceneObject Player => Object("kit/player");
+
+    public SceneObject Object(string id) => Scene.FindById(id) ?? throw new KeyNotFoundException($"no object {id}");
+
+    public T Get<T>(string id) where T : class => Object(id).GetComponent<T>() ?? throw new KeyNotFoundException($"no {typeof(T).Name} on {id}");
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="Dt"/>.</summary>
+    public void Run(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.RunFrame(Dt);
+        }
+    }
+
+    /// <summary>Runs until <paramref name="done"/> holds, at most <paramref name="maxFrames"/> frames; true when it held.</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+            Host.RunFrame(Dt);
+        }
+        return done();
+    }
+
+    /// <summary>Faults recorded so far, as readable lines.</summary>
+    public IEnumerable<string> Faults => Host.Faults.Faults.Select(f => f.ToString());
+
+    public void Dispose()
+    {
+        ResetSingletons();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Clears every game singleton, so one test's level never leaks into the next.</summary>
+    public static void ResetSingletons()
+    {
+        foreach (var type in GameAssembly.Assembly.GetTypes())
+        {
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (!field.IsInitOnly && !field.IsLiteral && typeof(Component).IsAssignableFrom(field.FieldType))
+                {
+                    field.SetValue(null, null);
+                }
+            }
+        }
+    }
+}
