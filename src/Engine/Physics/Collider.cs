@@ -29,7 +29,7 @@ public abstract class Collider : Component
     internal bool Gone;
     internal PhysicsBody? AttachedBody;
     internal RigidBody? StaticCarrier;
-    internal TransformedShape? Shape;
+    internal ColliderShape? Shape;
     internal bool Attached;
     internal Vector4 BuiltDimensions;
     internal Vector3 BuiltOffset;

@@ -10,8 +10,8 @@ internal sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        var a = world.ColliderOf(proxyA);
-        var b = world.ColliderOf(proxyB);
+        var a = PhysicsWorld.ColliderOf(proxyA);
+        var b = PhysicsWorld.ColliderOf(proxyB);
         if (a is null || b is null)
         {
             return true;

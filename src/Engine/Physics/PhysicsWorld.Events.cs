@@ -38,7 +38,8 @@ public sealed partial class PhysicsWorld
         enters.Clear();
         foreach (var c in colliders)
         {
-            if (c.Attached && c.IsTrigger && c.InPlay)
+            // Triggers on fast bodies are done with their sweeps below, which take in the step's end.
+            if (c.Attached && c.IsTrigger && c.InPlay && !IsSwept(c.AttachedBody))
             {
                 FindTriggerOverlaps(c);
             }
@@ -80,7 +81,7 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(candidates, shape.WorldBoundingBox);
         foreach (var proxy in candidates)
         {
-            if (ColliderOf(proxy) is not { } other || !MayPair(trigger, other))
+            if (ColliderOf(proxy) is not { } other || !MayPair(trigger, other) || !BoxesMeet(shape, other.Shape!))
             {
                 continue;
             }
@@ -104,11 +105,22 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(candidates, box);
         foreach (var proxy in candidates)
         {
-            if (ColliderOf(proxy) is not { } other || !(mover.IsTrigger || other.IsTrigger) || !MayPair(mover, other))
+            if (ColliderOf(proxy) is not { } other || !(mover.IsTrigger || other.IsTrigger) || !MayPair(mover, other)
+                || !BoxesMeet(box, other.Shape!.WorldBoundingBox))
             {
                 continue;
             }
             var otherCarrier = other.Carrier!;
+            if (IsSwept(other.AttachedBody))
+            {
+                // Two fast bodies are only tested where the step leaves them; sweeping both would cost far more.
+                // A solid mover leaves that test to the trigger's own pass.
+                if (mover.IsTrigger && NarrowPhase.Overlap(shape, other.Shape!, r.Orientation, otherCarrier.Orientation, r.Position, otherCarrier.Position))
+                {
+                    Record(mover, other, trigger: true);
+                }
+                continue;
+            }
             var zero = JVector.Zero;
             if (NarrowPhase.Sweep(shape, other.Shape!, r.Orientation, otherCarrier.Orientation, from, otherCarrier.Position,
                     back, zero, out _, out _, out _, out var lambda) && lambda <= 1f)
@@ -118,6 +130,13 @@ public sealed partial class PhysicsWorld
         }
 
     }
+
+    private static bool IsSwept(PhysicsBody? body) => body is { ContinuousDetection: true, Rigid.MotionType: MotionType.Dynamic };
+
+    private static bool BoxesMeet(ColliderShape a, ColliderShape b) => BoxesMeet(a.WorldBoundingBox, b.WorldBoundingBox);
+
+    private static bool BoxesMeet(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
 
     private bool MayPair(Collider a, Collider b) =>
         a != b && b.Attached && b.InPlay && (a.AttachedBody is null || a.AttachedBody != b.AttachedBody) && LayersMeet(a, b);

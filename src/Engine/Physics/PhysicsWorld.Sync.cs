@@ -8,6 +8,7 @@ namespace DepthZero.Engine;
 public sealed partial class PhysicsWorld
 {
     private bool structureDirty;
+    private bool triggerFlagsChanged;
 
     /// <summary>Before a step: joins, leaves, fields, transforms and enabled flags go into the library's world.</summary>
     private void SyncIn()
@@ -43,8 +44,17 @@ public sealed partial class PhysicsWorld
         {
             SyncCollider(c);
         }
+        if (triggerFlagsChanged)
+        {
+            RefreshTreePairs();
+        }
         foreach (var b in bodies)
         {
+            if (b.Rigid is { } rigid)
+            {
+                // The library's sweeps only serve solid shapes; triggers get ours (see FindSweptTriggers).
+                rigid.EnableCcd = b.ContinuousDetection && HasSolid(b);
+            }
             if (b.Rigid is { } r && (b.MassDirty || b.BuiltMass != b.Mass))
             {
                 b.MassDirty = false;
@@ -52,6 +62,18 @@ public sealed partial class PhysicsWorld
                 r.SetMassInertia(MathF.Max(b.Mass, 1e-6f));
             }
         }
+    }
+
+    private static bool HasSolid(PhysicsBody b)
+    {
+        foreach (var c in b.Colliders)
+        {
+            if (!c.IsTrigger)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Compact()
@@ -108,7 +130,6 @@ public sealed partial class PhysicsWorld
             r.SetActivationState(true);
         }
         r.AffectedByGravity = b.UseGravity;
-        r.EnableCcd = b.ContinuousDetection;
         var axes = b.AllowedAxes();
         if (r.AllowedMotion != axes)
         {
@@ -299,6 +320,10 @@ public sealed partial class PhysicsWorld
         {
             Attach(c);
         }
+        if (c.Shape!.PairedAsTrigger != c.IsTrigger)
+        {
+            triggerFlagsChanged = true;
+        }
     }
 
     /// <summary>Where the shape sits in its carrier's frame: the centre, and the turn of a collider on a child object.</summary>
@@ -325,7 +350,7 @@ public sealed partial class PhysicsWorld
             }
             byShape.Remove(old.ShapeId);
         }
-        var shape = new TransformedShape(c.CreateShape(dimensions), offset.ToJitter(), rotation.ToJitterMatrix());
+        var shape = new ColliderShape(c.CreateShape(dimensions), c, offset.ToJitter(), rotation.ToJitterMatrix());
         c.Shape = shape;
         c.BuiltDimensions = dimensions;
         c.BuiltOffset = offset;

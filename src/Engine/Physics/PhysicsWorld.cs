@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld : SceneService
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new LayerFilter(this),
         };
+        world.DynamicTree.Filter = TreeFilter;
         // Objects carried over from the previous scene were created long ago and will not register again.
         foreach (var b in Scene.All<PhysicsBody>())
         {
@@ -176,8 +177,25 @@ public sealed partial class PhysicsWorld : SceneService
         anyGone = true;
     }
 
-    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
-        proxy is Jitter2.Collision.Shapes.RigidBodyShape s && byShape.TryGetValue(s.ShapeId, out var c) ? c : null;
+    internal static Collider? ColliderOf(IDynamicTreeProxy proxy) => (proxy as ColliderShape)?.Collider;
+
+    // Pairs with a trigger never enter the tree's pair list, which spares the step a filter call per pair; our
+    // own overlap pass finds them. The list is rebuilt when a collider's trigger flag changes.
+    private static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) && a is not ColliderShape { PairedAsTrigger: true } && b is not ColliderShape { PairedAsTrigger: true };
+
+    private void RefreshTreePairs()
+    {
+        triggerFlagsChanged = false;
+        foreach (var c in colliders)
+        {
+            if (c.Shape is { } shape)
+            {
+                shape.PairedAsTrigger = c.IsTrigger;
+            }
+        }
+        world.DynamicTree.Filter = TreeFilter;
+    }
 
     internal bool LayersMeet(Collider a, Collider b) => Scene.Host.Project.LayersMeet(a.Owner.Layer, b.Owner.Layer);
 }

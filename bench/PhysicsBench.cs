@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Numerics;
+using DepthZero.Engine;
+
+namespace DepthZero.Bench;
+
+/// <summary>
+/// A busy fight: 50 capsule bodies standing on a floor and 500 fast trigger bullets with continuous detection
+/// crossing them. Reports the time and the bytes allocated per fixed step.
+/// </summary>
+public sealed class PhysicsBench : IBenchmark
+{
+    private const int Capsules = 50;
+    private const int Bullets = 500;
+    private const int WarmUpSteps = 200;
+    private const int MeasuredSteps = 1000;
+    private const float Range = 30f;
+
+    /// <inheritdoc/>
+    public string Name => "physics";
+
+    /// <inheritdoc/>
+    public void Run(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var source = new CodeSceneSource().Add("Bench", () => []);
+        var host = new GameHost(source, new HostOptions { Errors = TextWriter.Null });
+        var scene = host.Scenes.LoadNow("Bench");
+        var world = scene.Service<PhysicsWorld>();
+        BuildFloor(scene);
+        for (var i = 0; i < Capsules; i++)
+        {
+            BuildCapsule(scene, new Vector3(-Range + (i + 0.5f) * (2f * Range / Capsules), 1.05f, 0f));
+        }
+        var bullets = new List<SceneObject>(Bullets);
+        for (var i = 0; i < Bullets; i++)
+        {
+            bullets.Add(BuildBullet(scene, i));
+        }
+        for (var i = 0; i < WarmUpSteps; i++)
+        {
+            Step(world, bullets);
+        }
+        var times = new double[MeasuredSteps];
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var gcBefore = GC.CollectionCount(0);
+        for (var i = 0; i < MeasuredSteps; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Step(world, bullets);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Array.Sort(times);
+        var (bodies, colliders) = world.Counts;
+        output.WriteLine($"bodies {bodies}, colliders {colliders}, {MeasuredSteps} steps of {PhysicsWorld.StepSeconds} s");
+        output.WriteLine($"ms per step: mean {times.Average():F3}, median {times[MeasuredSteps / 2]:F3}, p95 {times[(int)(MeasuredSteps * 0.95)]:F3}, max {times[^1]:F3}");
+        output.WriteLine($"bytes allocated per step: {bytes / (double)MeasuredSteps:F0} (gen-0 collections: {GC.CollectionCount(0) - gcBefore})");
+    }
+
+    private static void Step(PhysicsWorld world, List<SceneObject> bullets)
+    {
+        // Bullets that leave the range come back in at the other end, so all 500 stay in flight.
+        foreach (var b in bullets)
+        {
+            var p = b.Transform.Position;
+            if (p.X > Range)
+            {
+                b.Transform.Position = new Vector3(-Range, p.Y, p.Z);
+            }
+        }
+        world.RunStep();
+    }
+
+    private static void BuildFloor(Scene scene)
+    {
+        var floor = new SceneObject("floor");
+        floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(4f * Range, 1f, 10f);
+        scene.Adopt(floor);
+    }
+
+    private static void BuildCapsule(Scene scene, Vector3 position)
+    {
+        var enemy = new SceneObject("enemy");
+        enemy.Transform.LocalPosition = position;
+        var capsule = enemy.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 2f;
+        var body = enemy.AddComponent<PhysicsBody>();
+        body.FreezePositionZ = true;
+        body.FreezeRotationX = body.FreezeRotationY = body.FreezeRotationZ = true;
+        scene.Adopt(enemy);
+    }
+
+    private static SceneObject BuildBullet(Scene scene, int index)
+    {
+        var bullet = new SceneObject("bullet");
+        var x = -Range + index % 100 * (2f * Range / 100f);
+        bullet.Transform.LocalPosition = new Vector3(x, 0.3f + index / 100 * 0.4f, 0f);
+        var sphere = bullet.AddComponent<SphereCollider>();
+        sphere.Radius = 0.1f;
+        sphere.IsTrigger = true;
+        var body = bullet.AddComponent<PhysicsBody>();
+        body.UseGravity = false;
+        body.ContinuousDetection = true;
+        body.FreezePositionZ = true;
+        scene.Adopt(bullet);
+        body.Velocity = new Vector3(40f, 0f, 0f);
+        return bullet;
+    }
+}
