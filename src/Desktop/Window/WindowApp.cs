@@ -1,4 +1,5 @@
 using System.Globalization;
+using DepthZero.Desktop.Audio;
 using DepthZero.Desktop.Platform;
 using DepthZero.Engine;
 using Raylib_cs;
@@ -60,9 +61,11 @@ public static class WindowApp
         GameHost? host = null;
         var app = new DesktopAppServices(dataFolder, errors,
             (camera, w, h) => renderer.RenderCamera(camera.Scene ?? host!.Scene, camera, w, h));
+        var audio = RaylibAudioOutput.Open(options.Mute, errors);
         host = new GameHost(game.Scenes, new HostOptions
         {
             Seed = options.Seed,
+            Audio = audio,
             Settings = SettingsStore.Open(dataFolder, errors),
             Project = project,
             App = app,
@@ -79,6 +82,7 @@ public static class WindowApp
             box = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), reference);
             var changes = app.FullScreenChanges;
             host.RunFrame(GetFrameTime());
+            audio.Update();
             if (IsKeyPressed(KeyboardKey.F11) && app.FullScreenChanges == changes)
             {
                 app.FullScreen = !app.FullScreen;
@@ -101,6 +105,7 @@ public static class WindowApp
             }
         }
         host.SaveSettingsQuietly();
+        (audio as IDisposable)?.Dispose();
         return 0;
     }
 

@@ -26,6 +26,7 @@ public sealed class SoundSource : Component
     public bool PlayOnStart;
 
     private IAudioOutput? output;
+    private AudioSystem? system;
     private int voice;
     private SoundClip? playingClip;
     private float sentVolume;
@@ -52,7 +53,7 @@ public sealed class SoundSource : Component
         {
             return;
         }
-        Scene.Service<AudioSystem>();
+        system = Scene.Service<AudioSystem>();
         output ??= Scene.Host.Audio;
         if (voice == 0)
         {
@@ -99,7 +100,21 @@ public sealed class SoundSource : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnCreated() => Scene.Service<AudioSystem>();
+    protected internal override void OnCreated() => system = Scene.Service<AudioSystem>();
+
+    /// <summary>
+    /// A source on an object that outlived its scene may land in a scene that has no sound service yet; it makes
+    /// one there, or nothing would move it on.
+    /// </summary>
+    protected internal override void OnFrame()
+    {
+        if (sounding && !ReferenceEquals(system?.Scene, Owner.Scene))
+        {
+            system = Scene.Service<AudioSystem>();
+            // The new service starts moving sources on next frame; this one has already missed this frame's move.
+            Advance(Clock.RealFrameTime);
+        }
+    }
 
     /// <inheritdoc/>
     protected internal override void OnFirstFrame()

@@ -13,7 +13,7 @@ public sealed class WindowRun : IDisposable
         {
             return;
         }
-        var options = new CommandLine { Frames = 20, ScreenshotFile = Path.Combine(Folder, "shot.png"), DataDir = Folder };
+        var options = new CommandLine { Mute = true, Frames = 20, ScreenshotFile = Path.Combine(Folder, "shot.png"), DataDir = Folder };
         ExitCode = WindowApp.Run(options, Errors, new WindowGame(DisplayScene.Source()));
     }
 

@@ -216,4 +216,31 @@ public class SoundSourceTests
         Assert.Equal(0f, b.Time, 4);
         Assert.True(b.IsPlaying);
     }
+
+    [Fact]
+    public void A_source_that_outlives_its_scene_plays_on_in_the_next_one()
+    {
+        var output = new SilentAudioOutput();
+        var host = new GameHost(new CodeSceneSource().Add("A", () => []).Add("B", () => []), new HostOptions { Audio = output });
+        var first = host.Scenes.LoadNow("A");
+        var radio = first.Create("radio");
+        first.KeepOnLoad(radio);
+        var music = radio.AddComponent<SoundSource>();
+        music.Clip = SoundClip.Silence("tune", 1f);
+        music.Play();
+        host.RunFrame(Frame);
+        host.Scenes.Load("B");
+        host.RunFrame(Frame);
+        Assert.NotSame(first, host.Scene);
+        host.RunFrame(Frame);
+        host.RunFrame(Frame);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0.4f, music.Time, 3);
+        for (var i = 0; i < 7; i++)
+        {
+            host.RunFrame(Frame);
+        }
+        Assert.False(music.IsPlaying);
+        Assert.False(Assert.Single(output.Voices).Value.IsStarted);
+    }
 }
