@@ -66,18 +66,71 @@ internal sealed class ContentFiles
     public string ReadText(string relative) => File.ReadAllText(Path.Combine(Root, relative));
 
     /// <summary>Parses a content-relative file, turning syntax errors into content errors that name the line.</summary>
-    public JsonDocument ReadJson(string relative) => Parse(ReadText(relative), relative);
-
-    /// <summary>Parses JSON text with comments and trailing commas allowed.</summary>
-    public static JsonDocument Parse(string text, string file)
+    public JsonDocument ReadJson(string relative)
     {
+        // Parsed from the UTF-8 bytes as they are; a byte-order mark is skipped.
+        ReadOnlyMemory<byte> bytes = File.ReadAllBytes(Path.Combine(Root, relative));
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            bytes = bytes[3..];
+        }
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span))
+        {
+            throw new ContentException(relative, "$", "not valid UTF-8 text");
+        }
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(text, JsonOptions);
+            doc = JsonDocument.Parse(bytes, JsonOptions);
         }
         catch (JsonException e)
         {
-            throw new ContentException(file, "$", $"not valid JSON: {e.Message}", e);
+            throw new ContentException(relative, "$", $"not valid JSON: {e.Message}", e);
+        }
+        // Valid UTF-8 can still escape half a surrogate pair ("\ud800"), which no string can hold. Only text
+        // with escapes needs the walk.
+        if (bytes.Span.IndexOf("\\u"u8) >= 0)
+        {
+            try
+            {
+                CheckStrings(doc.RootElement, relative, "$");
+            }
+            catch
+            {
+                doc.Dispose();
+                throw;
+            }
+        }
+        return doc;
+    }
+
+    private static void CheckStrings(JsonElement json, string file, string path)
+    {
+        try
+        {
+            switch (json.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = json.GetString();
+                    break;
+                case JsonValueKind.Array:
+                    var i = 0;
+                    foreach (var item in json.EnumerateArray())
+                    {
+                        CheckStrings(item, file, JsonPath.Index(path, i++));
+                    }
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var p in json.EnumerateObject())
+                    {
+                        CheckStrings(p.Value, file, JsonPath.Key(path, p.Name));
+                    }
+                    break;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ContentException(file, path, "not a valid string");
         }
     }
 

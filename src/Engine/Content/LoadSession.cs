@@ -82,9 +82,10 @@ internal sealed class LoadSession
     public Asset Asset(string assetPath, Type declared, string file, string jsonPath)
     {
         var rel = assetPath.EndsWith(".json", StringComparison.Ordinal) ? assetPath : assetPath + ".json";
-        Files.Resolve(rel, file, jsonPath);
+        // A cached path was checked when it was first read.
         if (!assets.TryGetValue(rel, out var asset))
         {
+            Files.Resolve(rel, file, jsonPath);
             if (!Files.Exists(rel))
             {
                 throw new ContentException(file, jsonPath, $"no asset {assetPath}");

@@ -272,7 +272,8 @@ internal sealed partial class ValueReader
             throw Fail(path, "expected a whole number");
         }
         // Written as 3.0 or 1e2: a whole number all the same.
-        return d >= min && d <= max ? (long)d : throw Fail(path, "number out of range");
+        // (double)max + 1 is exact where (double)max may round up past max.
+        return d >= min && d < (double)max + 1 ? (long)d : throw Fail(path, "number out of range");
     }
 
     private float[] Numbers(JsonElement json, string path, int count, string expected)

@@ -12,7 +12,7 @@ public sealed class ContentFolder : IDisposable
     public ContentFolder(params (string Path, string Text)[] files)
     {
         Root = Path.Combine(Path.GetTempPath(), "dz-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
+        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
         Write("project.json", Project);
         foreach (var (path, text) in files)
         {

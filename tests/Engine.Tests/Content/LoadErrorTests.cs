@@ -28,6 +28,8 @@ public class LoadErrorTests
         { P + "\"Speed\": \"fast\" } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Speed", "expected a number" },
         { P + "\"Count\": 1.5 } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Count", "expected a whole number" },
         { P + "\"Count\": 1e12 } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Count", "number out of range" },
+        { P + "\"Count\": 2147483648 } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Count", "number out of range" },
+        { P + "\"Big\": 9223372036854775808 } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Big", "number out of range" },
         { P + "\"Speed\": 1e39 } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Speed", "number out of range" },
         { P + "\"Flag\": 1 } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Flag", "expected true or false" },
         { P + "\"Label\": 3 } ] } ]", "scenes/Test.json", "$.objects[0].components[0].Label", "expected a string" },
@@ -98,12 +100,25 @@ public class LoadErrorTests
 
     [Theory]
     [InlineData("{ \"objects\": [ { \"id\": \"a\" } ", "scenes/Test.json")]
+    [InlineData("{ \"objects\": [ { \"id\": \"a\", \"\\ud800\": 1 } ] }", "scenes/Test.json")]
+    [InlineData("{ \"objects\": [ { \"id\": \"a\", \"components\": [ { \"type\": \"Probe\", \"\\udc00x\": 1 } ] } ] }", "scenes/Test.json")]
     [InlineData("[1, 2]", "scenes/Test.json")]
     public void Malformed_files_are_content_errors(string text, string file)
     {
         using var folder = new ContentFolder(("scenes/Test.json", text));
         var e = Assert.Throws<ContentException>(() => folder.Loader().Prepare("Test"));
         Assert.Equal(file, e.File);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_UTF_8_is_a_content_error_and_a_byte_order_mark_is_fine()
+    {
+        using var folder = new ContentFolder();
+        File.WriteAllBytes(Path.Combine(folder.Root, "scenes", "Bom.json"), [0xEF, 0xBB, 0xBF, .. "{ \"objects\": [] }"u8]);
+        File.WriteAllBytes(Path.Combine(folder.Root, "scenes", "Latin.json"), [.. "{ \"objects\": [ { \"id\": \""u8, 0xE9, .. "\" } ] }"u8]);
+        Assert.Empty(folder.Loader().Prepare("Bom").Roots);
+        var e = Assert.Throws<ContentException>(() => folder.Loader().Prepare("Latin"));
+        Assert.Equal(("scenes/Latin.json", "$", "not valid UTF-8 text"), (e.File, e.JsonPath, e.Problem));
     }
 
     [Theory]
