@@ -24,7 +24,11 @@ public sealed class PhysicsBody : Component
     /// <summary>Whether gravity pulls this body.</summary>
     public bool UseGravity = true;
 
-    /// <summary>When true the body follows its transform and ignores forces, velocity changes and gravity.</summary>
+    /// <summary>
+    /// When true the body follows its transform and ignores forces, velocity changes and gravity. It moves there
+    /// over the next step and pushes dynamic bodies on the way; a jump faster than 50 units per second is a
+    /// teleport. Switching the flag either way leaves the body at rest.
+    /// </summary>
     public bool IsKinematic;
 
     /// <summary>Linear drag: the velocity loses this fraction per second.</summary>

@@ -7,6 +7,9 @@ namespace DepthZero.Engine;
 
 public sealed partial class PhysicsWorld
 {
+    // Faster than anything the game moves by hand (root motion, platforms): beyond it a move is a teleport.
+    private const float MaxKinematicSpeed = 50f;
+
     private bool structureDirty;
     private bool triggerFlagsChanged;
 
@@ -120,13 +123,11 @@ public sealed partial class PhysicsWorld
         var type = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (r.MotionType != type)
         {
+            // Either way the body starts still: a kinematic body's velocity only drove it to its transform.
             r.MotionType = type;
             b.MassDirty = true;
-            if (type == MotionType.Kinematic)
-            {
-                r.Velocity = JVector.Zero;
-                r.AngularVelocity = JVector.Zero;
-            }
+            r.Velocity = JVector.Zero;
+            r.AngularVelocity = JVector.Zero;
             r.SetActivationState(true);
         }
         r.AffectedByGravity = b.UseGravity;
@@ -186,10 +187,19 @@ public sealed partial class PhysicsWorld
         b.Rigid = null;
     }
 
-    // A kinematic body reaches its transform's pose over the step by velocity, so that it pushes what it meets.
+    // A kinematic body reaches its transform's pose over the step by velocity, so that it pushes what it meets;
+    // a jump farther than a mover could go in one step is a teleport, which pushes nothing.
     private static void DriveKinematic(RigidBody r, Vector3 position, Quaternion rotation)
     {
         var v = (position - r.Position.ToEngine()) / StepSeconds;
+        if (v.LengthSquared() > MaxKinematicSpeed * MaxKinematicSpeed)
+        {
+            r.Position = position.ToJitter();
+            r.Orientation = rotation.ToJitter();
+            r.Velocity = JVector.Zero;
+            r.AngularVelocity = JVector.Zero;
+            return;
+        }
         var current = r.Orientation.ToEngine();
         var delta = rotation * Quaternion.Conjugate(current);
         if (delta.W < 0f)
@@ -322,7 +332,11 @@ public sealed partial class PhysicsWorld
         }
         if (c.Shape!.PairedAsTrigger != c.IsTrigger)
         {
+            // A solid turned trigger must let go of what rests on it, and the tree must pair it anew.
             triggerFlagsChanged = true;
+            var holder = c.Carrier!;
+            WakeTouching(holder);
+            holder.ClearContactCache();
         }
     }
 
