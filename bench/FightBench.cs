@@ -8,11 +8,12 @@ namespace DepthZero.Bench;
 
 /// <summary>
 /// The fight at scale, headless: N enemies in range firing at a player who cannot die, with 500 bullets kept in
-/// flight. Simulation time per frame for 5 to 50 enemies shows how the cost grows.
+/// flight. Simulation time per frame for 5 to 50 enemies shows how the cost grows. FIGHT_ENEMIES ("5,10,20,50")
+/// and FIGHT_BULLETS (500) change the mix, to tell what the cost follows.
 /// </summary>
 public sealed class FightBench : IBenchmark
 {
-    private const int Bullets = 500;
+    private static readonly int Bullets = int.Parse(Environment.GetEnvironmentVariable("FIGHT_BULLETS") ?? "500", CultureInfo.InvariantCulture);
     private const int Warmup = 120;
     private const int Measured = 600;
 
@@ -20,7 +21,9 @@ public sealed class FightBench : IBenchmark
 
     public void Run(TextWriter output)
     {
-        foreach (var n in new[] { 5, 10, 20, 50 })
+        // One round first, so the figures below do not include the JIT.
+        Measure(5);
+        foreach (var n in (Environment.GetEnvironmentVariable("FIGHT_ENEMIES") ?? "5,10,20,50").Split(",").Select(s => int.Parse(s, CultureInfo.InvariantCulture)))
         {
             var (ms, worst, bytes, flying) = Measure(n);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
