@@ -47,6 +47,48 @@ public sealed class SoundBench : IBenchmark
             }
         });
         output.WriteLine($"{shortOnes.Count} short sounds, {seconds:0.0} s in all, generated in {all:0.0} ms (best of {Rounds})");
+        Frames(output);
+    }
+
+    /// <summary>The sound service's share of a frame with many sources starting, looping and ending, and what it allocates.</summary>
+    private static void Frames(TextWriter output)
+    {
+        const int Sources = 500;
+        const int FrameCount = 10_000;
+        var host = new GameHost(new CodeSceneSource().Add("S", () => []));
+        var scene = host.Scenes.LoadNow("S");
+        var sources = new SoundSource[Sources];
+        for (var i = 0; i < Sources; i++)
+        {
+            sources[i] = scene.Create($"speaker {i}").AddComponent<SoundSource>();
+            sources[i].Clip = SoundClip.Silence("beep", 0.05f + (i % 7 * 0.1f));
+            sources[i].Loop = i % 3 == 0;
+        }
+        void Frame(int f)
+        {
+            // Every frame a tenth of the sources are told to play again, as guns and footsteps are.
+            for (var i = f % 10; i < Sources; i += 10)
+            {
+                if (!sources[i].IsPlaying)
+                {
+                    sources[i].Play();
+                }
+            }
+            host.RunFrame(1f / 60f);
+        }
+        for (var f = 0; f < 600; f++)
+        {
+            Frame(f);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (var f = 0; f < FrameCount; f++)
+        {
+            Frame(f);
+        }
+        var perFrame = watch.Elapsed.TotalMicroseconds / FrameCount;
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)FrameCount;
+        output.WriteLine($"{Sources} sources: {perFrame:0.0} us a frame for the whole headless frame, {bytes:0} bytes allocated a frame");
     }
 
     private static void Generate(string rel, string json) => _ = SoundClip.Parse(json, rel).Samples;

@@ -34,8 +34,7 @@ internal sealed record Generator(
     float LowPass,
     float LowPassTo,
     float HighPass,
-    int Seed,
-    float Gain);
+    int Seed);
 
 /// <summary>A part of a recipe, mixed in at <see cref="Start"/> seconds, repeated <see cref="Repeat"/> times.</summary>
 internal abstract record Layer(float Start, float Gain, int Repeat, float Every)

@@ -294,8 +294,7 @@ internal sealed class SoundRecipeReader
             lowPass,
             lowPassTo,
             Number(e, path, "highPass", 0f, 0f, maxHz),
-            seed,
-            1f);
+            seed);
     }
 
     private Envelope EnvelopeOf(JsonElement owner, string ownerPath)
