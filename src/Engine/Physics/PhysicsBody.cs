@@ -37,6 +37,9 @@ public sealed class PhysicsBody : Component
     /// <summary>Angular drag: the spin loses this fraction per second.</summary>
     public float AngularDrag = 0.05f;
 
+    /// <summary>The fastest the body may spin, in radians per second; a steady torque cannot spin it faster.</summary>
+    public float MaxAngularVelocity = 7f;
+
     /// <summary>Locks movement along the world x axis.</summary>
     public bool FreezePositionX;
 

@@ -7,6 +7,9 @@ namespace DepthZero.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> queryHits = [];
+    private DynamicTree.RayCastFilterPre? rayFilter;
+    private int rayMask;
+    private bool rayTriggers;
     private static readonly Comparison<Collider> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
 
     /// <summary>
@@ -28,6 +31,39 @@ public sealed partial class PhysicsWorld
         into.Sort(first, found, Comparer<Collider>.Create(ByOrder));
         return found;
     }
+
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length) and reports the
+    /// nearest live collider on a layer in <paramref name="layerMask"/> within <paramref name="maxDistance"/>.
+    /// Triggers count only with <paramref name="includeTriggers"/>. A ray starting inside a shape hits it at once.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, bool includeTriggers = false)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (length <= 0f || maxDistance <= 0f)
+        {
+            return false;
+        }
+        if (structureDirty)
+        {
+            SyncStructure();
+        }
+        rayMask = layerMask;
+        rayTriggers = includeTriggers;
+        rayFilter ??= RayAccepts;
+        var unit = direction / length;
+        if (!world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda)
+            || ColliderOf(proxy!) is not { } collider)
+        {
+            return false;
+        }
+        hit = new RayHit(collider, origin + unit * lambda, normal.ToEngine(), lambda);
+        return true;
+    }
+
+    private bool RayAccepts(IDynamicTreeProxy proxy) =>
+        ColliderOf(proxy) is { Attached: true } c && c.InPlay && (rayTriggers || !c.IsTrigger) && (rayMask & (1 << c.Owner.Layer)) != 0;
 
     private int ScanSphere(Vector3 centre, float radius, int layerMask, List<Collider>? into)
     {

@@ -248,6 +248,11 @@ public sealed partial class PhysicsWorld
         }
         v *= MathF.Max(0f, 1f - b.Drag * StepSeconds);
         w *= MathF.Max(0f, 1f - b.AngularDrag * StepSeconds);
+        var spin = w.Length();
+        if (spin > b.MaxAngularVelocity)
+        {
+            w *= MathF.Max(b.MaxAngularVelocity, 0f) / spin;
+        }
         r.Velocity = b.MaskLinear(v).ToJitter();
         r.AngularVelocity = b.MaskAngular(w).ToJitter();
         if (pushed)

@@ -94,6 +94,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_torque_applied_every_frame_spins_a_body_up_to_its_limit()
+    {
+        var f = new PhysicsFixture();
+        var o = f.Ball(Vector3.Zero, setUp: b => b.UseGravity = false);
+        var body = o.GetComponent<PhysicsBody>()!;
+        for (var i = 0; i < 300; i++)
+        {
+            body.AddTorque(new Vector3(0f, 2f, 0f));
+            f.Host.RunFrame(1f / 60f);
+        }
+        Assert.Equal(body.MaxAngularVelocity, body.AngularVelocity.Length(), 2);
+    }
+
+    [Fact]
     public void A_torque_spins_a_free_body_about_its_axis()
     {
         var f = new PhysicsFixture();

@@ -93,4 +93,22 @@ public class QueryTests
         Assert.False(f.World.CheckSphere(Vector3.Zero, 0.1f, ~0));
         Assert.True(f.World.CheckSphere(new Vector3(10f, 0f, 0f), 0.1f, ~0));
     }
+
+    [Theory]
+    [InlineData(false, "wall", 4.5f)]
+    [InlineData(true, "zone", 1.5f)]
+    public void A_ray_reports_the_nearest_collider_in_its_mask(bool includeTriggers, string expected, float distance)
+    {
+        var f = new PhysicsFixture(Layers());
+        f.StaticBox(new Vector3(2f, 0f, 0f), Vector3.One, trigger: true, name: "zone");
+        f.StaticBox(new Vector3(3.5f, 0f, 0f), Vector3.One, layer: 2, name: "enemy");
+        f.StaticBox(new Vector3(5f, 0f, 0f), Vector3.One, layer: 1, name: "wall");
+        var mask = f.Host.Project.Mask("Default", "Platform");
+        Assert.True(f.World.Raycast(Vector3.Zero, new Vector3(2f, 0f, 0f), 10f, mask, out var hit, includeTriggers));
+        Assert.Equal(expected, hit.Collider.Owner.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(new Vector3(distance, 0f, 0f), hit.Point);
+        Assert.Equal(-1f, hit.Normal.X, 3);
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitX, 4f, mask, out _));
+    }
 }
