@@ -19,6 +19,13 @@ public class LoaderFuzzTests
         ] }
         """;
 
+    private const string Gun = """
+        { "objects": [
+          { "id": "gun", "components": [ { "type": "Receiver" }, { "type": "Probe", "Spawn": "template:Gun", "Other": "@barrel" } ] },
+          { "id": "barrel", "parent": "gun", "components": [ { "type": "Probe", "Partner": "@gun" } ] },
+        ] }
+        """;
+
     private static readonly JsonNode?[] Replacements =
     [
         null, 0, -1, 1.5, 1e40, "", "@a", "@zz", "@g/barrel", "template:Gun", "template:../x", "asset:sounds/Beep",
@@ -32,17 +39,20 @@ public class LoaderFuzzTests
     public void A_mutated_scene_either_loads_or_throws_a_content_error()
     {
         using var folder = new ContentFolder(
-            ("templates/Gun.json", """{ "objects": [ { "id": "gun", "components": [ { "type": "Receiver" } ] }, { "id": "barrel", "parent": "gun", "components": [ { "type": "Probe" } ] } ] }"""),
+            ("templates/Gun.json", Gun),
             ("sounds/Beep.json", """{ "type": "Recipe", "Pitch": 2 }"""),
             ("animations/Walk.json", """{ "calls": ["Hit"] }"""));
         var data = folder.Loader();
         folder.Write("scenes/Fuzz.json", Valid);
         Assert.NotEmpty(data.Prepare("Fuzz").Roots);
 
-        Gen.Int[0, int.MaxValue].Array[1, 4].Select(Gen.Bool).Sample(t =>
+        // Either the scene or the template it uses is mutated, as a tree or as text.
+        Gen.Int[0, int.MaxValue].Array[1, 4].Select(Gen.Bool, Gen.Bool).Sample(t =>
         {
-            var (choices, structural) = t;
-            folder.Write("scenes/Fuzz.json", structural ? MutateTree(choices) : MutateText(choices));
+            var (choices, structural, template) = t;
+            var original = template ? Gun : Valid;
+            folder.Write("scenes/Fuzz.json", template ? Valid : Mutate(original, choices, structural));
+            folder.Write("templates/Gun.json", template ? Mutate(original, choices, structural) : Gun);
             try
             {
                 data.Prepare("Fuzz");
@@ -54,9 +64,12 @@ public class LoaderFuzzTests
         }, iter: 600, threads: 1);
     }
 
-    private static string MutateTree(int[] choices)
+    private static string Mutate(string text, int[] choices, bool structural) =>
+        structural ? MutateTree(text, choices) : MutateText(text, choices);
+
+    private static string MutateTree(string text, int[] choices)
     {
-        var root = JsonNode.Parse(Valid, documentOptions: new() { AllowTrailingCommas = true })!;
+        var root = JsonNode.Parse(text, documentOptions: new() { AllowTrailingCommas = true })!;
         foreach (var c in choices)
         {
             var nodes = Descendants(root).ToList();
@@ -85,10 +98,9 @@ public class LoaderFuzzTests
         return root.ToJsonString();
     }
 
-    private static string MutateText(int[] choices)
+    private static string MutateText(string text, int[] choices)
     {
         const string Inserts = "{}[]\",:@/.0-9aZ \\";
-        var text = Valid;
         foreach (var c in choices)
         {
             var at = c % text.Length;

@@ -137,4 +137,16 @@ public class TemplateTests
         Assert.Same(copy.Children[0].GetComponent<Receiver>(), copy.GetComponent<Probe>()!.Partner);
         Assert.Same(template, copy.GetComponent<Probe>()!.Spawn);
     }
+
+    [Fact]
+    public void Each_load_reads_its_own_templates_and_loads_can_run_side_by_side()
+    {
+        using var folder = new ContentFolder(("templates/Gun.json", Gun), ("templates/Soldier.json", Soldier),
+            ("scenes/Two.json", """{ "objects": [ { "id": "a", "template": "Soldier" }, { "id": "p", "components": [ { "type": "Probe", "Spawn": "template:Soldier" } ] } ] }"""));
+        var data = folder.Loader();
+        var loads = Enumerable.Range(0, 8).AsParallel().Select(_ => data.Prepare("Two")).ToList();
+        var templates = loads.Select(static l => l.Roots[1].GetComponent<Probe>()!.Spawn!).ToList();
+        Assert.Equal(templates.Count, templates.Distinct().Count());
+        Assert.All(loads, static l => Assert.Same(l.Roots[1].GetComponent<Probe>()!.Spawn, l.Roots[0].GetComponent<Probe>()!.Spawn));
+    }
 }
