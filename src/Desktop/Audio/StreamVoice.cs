@@ -22,6 +22,8 @@ internal sealed unsafe class StreamVoice : IDisposable
         Clip = clip;
         SetAudioStreamBufferSizeDefault(ChunkFrames);
         stream = LoadAudioStream(SoundClip.SamplesPerSecond, 16, 1);
+        // The size is a global setting; other streams keep raylib's own choice.
+        SetAudioStreamBufferSizeDefault(0);
     }
 
     public SoundClip Clip { get; }

@@ -39,8 +39,51 @@ public class RaylibAudioOutputTests
             // The sound system's own complaints (dozens of ALSA lines without a card) are kept off standard error.
             Assert.Equal("", stderr);
         }
+        PlayThrough(output);
+    }
 
-        // Whatever opened, a whole frame loop of sources runs on it without a fault.
+    [Fact]
+    public void A_working_device_plays_sounds_and_streams_through_a_frame_loop()
+    {
+        // ALSA's null sink is a device that accepts sound and plays it nowhere, so this runs without a card.
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var config = Path.Combine(Path.GetTempPath(), $"depthzero-alsa-{Environment.ProcessId}.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\n");
+        var old = Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH");
+        try
+        {
+            // ALSA reads the native environment, which Environment.SetEnvironmentVariable does not change.
+            SetEnv("ALSA_CONFIG_PATH", config, 1);
+            var errors = new StringWriter();
+            var output = RaylibAudioOutput.Open(mute: false, errors);
+            if (!output.IsAudible)
+            {
+                // This ALSA build has no null sink; the silent path is covered above.
+                return;
+            }
+            Assert.Equal("", errors.ToString());
+            PlayThrough(output);
+        }
+        finally
+        {
+            if (old is null)
+            {
+                UnsetEnv("ALSA_CONFIG_PATH");
+            }
+            else
+            {
+                SetEnv("ALSA_CONFIG_PATH", old, 1);
+            }
+            File.Delete(config);
+        }
+    }
+
+    /// <summary>A whole frame loop of short and streamed sources, paused, resumed, re-voiced and removed, with no fault.</summary>
+    private static void PlayThrough(IAudioOutput output)
+    {
         var host = new GameHost(new CodeSceneSource().Add("S", () => []), new HostOptions { Audio = output });
         var scene = host.Scenes.LoadNow("S");
         var shot = scene.Create("gun").AddComponent<SoundSource>();
@@ -50,19 +93,23 @@ public class RaylibAudioOutputTests
         music.Loop = true;
         shot.Play();
         music.Play();
-        for (var i = 0; i < 10; i++)
+        output.MasterVolume = 0.5f;
+        for (var i = 0; i < 12; i++)
         {
             host.RunFrame(1f / 30f);
             output.Update();
-            if (i == 3)
+            switch (i)
             {
-                music.Pause();
-                music.Volume = 0.5f;
-            }
-            if (i == 5)
-            {
-                music.Resume();
-                scene.Remove(shot.Owner);
+                case 3:
+                    music.Pause();
+                    music.Volume = 0.5f;
+                    shot.Clip = SoundClip.Parse("""{ "layers": [ { "wave": "square", "frequency": 300, "duration": 0.1 } ] }""", "sounds/Beep.json");
+                    shot.Play();
+                    break;
+                case 5:
+                    music.Resume();
+                    scene.Remove(shot.Owner);
+                    break;
             }
         }
         Assert.False(shot.IsPlaying);
@@ -111,6 +158,12 @@ public class RaylibAudioOutputTests
 
     [DllImport("libc", EntryPoint = "dup2")]
     private static extern int Dup2(int fd, int fd2);
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
+
+    [DllImport("libc", EntryPoint = "unsetenv")]
+    private static extern int UnsetEnv(string name);
 
     [DllImport("libc", EntryPoint = "close")]
     private static extern int Close(int fd);
