@@ -25,8 +25,10 @@ public sealed partial class UiSystem
     protected internal override void AfterInput()
     {
         var input = Scene.Host.Input;
-        foreach (var p in input.Pointers)
+        var pointers = input.Pointers;
+        for (var i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
             if (p.Phase == PointerPhase.Down)
             {
                 Down(p);

@@ -41,11 +41,13 @@ public sealed partial class UiSystem : SceneService
     {
         nodes.Clear();
         var canvas = Canvas;
-        foreach (var o in Scene.Objects)
+        // Index loops: enumerating the read-only list interfaces would allocate on every layout.
+        var objects = Scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            if (o.Parent is null)
+            if (objects[i].Parent is null)
             {
-                Visit(o, canvas, UiBounds.Unbounded, null, default);
+                Visit(objects[i], canvas, UiBounds.Unbounded, null, default);
             }
         }
         return nodes;
@@ -112,18 +114,20 @@ public sealed partial class UiSystem : SceneService
                 clip = clip.Intersect(bounds);
             }
         }
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child, parent, clip, view, viewBounds);
+            Visit(children[i], parent, clip, view, viewBounds);
         }
     }
 
     /// <summary>True when an enabled component of <paramref name="o"/> takes presses.</summary>
     internal static bool HandlesPresses(SceneObject o)
     {
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c.Enabled && IsHandlerType(c.GetType()))
+            if (components[i].Enabled && IsHandlerType(components[i].GetType()))
             {
                 return true;
             }

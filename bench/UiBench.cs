@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using DepthZero.Engine;
+
+namespace DepthZero.Bench;
+
+/// <summary>
+/// The UI's share of a frame on a full HUD (about 80 elements: touch buttons with labels, counters, corner images, a
+/// health bar, and a level list of 40 buttons in a scroll view): pointer dispatch with a press and release every
+/// 10 frames, a mouse drag and the wheel, plus one layout per frame as the drawer does. Goals: under 0.1 ms per
+/// frame and no bytes allocated in frames without a press, release or wheel notch
+/// (a scroll change boxes its position for the change event).
+/// </summary>
+public sealed class UiBench : IBenchmark
+{
+    private const int WarmFrames = 600;
+    private const int MeasuredFrames = 10000;
+
+    /// <inheritdoc/>
+    public string Name => "ui";
+
+    /// <inheritdoc/>
+    public void Run(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var input = new BenchPointers();
+        var host = new GameHost(new CodeSceneSource().Add("Hud", () => []), new HostOptions { Input = input, Errors = output });
+        var scene = host.Scenes.LoadNow("Hud");
+        var elements = BuildHud(scene);
+        var ui = scene.Service<UiSystem>();
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            Frame(host, ui, input, i);
+        }
+        var quiet = new List<double>(MeasuredFrames);
+        var busy = new List<double>(MeasuredFrames);
+        long quietBytes = 0;
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            var pressed = Frame(host, ui, input, WarmFrames + i);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (pressed)
+            {
+                busy.Add(ms);
+            }
+            else
+            {
+                quietBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                quiet.Add(ms);
+            }
+        }
+        quiet.Sort();
+        busy.Sort();
+        var mean = (quiet.Sum() + busy.Sum()) / MeasuredFrames;
+        var perQuiet = (double)quietBytes / quiet.Count;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{elements} UI elements, {MeasuredFrames} frames ({busy.Count} with a press, release or wheel notch)"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame: mean {mean:0.0000} ms, quiet median {quiet[quiet.Count / 2]:0.0000} ms, press p99 {busy[busy.Count * 99 / 100]:0.0000} ms (goal < 0.1 ms) {(mean < 0.1 ? "ok" : "MISSED")}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"allocated in quiet frames: {perQuiet:0.0} bytes per frame (goal 0) {(perQuiet < 1 ? "ok" : "MISSED")}"));
+    }
+
+    // One frame: input, the host's frame, then the layout the drawer would make. True when a press, release or wheel notch happened.
+    private static bool Frame(GameHost host, UiSystem ui, BenchPointers input, int i)
+    {
+        var phase = i % 10;
+        input.Position = new Vector2(640f, 200f + (i % 60) * 2f);
+        input.Wheel = i % 14 == 3 ? -1f : i % 14 == 10 ? 1f : 0f;
+        input.Event = phase switch
+        {
+            0 => new PointerEvent(PointerPhase.Down, 1, new Vector2(60f, 660f)),
+            5 => new PointerEvent(PointerPhase.Up, 1, new Vector2(60f, 660f)),
+            _ => null,
+        };
+        host.RunFrame(1f / 60f);
+        return input.Event is not null || input.Wheel != 0f;
+    }
+
+    private static int BuildHud(Scene scene)
+    {
+        var count = 0;
+        SceneObject Element(string name, Vector2 at, Vector2 size, SceneObject? parent = null)
+        {
+            count++;
+            var o = scene.Create(name, parent);
+            var rect = o.AddComponent<UiRect>();
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+            rect.Offset = at;
+            rect.Size = size;
+            return o;
+        }
+        var canvas = Element("Canvas", Vector2.Zero, new Vector2(1280f, 720f));
+        for (var i = 0; i < 4; i++)
+        {
+            Element("Corner", new Vector2(i % 2 * 1080f, i / 2 * 520f), new Vector2(200f, 200f), canvas).AddComponent<Image>().Color = Color.Clear;
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var b = Element("Touch", new Vector2(20f + i * 120f, 620f), new Vector2(100f, 80f), canvas);
+            b.AddComponent<Image>();
+            b.AddComponent<Button>();
+            Element("Label", Vector2.Zero, new Vector2(100f, 80f), b).AddComponent<TextLabel>().Text = "Go";
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            Element("Count", new Vector2(20f + i * 120f, 20f), new Vector2(100f, 40f), canvas).AddComponent<TextLabel>().Text = "12";
+        }
+        Element("Health", new Vector2(20f, 80f), new Vector2(300f, 20f), canvas).AddComponent<Slider>().ShowHandle = false;
+        var viewObject = Element("Levels", new Vector2(400f, 150f), new Vector2(480f, 400f), canvas);
+        var view = viewObject.AddComponent<ScrollView>();
+        var content = Element("Content", Vector2.Zero, new Vector2(480f, 40f * 110f), viewObject);
+        view.Content = content.GetComponent<UiRect>();
+        for (var i = 0; i < 40; i++)
+        {
+            var b = Element("Level", new Vector2(0f, i * 110f), new Vector2(480f, 100f), content);
+            b.AddComponent<Image>();
+            b.AddComponent<Button>();
+        }
+        return count;
+    }
+
+    private sealed class BenchPointers : IInputSource
+    {
+        public Vector2 Position { get; set; }
+
+        public float Wheel { get; set; }
+
+        public PointerEvent? Event { get; set; }
+
+        public void Poll(InputState state, long frame)
+        {
+            if (Event is { } e)
+            {
+                state.AddPointer(e);
+            }
+            state.PointerPosition = Position;
+            state.Wheel = Wheel;
+        }
+    }
+}
