@@ -15,6 +15,15 @@ namespace DepthZero.Engine;
 /// enabled flags, new and removed objects); after it, poses go back to the transforms and the step's
 /// trigger-enter and contact-enter events are delivered. Structural changes to the library's world happen only
 /// between steps.
+/// <para>
+/// Events: <see cref="Component.OnTriggerEnter"/> in the first step two colliders overlap where at least one is a
+/// trigger, <see cref="Component.OnContactEnter"/> in the first step two solid colliders touch; colliders of the
+/// same body never pair, and the project's layer table decides which layers meet. Each event goes to every
+/// component (enabled or not) of the collider's object, then of its body's object if that is another one, first
+/// for one side, then for the other, pairs in the order their colliders joined the world. A handler may remove
+/// objects: calls to and about removed or deactivated objects are skipped for the rest of the step. A handler
+/// that throws is recorded as a fault and the other calls go on.
+/// </para>
 /// </remarks>
 public sealed partial class PhysicsWorld : SceneService
 {
