@@ -122,7 +122,7 @@ public static class ContentCheck
 
     private static void CheckSession(LoadSession session, Dictionary<string, Type> parsedFolders, Problems problems)
     {
-        foreach (var t in session.Templates)
+        foreach (var t in session.SpawnableTemplates)
         {
             CheckEvents(t.SourcePath, [t.Root], problems);
         }

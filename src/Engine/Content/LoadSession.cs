@@ -26,8 +26,11 @@ internal sealed class LoadSession
 
     public ProjectSettings Project { get; }
 
-    /// <summary>Every template read in this load.</summary>
-    public IEnumerable<Template> Templates => templates.Values.Select(static t => t.Template);
+    /// <summary>
+    /// The templates of this load that fields name, so code may spawn them as they stand. Templates that are only
+    /// instantiated by files are not among them: an instance may add what its template lacks.
+    /// </summary>
+    public IEnumerable<Template> SpawnableTemplates => templates.Values.Where(static t => t.Named).Select(static t => t.Template);
 
     /// <summary>Every asset other than templates read in this load, with its content-relative path.</summary>
     public IReadOnlyDictionary<string, Asset> Assets => assets;
@@ -46,6 +49,7 @@ internal sealed class LoadSession
     public Template TemplateRef(string name, string file, string jsonPath)
     {
         var entry = Entry(name, file, jsonPath);
+        entry.Named = true;
         if (entry.State == TemplateState.Unfilled && !entry.Queued)
         {
             entry.Queued = true;
@@ -201,5 +205,7 @@ internal sealed class LoadSession
         public TemplateState State { get; set; }
 
         public bool Queued { get; set; }
+
+        public bool Named { get; set; }
     }
 }

@@ -32,7 +32,11 @@ public class ContentCheckTests
     {
         using var folder = new ContentFolder(
             ("build.json", """{ "scenes": ["One", "Missing"] }"""),
-            ("scenes/One.json", """{ "objects": [ { "id": "a", "template": "Walker" }, { "id": "b", "template": "Walker" } ] }"""),
+            ("scenes/One.json", """
+                { "objects": [ { "id": "a", "template": "Walker" }, { "id": "b", "template": "Walker" },
+                  { "id": "c", "template": "Walker", "components": [ { "type": "Receiver" } ] },
+                  { "id": "d", "components": [ { "type": "Probe", "Spawn": "template:Walker" } ] } ] }
+                """),
             ("scenes/Sandbox.json", """{ "objects": [ { "id": "a", "components": [ { "type": "Nope" } ] } ] }"""),
             ("templates/Walker.json", """{ "objects": [ { "id": "w", "components": [ { "type": "Probe", "Moves": "asset:animations/Walk" } ] } ] }"""),
             ("templates/Typo.json", """{ "objects": [ { "id": "t", "components": [ { "type": "Receiver", "hits": 1 } ] } ] }"""),
@@ -55,10 +59,12 @@ public class ContentCheckTests
         // Files nothing refers to are still read, by whichever asset parser fits them.
         Assert.Contains(lines, l => l.StartsWith("loose/Lone.json", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.StartsWith("loose/Fine.json", StringComparison.Ordinal));
-        // The template's event is found once, though two scene objects and the template itself carry it.
+        // Each instance is checked with its own components (c adds the receiver), and the template as it stands
+        // because a field names it for spawning. Scenes and templates are loaded several times; each problem is told once.
         Assert.Contains("templates/Walker.json @w: animations/Walk.json calls Hit, a public operation no component of w has", lines);
         Assert.Contains("scenes/One.json @a: animations/Walk.json calls Hit, a public operation no component of a has", lines);
         Assert.Contains("scenes/One.json @b: animations/Walk.json calls Hit, a public operation no component of b has", lines);
+        Assert.DoesNotContain(lines, static l => l.Contains("@c:", StringComparison.Ordinal));
         Assert.Equal(10, count);
     }
 }
