@@ -56,7 +56,11 @@ public sealed partial class PhysicsWorld
             if (b.Rigid is { } rigid)
             {
                 // The library's sweeps only serve solid shapes; triggers get ours (see FindSweptTriggers).
-                rigid.EnableCcd = b.ContinuousDetection && HasSolid(b);
+                var ccd = b.ContinuousDetection && HasSolid(b);
+                if (rigid.EnableCcd != ccd)
+                {
+                    rigid.EnableCcd = ccd;
+                }
             }
             if (b.Rigid is { } r && (b.MassDirty || b.BuiltMass != b.Mass))
             {
@@ -130,7 +134,10 @@ public sealed partial class PhysicsWorld
             r.AngularVelocity = JVector.Zero;
             r.SetActivationState(true);
         }
-        r.AffectedByGravity = b.UseGravity;
+        if (r.AffectedByGravity != b.UseGravity)
+        {
+            r.AffectedByGravity = b.UseGravity;
+        }
         var axes = b.AllowedAxes();
         if (r.AllowedMotion != axes)
         {

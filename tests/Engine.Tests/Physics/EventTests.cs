@@ -27,6 +27,24 @@ public class EventTests
     }
 
     [Fact]
+    public void Events_of_one_step_arrive_in_the_order_the_colliders_joined()
+    {
+        var f = new PhysicsFixture();
+        var log = new List<string>();
+        // Joined in the order c, a, b, placed so that neither position nor name gives that order.
+        Listen(f.StaticBox(new Vector3(0.2f, 0f, 0f), Vector3.One, trigger: true, name: "c"), log);
+        Listen(f.StaticBox(new Vector3(-0.2f, 0f, 0f), Vector3.One, trigger: true, name: "a"), log);
+        Listen(f.StaticBox(new Vector3(0f, 0.2f, 0f), Vector3.One, trigger: true, name: "b"), log);
+        var ball = f.Ball(new Vector3(0f, 5f, 0f), radius: 0.2f, setUp: b => b.UseGravity = false);
+        Listen(ball, log);
+        f.Steps(1);
+        log.RemoveAll(e => !e.Contains("ball", StringComparison.Ordinal));
+        ball.Transform.Position = Vector3.Zero;
+        f.Steps(1);
+        Assert.Equal(["c trigger ball", "ball trigger c", "a trigger ball", "ball trigger a", "b trigger ball", "ball trigger b"], log);
+    }
+
+    [Fact]
     public void A_landing_reports_one_contact_to_each_side_and_none_while_resting()
     {
         var f = new PhysicsFixture();
