@@ -286,7 +286,10 @@ internal sealed partial class ValueReader
         var i = 0;
         foreach (var e in json.EnumerateArray())
         {
-            values[i] = (float)Read(e, typeof(float), JsonPath.Index(path, i))!;
+            // The element's path is only built for an error: vectors are the commonest values by far.
+            values[i] = e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue
+                ? (float)d
+                : (float)Read(e, typeof(float), JsonPath.Index(path, i))!;
             i++;
         }
         return values;
