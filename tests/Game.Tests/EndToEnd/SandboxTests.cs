@@ -125,6 +125,27 @@ public sealed class SandboxTests
         Assert.True(PlayerController.instance.PlayerAnimation.GetFlag("Die"));
     }
 
+    [Fact]
+    public void The_same_seed_and_input_play_the_same_fight_and_another_seed_does_not()
+    {
+        static ulong Play(ulong seed)
+        {
+            using var sandbox = new Sandbox(seed);
+            // Into the rifleman's range, so shots land and blood and holes fall where the random source says.
+            sandbox.Input.Hold(Key.Right);
+            sandbox.Run(780);
+            sandbox.Input.ReleaseAll();
+            sandbox.Input.Hold(Key.S);
+            sandbox.Run(300);
+            Assert.True(PlayerHealth.instance.targetHealth < 100f);
+            return GameState.Hash(sandbox.Scene);
+        }
+
+        var first = Play(5);
+        Assert.Equal(first, Play(5));
+        Assert.NotEqual(first, Play(6));
+    }
+
     private static bool IsDead(SceneObject enemy) =>
         enemy.GetComponent<EnemyJustFring>()?.isDie ?? enemy.GetComponent<SoliderEnemy>()?.isDie ?? enemy.GetComponent<EnemyBombThrow>()?.isDie ?? false;
 }
