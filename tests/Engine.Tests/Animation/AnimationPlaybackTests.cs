@@ -227,6 +227,16 @@ public class AnimationPlaybackTests
     }
 
     [Fact]
+    public void The_state_being_faded_to_calls_its_events_during_the_fade()
+    {
+        var h = new AnimationHarness();
+        h.Controller.CrossFade("Jump", 0.5f);
+        h.Run(1);
+        Assert.True(h.Controller.IsInTransition);
+        Assert.Equal(["jump-start"], h.Recorder.Calls);
+    }
+
+    [Fact]
     public void An_event_calls_every_component_that_has_the_operation_and_records_those_that_fail()
     {
         const string json = """

@@ -44,6 +44,20 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_removed_live_camera_hands_the_view_to_the_next()
+    {
+        var low = Virtual("low", 5, Vector3.Zero);
+        var high = Virtual("high", 20, Vector3.UnitX);
+        Run(1);
+        host.Scene.Remove(high.Owner);
+        Run(1);
+        Assert.Same(low, live.Live);
+        // The blend starts from the removed camera's last view, which stays put.
+        Run(200);
+        Assert.Equal(Vector3.Zero, live.Position);
+    }
+
+    [Fact]
     public void A_following_camera_sits_at_the_target_plus_its_offset()
     {
         var target = host.Scene.Create("player");
