@@ -122,13 +122,15 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var zero = JVector.Zero;
-            if (NarrowPhase.Sweep(shape, other.Shape!, r.Orientation, otherCarrier.Orientation, from, otherCarrier.Position,
-                    back, zero, out _, out _, out _, out var lambda) && lambda <= 1f)
+            var swept = NarrowPhase.Sweep(shape, other.Shape!, r.Orientation, otherCarrier.Orientation, from, otherCarrier.Position,
+                back, zero, out _, out _, out _, out var lambda) && lambda <= 1f;
+            // The sweep gives up on awkward cases; where the step leaves the mover still counts then.
+            if (swept || (BoxesMeet(end, other.Shape!.WorldBoundingBox)
+                    && NarrowPhase.Overlap(shape, other.Shape!, r.Orientation, otherCarrier.Orientation, r.Position, otherCarrier.Position)))
             {
                 Record(mover, other, trigger: true);
             }
         }
-
     }
 
     private static bool IsSwept(PhysicsBody? body) => body is { ContinuousDetection: true, Rigid.MotionType: MotionType.Dynamic };
