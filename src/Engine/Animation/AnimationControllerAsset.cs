@@ -38,7 +38,8 @@ namespace DepthZero.Engine;
 /// With <c>exitTime</c> it also waits for the source state's normalised time to reach that point. A
 /// transition needs a condition or an exit time. <c>duration</c> (default 0) is the cross-fade's length in the
 /// source state's normalised time. Any-state transitions are tried before those of the current state, each
-/// list in file order. An any-state transition never leads to the state already playing or being faded to; if
+/// list in file order, at most one taken per frame; while a cross-fade is under way only any-state transitions
+/// are tried. An any-state transition never leads to the state already playing or being faded to; if
 /// its conditions hold all the same, the triggers it tests are used up. A trigger no transition uses stays set.
 /// </para>
 /// <para>Every error is a <see cref="ContentException"/> naming the file, the JSON path and the problem.</para>
