@@ -32,24 +32,33 @@ public static class Program
         {
             return Window.WindowApp.Run(options, errors);
         }
+        if (options.Check)
+        {
+            return FindContent(options, errors) is { } content ? RunCheck(content, output, errors) : 2;
+        }
+        if (OpenContent(options, errors) is not var (scenes, project))
+        {
+            return 2;
+        }
+        return HeadlessRunner.Run(options, scenes, project, output, errors);
+    }
+
+    /// <summary>The content folder the command line points at (or the one found), or null after a message.</summary>
+    private static string? FindContent(CommandLine options, TextWriter errors)
+    {
         var content = ContentLocator.Find(options.ContentDir);
         if (content is null)
         {
             errors.WriteLine(options.ContentDir is null
                 ? $"depthzero: no {ContentLocator.FolderName}/ folder with a {ContentLocator.MarkerFile} beside the program or above the working folder; give one with --content DIR"
                 : $"depthzero: {options.ContentDir} is not a content folder (it has no {ContentLocator.MarkerFile})");
-            return 2;
         }
-        if (options.Check)
-        {
-            return RunCheck(content, output, errors);
-        }
-        if (OpenLevelData(content, errors) is not var (scenes, project))
-        {
-            return 2;
-        }
-        return HeadlessRunner.Run(options, scenes, project, output, errors);
+        return content;
     }
+
+    /// <summary>The level data of the content folder, or null after a message; the window and the headless run share it.</summary>
+    internal static (ISceneSource Scenes, ProjectSettings Project)? OpenContent(CommandLine options, TextWriter errors) =>
+        FindContent(options, errors) is { } content ? OpenLevelData(content, errors) : null;
 
     private static int RunCheck(string content, TextWriter output, TextWriter errors)
     {

@@ -9,16 +9,36 @@ internal static class CameraView
     /// <summary>Half the visible height when nothing says otherwise.</summary>
     public const float DefaultOrthographicSize = 5f;
 
-    /// <summary>The view of the scene's main camera (tag "MainCamera"), or of the origin when there is none.</summary>
+    /// <summary>
+    /// The view of the scene's live camera (its object is moved to the view's point, so the object's position
+    /// holds even before any virtual camera went live); else of its main camera object (tag "MainCamera"); else of the origin.
+    /// </summary>
     public static WorldView OfScene(Scene scene, int width, int height)
     {
-        var camera = scene.FindWithTag("MainCamera");
-        return camera is null
-            ? new WorldView(Vector3.Zero, DefaultOrthographicSize, width, height)
-            : Of(camera, width, height);
+        var live = scene.All<LiveCamera>();
+        foreach (var camera in live)
+        {
+            if (camera.IsActiveAndEnabled)
+            {
+                return new WorldView(camera.Transform.Position, camera.OrthographicSize, width, height);
+            }
+        }
+        return scene.FindWithTag("MainCamera") is { } main
+            ? Of(main, width, height)
+            : new WorldView(Vector3.Zero, DefaultOrthographicSize, width, height);
     }
 
-    /// <summary>The view from <paramref name="camera"/>'s position.</summary>
-    public static WorldView Of(SceneObject camera, int width, int height) =>
-        new(camera.Transform.Position, DefaultOrthographicSize, width, height);
+    /// <summary>
+    /// The view from <paramref name="camera"/>: a live camera's view, a virtual camera's lens at its object, or
+    /// just the object's position.
+    /// </summary>
+    public static WorldView Of(SceneObject camera, int width, int height)
+    {
+        if (camera.GetComponent<LiveCamera>() is { } live)
+        {
+            return new WorldView(camera.Transform.Position, live.OrthographicSize, width, height);
+        }
+        var size = camera.GetComponent<VirtualCamera>()?.OrthographicSize ?? DefaultOrthographicSize;
+        return new WorldView(camera.Transform.Position, size, width, height);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DepthZero.Desktop.Drawing;
 using DepthZero.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -7,9 +8,9 @@ namespace DepthZero.Desktop.Platform;
 
 /// <summary>
 /// Reads the keyboard, the left mouse button, touch points and the wheel once per frame. Pointer positions are
-/// mapped through the window's letterbox into UI reference coordinates.
+/// mapped through the window's viewport into UI reference coordinates.
 /// </summary>
-internal sealed class RaylibInput(Func<Letterbox> letterbox) : IInputSource
+internal sealed class RaylibInput(Func<UiViewport> viewport) : IInputSource
 {
     private const int MousePointer = 0;
     private readonly Dictionary<int, Vector2> touches = [];
@@ -32,7 +33,7 @@ internal sealed class RaylibInput(Func<Letterbox> letterbox) : IInputSource
             }
         }
 
-        var box = letterbox();
+        var box = viewport();
         var mouse = box.ToReference(GetMousePosition());
         state.PointerPosition = mouse;
         if (IsMouseButtonPressed(MouseButton.Left))
@@ -48,7 +49,7 @@ internal sealed class RaylibInput(Func<Letterbox> letterbox) : IInputSource
         state.PointerHeld = IsMouseButtonDown(MouseButton.Left) || touches.Count > 0;
     }
 
-    private void PollTouches(InputState state, Letterbox box)
+    private void PollTouches(InputState state, UiViewport box)
     {
         seen.Clear();
         var count = GetTouchPointCount();

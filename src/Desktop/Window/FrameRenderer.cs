@@ -1,6 +1,5 @@
 using System.Numerics;
 using DepthZero.Desktop.Drawing;
-using DepthZero.Desktop.Platform;
 using DepthZero.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -33,21 +32,19 @@ internal sealed class FrameRenderer : IDisposable
 
     public SceneDrawer World { get; } = new();
 
-    /// <summary>Draws the UI over the world in reference coordinates; null until a UI drawer is wired.</summary>
-    public Action<Scene>? DrawUi { get; set; }
-
     /// <summary>Draws the scene's world and UI into the frame image.</summary>
     public void Render(Scene scene)
     {
         BeginTextureMode(frame);
         ClearBackground(Background);
         World.Draw(scene, CameraView.OfScene(scene, Width, Height));
-        DrawUi?.Invoke(scene);
+        // The frame image is the reference canvas itself, so the UI maps one to one.
+        UiDrawer.Draw(scene, UiViewport.Identity);
         EndTextureMode();
     }
 
     /// <summary>Copies the frame image into the window inside its letterbox; call between BeginDrawing and EndDrawing.</summary>
-    public void Present(Letterbox box)
+    public void Present(UiViewport box)
     {
         ClearBackground(RlColor.Black);
         // Blending off: the frame is opaque, and its alpha after translucent draws would darken the copy.

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using DepthZero.Desktop.Audio;
+using DepthZero.Desktop.Drawing;
 using DepthZero.Desktop.Platform;
 using DepthZero.Engine;
 using Raylib_cs;
@@ -18,7 +20,17 @@ public static class WindowApp
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(errors);
-        errors.WriteLine("depthzero: no level data is wired to the window yet; use --headless");
+        // Without a display the content is not worth loading: say how to play instead.
+        if (!DisplayCheck.HasDisplay())
+        {
+            return NoDisplay(errors);
+        }
+        return Program.OpenContent(options, errors) is var (scenes, project) ? Run(options, errors, new WindowGame(scenes, project)) : 2;
+    }
+
+    private static int NoDisplay(TextWriter errors)
+    {
+        errors.WriteLine("depthzero: no display to open a window on (DISPLAY is not set); run with --headless to play without one");
         return 2;
     }
 
@@ -27,8 +39,7 @@ public static class WindowApp
     {
         if (!DisplayCheck.HasDisplay(environment))
         {
-            errors.WriteLine("depthzero: no display to open a window on (DISPLAY is not set); run with --headless to play without one");
-            return 2;
+            return NoDisplay(errors);
         }
         var dataFolder = DataFolder.Resolve(options.DataDir);
         var project = game.Project ?? new ProjectSettings();
@@ -57,57 +68,66 @@ public static class WindowApp
     private static int Loop(CommandLine options, TextWriter errors, WindowGame game, ProjectSettings project, string dataFolder, FrameRenderer renderer)
     {
         var reference = project.ReferenceResolution;
-        var box = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), reference);
+        var view = FitWindow(reference);
         GameHost? host = null;
         var app = new DesktopAppServices(dataFolder, errors,
             (camera, w, h) => renderer.RenderCamera(camera.Scene ?? host!.Scene, camera, w, h));
         var audio = RaylibAudioOutput.Open(options.Mute, errors);
-        host = new GameHost(game.Scenes, new HostOptions
+        try
         {
-            Seed = options.Seed,
-            Audio = audio,
-            Settings = SettingsStore.Open(dataFolder, errors),
-            Project = project,
-            App = app,
-            Input = new RaylibInput(() => box),
-            Errors = errors,
-        });
-        host.Scenes.LoadNow(StartScene(options.Scene, host.Scenes));
-#if DEBUG
-        var overlay = new DebugOverlay();
-#endif
-        long frames = 0;
-        while (!WindowShouldClose() && !app.QuitRequested)
-        {
-            box = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), reference);
-            var changes = app.FullScreenChanges;
-            host.RunFrame(GetFrameTime());
-            audio.Update();
-            if (IsKeyPressed(KeyboardKey.F11) && app.FullScreenChanges == changes)
+            host = new GameHost(game.Scenes, new HostOptions
             {
-                app.FullScreen = !app.FullScreen;
-            }
-            renderer.Render(host.Scene);
-            BeginDrawing();
-            renderer.Present(box);
+                Seed = options.Seed,
+                Settings = SettingsStore.Open(dataFolder, errors),
+                Project = project,
+                App = app,
+                Audio = audio,
+                Input = new RaylibInput(() => view),
+                Errors = errors,
+            });
+            host.Scenes.LoadNow(StartScene(options.Scene, host.Scenes));
 #if DEBUG
-            overlay.Draw(host);
+            var overlay = new DebugOverlay();
 #endif
-            EndDrawing();
-            frames++;
-            if (options.Frames is { } limit && frames >= limit)
+            long frames = 0;
+            while (!WindowShouldClose() && !app.QuitRequested)
             {
-                if (options.ScreenshotFile is { } file)
+                view = FitWindow(reference);
+                var changes = app.FullScreenChanges;
+                host.RunFrame(GetFrameTime());
+                audio.Update();
+                // The game may toggle full screen on F11 itself; the window does it only where nothing did.
+                if (IsKeyPressed(KeyboardKey.F11) && app.FullScreenChanges == changes)
                 {
-                    SaveScreenshot(renderer, file);
+                    app.FullScreen = !app.FullScreen;
                 }
-                break;
+                renderer.Render(host.Scene);
+                BeginDrawing();
+                renderer.Present(view);
+#if DEBUG
+                overlay.Draw(host);
+#endif
+                EndDrawing();
+                frames++;
+                if (options.Frames is { } limit && frames >= limit)
+                {
+                    if (options.ScreenshotFile is { } file)
+                    {
+                        SaveScreenshot(renderer, file);
+                    }
+                    break;
+                }
             }
+            host.SaveSettingsQuietly();
+            return 0;
         }
-        host.SaveSettingsQuietly();
-        (audio as IDisposable)?.Dispose();
-        return 0;
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+        }
     }
+
+    private static UiViewport FitWindow(Vector2 reference) => UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), reference);
 
     /// <summary>The scene named on the command line, by name or build index, else build index 0.</summary>
     private static string StartScene(string? asked, SceneManager scenes)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DepthZero.Engine;
+using Image = DepthZero.Engine.Image;
 
 namespace DepthZero.Desktop.Tests.Display;
 
@@ -13,6 +14,12 @@ internal static class DisplayScene
     public static readonly Color Wall = new(0.3f, 0.3f, 0.36f);
     public static readonly Color Decal = new(0.85f, 0.1f, 0.1f);
     public static readonly Color Body = new(0.15f, 0.3f, 0.85f);
+    public static readonly Color Dots = new(1f, 0.9f, 0.1f);
+    public static readonly Color HudPanel = new(0.9f, 0.5f, 0.1f);
+
+    /// <summary>Where the HUD text and panel sit, in reference pixels.</summary>
+    public static readonly UiBounds HudText = new(20, 20, 400, 40);
+    public static readonly UiBounds HudBox = new(1100, 20, 160, 40);
 
     public static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 72 * x), (int)(360 - 72 * (y - 1)));
 
@@ -28,9 +35,25 @@ internal static class DisplayScene
         var figure = player.AddComponent<Figure>();
         figure.BodyColor = Body;
         figure.Height = 1.8f;
+        var arch = new SceneObject("Arch");
+        var curve = arch.AddComponent<DottedCurve>();
+        curve.Color = Dots;
+        curve.DotSize = 0.3f;
+        curve.Points = [new(-4f, 3f, 0f), new(-3f, 3.5f, 0f), new(-2f, 3.7f, 0f), new(-1f, 3.5f, 0f)];
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.LocalPosition = new Vector3(-6f, 5f, 0f);
+        lamp.AddComponent<LightGlow>().Color = new Color(1f, 0.85f, 0.5f);
+        var blast = new SceneObject("Blast");
+        blast.Transform.LocalPosition = new Vector3(3f, 1f, 0f);
+        blast.AddComponent<ParticleEffect>().Kind = ParticleKind.Smoke;
+        var hud = new SceneObject("Kills");
+        var text = Ui(hud, HudText).AddComponent<TextLabel>();
+        (text.Text, text.Size, text.Color) = ("KILLS 12", 40f, Color.White);
+        var panel = new SceneObject("Panel");
+        Ui(panel, HudBox).AddComponent<Image>().Color = HudPanel;
         var capture = new SceneObject("Capture");
         capture.AddComponent<CaptureOnce>().Camera = camera;
-        return [camera, wall, ground, decal, player, capture];
+        return [camera, wall, ground, decal, player, arch, lamp, blast, hud, panel, capture];
     });
 
     /// <summary>Captures the camera's view once, at frame 5, into "capture.png" in the data folder.</summary>
@@ -49,6 +72,15 @@ internal static class DisplayScene
                 File.WriteAllBytes(Path.Combine(app.DataFolder, "capture.png"), PngEncoder.Encode(image));
             }
         }
+    }
+
+    private static SceneObject Ui(SceneObject o, UiBounds at)
+    {
+        var rect = o.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.Offset = at.Position;
+        rect.Size = at.Size;
+        return o;
     }
 
     private static SceneObject Shape(string name, Shape shape, Vector3 at, Vector3 size, Color color)

@@ -13,7 +13,7 @@ public sealed class WindowRun : IDisposable
         {
             return;
         }
-        var options = new CommandLine { Mute = true, Frames = 20, ScreenshotFile = Path.Combine(Folder, "shot.png"), DataDir = Folder };
+        var options = new CommandLine { Frames = 20, Mute = true, ScreenshotFile = Path.Combine(Folder, "shot.png"), DataDir = Folder };
         ExitCode = WindowApp.Run(options, Errors, new WindowGame(DisplayScene.Source()));
     }
 
@@ -40,6 +40,8 @@ public sealed class WindowRun : IDisposable
     }
 }
 
+// Shares the UI display tests' collection: Raylib has one window per process, so window tests never overlap.
+[Collection("UiDisplayTests")]
 public sealed class DisplayTests(WindowRun run) : IClassFixture<WindowRun>
 {
     [DisplayFact]
@@ -55,9 +57,27 @@ public sealed class DisplayTests(WindowRun run) : IClassFixture<WindowRun>
         var shot = run.Image("shot.png");
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         AssertColour(DisplayScene.Ground, shot, DisplayScene.Pixel(-6f, -0.5f));
-        AssertColour(DisplayScene.Wall, shot, DisplayScene.Pixel(-6f, 4f));
+        AssertColour(DisplayScene.Wall, shot, DisplayScene.Pixel(-7f, 1.5f));
         AssertColour(DisplayScene.Decal, shot, DisplayScene.Pixel(5f, 2f));
         AssertColour(DisplayScene.Body, shot, DisplayScene.Pixel(0f, 1.1f));
+    }
+
+    [DisplayFact]
+    public void The_screenshot_shows_the_dotted_arch_the_glow_and_the_hud_over_the_world()
+    {
+        var shot = run.Image("shot.png");
+        AssertColour(DisplayScene.Dots, shot, DisplayScene.Pixel(-3f, 3.5f));
+        AssertColour(DisplayScene.HudPanel, shot, ((int)DisplayScene.HudBox.Center.X, (int)DisplayScene.HudBox.Center.Y));
+        var (lx, ly) = DisplayScene.Pixel(-6f, 5f);
+        Assert.True(shot[lx, ly].R > DisplayScene.Wall.R + 0.2f, $"the glow's centre is {shot[lx, ly].ToHex()}");
+        var white = 0;
+        var box = DisplayScene.HudText;
+        for (var x = (int)box.X; x < box.X + box.Width; x++)
+        {
+            white += shot[x, (int)box.Center.Y] == Color.White ? 1 : 0;
+        }
+        // "KILLS 12" at 40 px inks somewhere between a few and half of a 400 px row.
+        Assert.InRange(white, 10, 200);
     }
 
     [DisplayFact]
