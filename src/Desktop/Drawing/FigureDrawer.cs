@@ -1,19 +1,16 @@
 using System.Numerics;
 using DepthZero.Engine;
-using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
 namespace DepthZero.Desktop.Drawing;
 
 /// <summary>
-/// Draws a <see cref="Figure"/> in a pose as capsules and spheres. Joints are worked out in the figure's own
+/// Draws a <see cref="Figure"/> in a pose as flat rounded strips and discs. Joints are worked out in the figure's own
 /// side plane (u forward, v up), then the lowest point is set on the figure's position, so a crouching or
 /// fallen figure still rests on the ground.
 /// </summary>
 internal sealed class FigureDrawer
 {
-    private const int Slices = 8;
-    private const int Rings = 2;
     private static readonly RlColor GunColor = new(38, 40, 44, 255);
     private static readonly RlColor WoodColor = new(110, 72, 40, 255);
     private static readonly RlColor SteelColor = new(170, 175, 185, 255);
@@ -40,37 +37,38 @@ internal sealed class FigureDrawer
         var armR = 0.045f * h;
         Limb(W(Joint.Hip, zFar), W(Joint.FarKnee, zFar), W(Joint.FarFoot, zFar), legR, far);
         Limb(W(Joint.FarShoulder, zFar), W(Joint.FarElbow, zFar), W(Joint.FarHand, zFar), armR, far);
-        DrawSphereEx(W(Joint.FarHand, zFar), armR * 1.2f, 6, 6, farAccent);
-        DrawCapsule(W(Joint.Hip, origin.Z), W(Joint.Neck, origin.Z), 0.11f * h, Slices, Rings, body);
-        DrawSphereEx(W(Joint.Head, origin.Z), 0.1f * h, 8, 8, accent);
-        DrawSphereEx(W(Joint.Eye, zNear), 0.018f * h, 4, 4, EyeColor);
+        Flat.Disc(W(Joint.FarHand, zFar - 0.01f), armR * 1.2f, farAccent);
+        Flat.Strip(W(Joint.Hip, origin.Z), W(Joint.Neck, origin.Z), 0.11f * h, body);
+        Flat.Disc(W(Joint.Head, origin.Z), 0.1f * h, accent);
+        Flat.Disc(W(Joint.Eye, zNear), 0.018f * h, EyeColor);
         Limb(W(Joint.Hip, zNear), W(Joint.NearKnee, zNear), W(Joint.NearFoot, zNear), legR, body);
         if (pose.Holding)
         {
             DrawHeld(figure.Gun, W(Joint.GunBack, zNear - 0.02f * h), W(Joint.GunFront, zNear - 0.02f * h), h);
         }
         Limb(W(Joint.NearShoulder, zNear), W(Joint.NearElbow, zNear), W(Joint.NearHand, zNear), armR, body);
-        DrawSphereEx(W(Joint.NearHand, zNear), armR * 1.2f, 6, 6, accent);
+        Flat.Disc(W(Joint.NearHand, zNear - 0.01f), armR * 1.2f, accent);
     }
 
     private static void Limb(Vector3 a, Vector3 b, Vector3 c, float r, RlColor color)
     {
-        DrawCapsule(a, b, r, Slices, Rings, color);
-        DrawCapsule(b, c, r * 0.9f, Slices, Rings, color);
+        Flat.Strip(a, b, r, color);
+        Flat.Strip(b, c, r * 0.9f, color);
     }
 
     private static void DrawHeld(FigureGun gun, Vector3 back, Vector3 front, float h)
     {
         if (gun == FigureGun.Axe)
         {
-            DrawCapsule(back, front, 0.022f * h, 6, 1, WoodColor);
+            Flat.Strip(back, front, 0.022f * h, WoodColor);
             var along = Vector3.Normalize(front - back);
             var across = new Vector3(-along.Y, along.X, 0f);
-            DrawCapsule(front - along * 0.04f * h, front - along * 0.04f * h + across * 0.12f * h, 0.045f * h, 6, 1, SteelColor);
+            var head = front - along * 0.04f * h;
+            Flat.Strip(head with { Z = head.Z - 0.01f }, head + across * 0.12f * h, 0.045f * h, SteelColor);
             return;
         }
         var thick = gun switch { FigureGun.Shotgun or FigureGun.Heavy => 0.05f, FigureGun.Pistol => 0.035f, _ => 0.04f } * h;
-        DrawCapsule(back, front, thick, 6, 1, GunColor);
+        Flat.Strip(back, front, thick, GunColor);
     }
 
     private void Solve(FigurePose p, float h)

@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Numerics;
+using DepthZero.Desktop.Drawing;
+using DepthZero.Desktop.Platform;
+using DepthZero.Desktop.Window;
+using DepthZero.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = DepthZero.Engine.Color;
+using Image = DepthZero.Engine.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace DepthZero.Bench;
+
+/// <summary>
+/// Frames per second of the window at 1280×720 for 60 figures, 300 shapes, 200 particles and a full HUD, against
+/// a bare Raylib loop that draws the same primitives into the same frame image, uncapped. Needs a display (Xvfb).
+/// </summary>
+public sealed class RenderBench : IBenchmark
+{
+    private const int Figures = 60;
+    private const int Shapes = 300;
+    private const int SmokeEffects = 10; // 20 live particles each
+    private const int HudItems = 10;
+    private const int Warmup = 60;
+    private const int Frames = 600;
+
+    /// <inheritdoc/>
+    public string Name => "render";
+
+    /// <inheritdoc/>
+    public void Run(TextWriter output)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            output.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return;
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(1280, 720, "render bench");
+        SetTargetFPS(0);
+        try
+        {
+            using var renderer = new FrameRenderer(1280, 720);
+            var host = new GameHost(new CodeSceneSource().Add("Bench", Build));
+            host.Scenes.LoadNow("Bench");
+            var view = UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), new Vector2(1280, 720));
+            var particles = 0;
+            var game = Measure(() =>
+            {
+                host.RunFrame(1f / 60f);
+                renderer.Render(host.Scene);
+                BeginDrawing();
+                renderer.Present(view);
+                EndDrawing();
+                particles = renderer.World.DrawnItems;
+            });
+            var target = LoadRenderTexture(1280, 720);
+            var bare = Measure(() => Bare(target, view));
+            UnloadRenderTexture(target);
+            output.WriteLine($"game:  {1000 / game:0.0} fps ({game:0.00} ms a frame; {particles} shapes, figures and particles drawn)");
+            output.WriteLine($"bare:  {1000 / bare:0.0} fps ({bare:0.00} ms a frame)");
+            output.WriteLine($"ratio: {game / bare:0.00} (goal ≤ 1.15, ≥ 60 fps)");
+            output.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB (goal < 200 MB)");
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    private static double Measure(Action frame)
+    {
+        for (var i = 0; i < Warmup; i++)
+        {
+            frame();
+        }
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < Frames; i++)
+        {
+            frame();
+        }
+        return watch.Elapsed.TotalMilliseconds / Frames;
+    }
+
+    private static Vector3 ShapeAt(int i) => new(-17f + (i % 30) * 1.2f, -4f + (i / 30) * 0.9f, 1f + (i % 3));
+
+    private static Vector3 FigureAt(int i) => new(-16f + (i % 20) * 1.7f, -4f + (i / 20) * 3f, 0f);
+
+    private static Vector3 SmokeAt(int i) => new(-15f + i * 3f, 3f, 0f);
+
+    private static List<SceneObject> Build()
+    {
+        var roots = new List<SceneObject>();
+        var camera = new SceneObject("Camera") { Tag = "MainCamera" };
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        roots.Add(camera);
+        for (var i = 0; i < Shapes; i++)
+        {
+            var o = new SceneObject("shape");
+            o.Transform.LocalPosition = ShapeAt(i);
+            var r = o.AddComponent<ShapeRenderer>();
+            r.Size = new Vector3(1f, 0.7f, 1f);
+            r.Color = new Color(0.3f + (i % 7) * 0.1f, 0.4f, 0.5f);
+            roots.Add(o);
+        }
+        for (var i = 0; i < Figures; i++)
+        {
+            var o = new SceneObject("figure");
+            o.Transform.LocalPosition = FigureAt(i);
+            o.Transform.EulerAngles = new Vector3(0f, i % 2 == 0 ? 90f : -90f, 0f);
+            o.AddComponent<Figure>();
+            roots.Add(o);
+        }
+        for (var i = 0; i < SmokeEffects; i++)
+        {
+            var o = new SceneObject("smoke");
+            o.Transform.LocalPosition = SmokeAt(i);
+            o.AddComponent<ParticleEffect>().Kind = ParticleKind.Smoke;
+            roots.Add(o);
+        }
+        for (var i = 0; i < HudItems; i++)
+        {
+            var image = new SceneObject("hud image");
+            Place(image, new UiBounds(20 + i * 120, 640, 100, 60)).AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.2f, 0.8f);
+            roots.Add(image);
+            var text = new SceneObject("hud text");
+            var label = Place(text, new UiBounds(20 + i * 120, 20, 100, 40)).AddComponent<TextLabel>();
+            (label.Text, label.Size, label.Color) = ($"{i * 137}", 30f, Color.White);
+            roots.Add(text);
+        }
+        return roots;
+    }
+
+    private static SceneObject Place(SceneObject o, UiBounds at)
+    {
+        var rect = o.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.Offset = at.Position;
+        rect.Size = at.Size;
+        return o;
+    }
+
+    /// <summary>The same primitives with Raylib alone: no scene, no poses, no UI layout.</summary>
+    private static void Bare(RenderTexture2D target, UiViewport view)
+    {
+        BeginTextureMode(target);
+        ClearBackground(FrameRenderer.Background);
+        var camera = new Camera3D(new Vector3(0, 0, 100), Vector3.Zero, Vector3.UnitY, 10f, CameraProjection.Orthographic);
+        BeginMode3D(camera);
+        for (var i = 0; i < Shapes; i++)
+        {
+            var p = ShapeAt(i);
+            DrawCubeV(p with { Z = -p.Z }, new Vector3(1f, 0.7f, 1f), new RlColor(120, 100, 130, 255));
+        }
+        for (var i = 0; i < Figures; i++)
+        {
+            var p = FigureAt(i);
+            // A figure is nine rounded strips and four discs.
+            for (var c = 0; c < 9; c++)
+            {
+                Flat.Strip(p + new Vector3(0.05f * c, 0.2f * c, 0f), p + new Vector3(0.05f * c + 0.1f, 0.2f * c + 0.2f, 0f), 0.1f, RlColor.Blue);
+            }
+            for (var s = 0; s < 4; s++)
+            {
+                Flat.Disc(p + new Vector3(0f, 1.5f + 0.05f * s, 0f), 0.15f, RlColor.Beige);
+            }
+        }
+        EndMode3D();
+        for (var i = 0; i < SmokeEffects * 20; i++)
+        {
+            DrawCircleV(new Vector2(100 + (i * 37) % 1100, 100 + (i * 53) % 400), 12f, new RlColor(128, 128, 128, 120));
+        }
+        for (var i = 0; i < HudItems; i++)
+        {
+            DrawRectangle(20 + i * 120, 640, 100, 60, new RlColor(50, 50, 50, 200));
+            DrawText($"{i * 137}", 20 + i * 120, 20, 30, RlColor.White);
+        }
+        EndTextureMode();
+        BeginDrawing();
+        ClearBackground(RlColor.Black);
+        DrawTexturePro(target.Texture, new Rectangle(0, 0, 1280, -720),
+            new Rectangle(view.Offset.X, view.Offset.Y, 1280 * view.Scale, 720 * view.Scale), Vector2.Zero, 0f, RlColor.White);
+        EndDrawing();
+    }
+}
