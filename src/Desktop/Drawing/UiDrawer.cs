@@ -6,10 +6,13 @@ namespace DepthZero.Desktop.Drawing;
 
 /// <summary>
 /// Draws a scene's UI in hierarchy order over whatever has been drawn already: images (tinted by a button on
-/// the same object), buttons without an image, sliders, then text. Elements inside a scroll view are clipped to it.
+/// the same object, or darkened while held), buttons without an image, sliders, then text. Elements inside a scroll view are clipped to it.
 /// </summary>
 internal static class UiDrawer
 {
+    // The same darkening as a button's default pressed tint.
+    private static readonly Engine.Color HeldTint = new(0.7f, 0.7f, 0.7f);
+
     /// <summary>
     /// Draws every visible element of <paramref name="scene"/> with Raylib. Call inside a drawing pass
     /// (BeginDrawing or BeginTextureMode), after the world, with the mapping from reference pixels to that target.
@@ -42,7 +45,7 @@ internal static class UiDrawer
             }
             var rect = view.ToTarget(node.Bounds);
             var o = node.Object;
-            DrawImage(o, rect, painter);
+            DrawImage(o, rect, painter, ui);
             if (o.GetComponent<Slider>() is { Enabled: true } slider)
             {
                 DrawSlider(slider, rect, painter);
@@ -58,12 +61,14 @@ internal static class UiDrawer
         }
     }
 
-    private static void DrawImage(SceneObject o, UiBounds rect, IUiPainter painter)
+    private static void DrawImage(SceneObject o, UiBounds rect, IUiPainter painter, UiSystem ui)
     {
         var button = o.GetComponent<Button>() is { Enabled: true } b ? b : null;
         if (o.GetComponent<Image>() is { Enabled: true } image)
         {
-            var color = button is null ? UiPaint.Tint(image.Color, Engine.Color.White) : UiPaint.Tint(image.Color, button.StateColor);
+            // Touch controls that are not buttons (walk, fire) still darken while a finger holds them.
+            var tint = button?.StateColor ?? (ui.IsHeld(o) ? HeldTint : Engine.Color.White);
+            var color = UiPaint.Tint(image.Color, tint);
             Fill(painter, rect with { Width = rect.Width * image.DrawnFill }, image.Shape, color);
         }
         else if (button is not null)

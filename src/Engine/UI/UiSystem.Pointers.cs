@@ -18,6 +18,19 @@ public sealed partial class UiSystem
     /// <summary>How many presses are being held now (one per finger or scripted press).</summary>
     public int HeldPresses => presses.Count;
 
+    /// <summary>True while a pointer that went down on <paramref name="element"/> is still down (drawing shows it held).</summary>
+    public bool IsHeld(SceneObject element)
+    {
+        foreach (var press in presses.Values)
+        {
+            if (press.Target == element)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>
     /// Sends this frame's pointer events to their elements in order, then moves what the held mouse drags
     /// (only pointer 0 has a position between its press and release), then scrolls with the wheel.

@@ -65,6 +65,24 @@ public class UiDrawerTests
     }
 
     [Fact]
+    public void A_touch_control_without_a_button_darkens_while_a_press_holds_it()
+    {
+        var host = new GameHost(new CodeSceneSource().Add("Ui", () => []), new HostOptions { Input = ScriptedInput.Parse("1 press walk") });
+        var live = host.Scenes.LoadNow("Ui");
+        var walk = live.Create("walk");
+        walk.Id = "walk";
+        walk.AddComponent<UiRect>();
+        walk.AddComponent<Image>();
+        walk.AddComponent<Held>();
+        var painter = new RecordingPainter();
+        host.RunFrame(1f / 60f);
+        UiDrawer.Draw(live, UiViewport.Identity, painter);
+        host.RunFrame(1f / 60f);
+        UiDrawer.Draw(live, UiViewport.Identity, painter);
+        Assert.Equal(["fill Rectangle 590,310 100x100 #b2b2b2ff", "fill Rectangle 590,310 100x100 #ffffffff"], painter.Calls);
+    }
+
+    [Fact]
     public void A_slider_draws_its_track_fill_and_handle_at_the_value()
     {
         var slider = Element("volume", new UiBounds(100, 100, 200, 20)).AddComponent<Slider>();
@@ -106,6 +124,13 @@ public class UiDrawerTests
     {
         scene.Create("plain");
         Assert.Empty(Draw());
+    }
+
+    private sealed class Held : Component
+    {
+        protected override void OnPointerDown(PointerEvent pointer)
+        {
+        }
     }
 
     private sealed class RecordingPainter : IUiPainter
