@@ -1,0 +1,195 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace DepthZero.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private void SyncCollider(Collider c)
+    {
+        if (c.Shape is not null && c.AttachedBody is { Rigid: null })
+        {
+            Forget(c);
+        }
+        var live = c.InPlay;
+        if (c.Shape is null)
+        {
+            if (!live)
+            {
+                return;
+            }
+            c.AttachedBody = c.Owner.GetComponentInParent<PhysicsBody>();
+            if (c.AttachedBody is { } body && (body.Rigid is null || body.World != this))
+            {
+                c.AttachedBody = null;
+                if (body.World == this)
+                {
+                    // The body is waiting to come back (its object was inactive); so does the collider.
+                    return;
+                }
+            }
+        }
+        if (!live)
+        {
+            if (c.Attached)
+            {
+                Detach(c);
+            }
+            return;
+        }
+        var scale = c.Transform.LossyScale;
+        var dimensions = c.Dimensions(scale);
+        var (offset, rotation) = Placement(c, scale);
+        if (c.Shape is null || dimensions != c.BuiltDimensions)
+        {
+            Rebuild(c, dimensions, offset, rotation);
+        }
+        else if (offset != c.BuiltOffset || rotation != c.BuiltRotation)
+        {
+            var shape = c.Shape;
+            shape.Translation = offset.ToJitter();
+            shape.Transformation = rotation.ToJitterMatrix();
+            c.BuiltOffset = offset;
+            c.BuiltRotation = rotation;
+            if (c.Attached)
+            {
+                // The library refreshes neither the tree node nor the cached contact of a moved shape.
+                world.DynamicTree.Update(shape);
+                c.Carrier!.ClearContactCache();
+                if (c.AttachedBody is { } owner)
+                {
+                    owner.MassDirty = true;
+                    owner.Rigid!.SetActivationState(true);
+                }
+            }
+        }
+        if (c.StaticCarrier is { } carrier)
+        {
+            var position = c.Transform.Position;
+            var worldRotation = c.Transform.Rotation;
+            if (position != c.CarrierPosition || worldRotation != c.CarrierRotation)
+            {
+                carrier.Position = position.ToJitter();
+                carrier.Orientation = worldRotation.ToJitter();
+                c.CarrierPosition = position;
+                c.CarrierRotation = worldRotation;
+            }
+        }
+        if (!c.Attached)
+        {
+            Attach(c);
+        }
+        if (c.Shape!.PairedAsTrigger != c.IsTrigger)
+        {
+            // A solid turned trigger must let go of what rests on it, and the tree must pair it anew.
+            triggerFlagsChanged = true;
+            var holder = c.Carrier!;
+            WakeTouching(holder);
+            holder.ClearContactCache();
+        }
+    }
+
+    /// <summary>Where the shape sits in its carrier's frame: the centre, and the turn of a collider on a child object.</summary>
+    private static (Vector3 Offset, Quaternion Rotation) Placement(Collider c, Vector3 scale)
+    {
+        if (c.AttachedBody is not { } body || body.Owner == c.Owner)
+        {
+            return (c.Center * scale, Quaternion.Identity);
+        }
+        var bodyPosition = body.Transform.Position;
+        var inverse = Quaternion.Conjugate(body.Transform.Rotation);
+        var centre = c.Transform.TransformPoint(c.Center);
+        return (Vector3.Transform(centre - bodyPosition, inverse), Quaternion.Normalize(inverse * c.Transform.Rotation));
+    }
+
+    private void Rebuild(Collider c, Vector4 dimensions, Vector3 offset, Quaternion rotation)
+    {
+        var wasAttached = c.Attached;
+        if (c.Shape is { } old)
+        {
+            if (wasAttached)
+            {
+                Detach(c);
+            }
+            byShape.Remove(old.ShapeId);
+        }
+        var shape = new ColliderShape(c.CreateShape(dimensions), c, offset.ToJitter(), rotation.ToJitterMatrix());
+        c.Shape = shape;
+        c.BuiltDimensions = dimensions;
+        c.BuiltOffset = offset;
+        c.BuiltRotation = rotation;
+        byShape[shape.ShapeId] = c;
+        if (c.AttachedBody is null && c.StaticCarrier is null)
+        {
+            var carrier = world.CreateRigidBody();
+            carrier.MotionType = MotionType.Static;
+            c.CarrierPosition = c.Transform.Position;
+            c.CarrierRotation = c.Transform.Rotation;
+            carrier.Position = c.CarrierPosition.ToJitter();
+            carrier.Orientation = c.CarrierRotation.ToJitter();
+            c.StaticCarrier = carrier;
+        }
+    }
+
+    private static void Attach(Collider c)
+    {
+        var carrier = c.Carrier!;
+        carrier.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        c.Attached = true;
+        if (c.AttachedBody is { } b)
+        {
+            b.MassDirty = true;
+            b.Colliders.Add(c);
+            carrier.SetActivationState(true);
+        }
+    }
+
+    private static void Detach(Collider c)
+    {
+        var carrier = c.Carrier!;
+        WakeTouching(carrier);
+        carrier.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        c.Attached = false;
+        if (c.AttachedBody is { } b)
+        {
+            b.MassDirty = true;
+            b.Colliders.Remove(c);
+            carrier.SetActivationState(true);
+        }
+    }
+
+    // A sleeping body resting on a shape that goes away would otherwise hang in the air.
+    private static void WakeTouching(RigidBody carrier)
+    {
+        foreach (var arbiter in carrier.Contacts)
+        {
+            var other = arbiter.Body1 == carrier ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic)
+            {
+                other.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Drops the collider's library objects; it is built afresh if it comes back.</summary>
+    private void Forget(Collider c)
+    {
+        if (c.Shape is { } shape)
+        {
+            if (c.Attached && c.Carrier is { IsValid: true })
+            {
+                Detach(c);
+            }
+            byShape.Remove(shape.ShapeId);
+        }
+        if (c.StaticCarrier is { IsValid: true } carrier)
+        {
+            world.Remove(carrier);
+        }
+        c.AttachedBody?.Colliders.Remove(c);
+        c.StaticCarrier = null;
+        c.Shape = null;
+        c.Attached = false;
+        c.AttachedBody = null;
+    }
+}
