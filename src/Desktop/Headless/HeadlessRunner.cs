@@ -59,13 +59,12 @@ public static class HeadlessRunner
             ran++;
         }
         host.SaveSettingsQuietly();
-        if (options.ReportFile is { } reportFile && !WriteReport(host, reportFile, errors))
-        {
-            return 2;
-        }
+        var reported = options.ReportFile is not { } reportFile || WriteReport(host, reportFile, errors);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{host.Scene.Name}: {ran} frames, {host.Clock.Time:0.###} s, {host.Faults.Count} faults, state {GameState.Hash(host.Scene):x16}"));
-        return host.Faults.Count > 0 ? 1 : 0;
+        // The scene goes, so the game's singletons let go of its objects before another run in this process.
+        host.Shutdown();
+        return !reported ? 2 : host.Faults.Count > 0 ? 1 : 0;
     }
 
     /// <summary>

@@ -87,6 +87,17 @@ public sealed class GameHost
             Settings.Save();
         }
     }
+
+    /// <summary>
+    /// Ends the game at a clean exit, outside a frame: the running scene is unloaded (its objects removed, so the
+    /// game's singletons let go of them and a later host in the same process starts clean), pending loads are
+    /// dropped and unsaved settings are saved. Frames run afterwards run an empty scene.
+    /// </summary>
+    public void Shutdown()
+    {
+        Scenes.Close();
+        SaveSettingsQuietly();
+    }
 }
 
 /// <summary>What a <see cref="GameHost"/> is built with; everything has a headless default.</summary>

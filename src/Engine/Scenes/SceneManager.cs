@@ -146,6 +146,23 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Unloads the running scene, survivors included, and leaves an empty one; pending loads are dropped.</summary>
+    internal void Close()
+    {
+        immediate = null;
+        loads.Clear();
+        var survivors = Active.Unload();
+        foreach (var root in survivors)
+        {
+            foreach (var o in root.SelfAndDescendants())
+            {
+                // Survivors have nowhere to go: they count as removed, like everything else.
+                o.IsRemoved = true;
+            }
+        }
+        Active = new Scene(host, "Empty", -1);
+    }
+
     private void Activate(PreparedScene prepared)
     {
         var old = Active;
