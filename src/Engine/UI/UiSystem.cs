@@ -34,8 +34,9 @@ public sealed partial class UiSystem : SceneService
     }
 
     /// <summary>
-    /// Lays out every visible element now and returns them in drawing order. The list is reused: it stays valid
-    /// until the next call. Desktop calls this once per drawn frame; it must not be called from inside a pointer call.
+    /// Lays out every visible element now and returns them in drawing order. The list is reused: it is rebuilt by
+    /// the next call, by <see cref="HitTest"/> and by pointer dispatch, so read it at once (Desktop draws from it
+    /// once per frame) and do not hold it across those.
     /// </summary>
     public IReadOnlyList<UiNode> BuildLayout()
     {

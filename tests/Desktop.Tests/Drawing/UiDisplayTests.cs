@@ -24,20 +24,20 @@ public sealed class UiDisplayTests
     public void Images_buttons_sliders_text_and_clipped_scroll_content_reach_the_pixels()
     {
         var scene = new GameHost(new CodeSceneSource().Add("Ui", () => [])).Scenes.LoadNow("Ui");
-        Element(scene, "panel", new UiBounds(0, 0, 400, 300)).AddComponent<Image>().Color = Panel;
-        var locked = Element(scene, "locked", new UiBounds(500, 0, 100, 100));
+        scene.Element("panel", new UiBounds(0, 0, 400, 300)).AddComponent<Image>().Color = Panel;
+        var locked = scene.Element("locked", new UiBounds(500, 0, 100, 100));
         locked.AddComponent<Image>().Color = Color.White;
         var button = locked.AddComponent<Button>();
         button.Interactable = false;
         button.LockedColor = new Color(0.5f, 0f, 0f);
-        var slider = Element(scene, "volume", new UiBounds(700, 40, 400, 20)).AddComponent<Slider>();
+        var slider = scene.Element("volume", new UiBounds(700, 40, 400, 20)).AddComponent<Slider>();
         (slider.FillColor, slider.TrackColor, slider.ShowHandle) = (Color.Red, Color.Black, false);
         slider.Value = 0.5f;
-        var label = Element(scene, "count", new UiBounds(0, 400, 300, 60)).AddComponent<TextLabel>();
+        var label = scene.Element("count", new UiBounds(0, 400, 300, 60)).AddComponent<TextLabel>();
         (label.Text, label.Size, label.Color) = ("8888", 60f, Color.White);
-        var viewObject = Element(scene, "view", new UiBounds(600, 300, 200, 200));
+        var viewObject = scene.Element("view", new UiBounds(600, 300, 200, 200));
         var view = viewObject.AddComponent<ScrollView>();
-        var content = Element(scene, "content", new UiBounds(0, 0, 600, 600), viewObject);
+        var content = scene.Element("content", new UiBounds(0, 0, 600, 600), viewObject);
         content.AddComponent<Image>().Color = Content;
         view.Content = content.GetComponent<UiRect>();
 
@@ -57,16 +57,6 @@ public sealed class UiDisplayTests
             inked += pixel(x, 430) == Color.White ? 1 : 0;
         }
         Assert.InRange(inked, 10, 140);
-    }
-
-    private static SceneObject Element(Scene scene, string name, UiBounds at, SceneObject? parent = null)
-    {
-        var o = scene.Create(name, parent);
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.Offset = at.Position;
-        rect.Size = at.Size;
-        return o;
     }
 
     private static readonly Func<Color, Color, bool> CloseTest = (a, b) =>

@@ -8,15 +8,7 @@ public class UiDrawerTests
 {
     private readonly Scene scene = new GameHost(new CodeSceneSource().Add("Ui", () => [])).Scenes.LoadNow("Ui");
 
-    private SceneObject Element(string name, UiBounds at, SceneObject? parent = null)
-    {
-        var o = scene.Create(name, parent);
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.Offset = at.Position;
-        rect.Size = at.Size;
-        return o;
-    }
+    private SceneObject Element(string name, UiBounds at, SceneObject? parent = null) => scene.Element(name, at, parent);
 
     private List<string> Draw(UiViewport? view = null)
     {
