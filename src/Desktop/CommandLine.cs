@@ -8,7 +8,8 @@ public sealed record CommandLine
     /// <summary>The forms of the command line, as printed after a usage error.</summary>
     public const string Usage = """
         usage:
-          depthzero [--scene NAME|INDEX] [--mute] [--screenshot FILE --frames N] [--data-dir DIR] [--content DIR]
+          depthzero [--scene NAME|INDEX] [--mute] [--screenshot FILE --frames N] [--input FILE [--dt SECONDS]]
+                    [--data-dir DIR] [--content DIR]
           depthzero --headless [--scene NAME|INDEX] --frames N [--dt SECONDS] [--input FILE] [--seed N] [--report FILE]
                     [--data-dir DIR] [--content DIR]
           depthzero check [--content DIR]
@@ -179,7 +180,7 @@ public sealed record CommandLine
             }
             return;
         }
-        foreach (var option in (ReadOnlySpan<string>)["--input", "--report"])
+        foreach (var option in (ReadOnlySpan<string>)["--report"])
         {
             if (seen.Contains(option))
             {

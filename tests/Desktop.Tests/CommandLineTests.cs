@@ -32,6 +32,13 @@ public sealed class CommandLineTests
         }, options);
     }
 
+    [Fact]
+    public void A_window_run_may_replay_a_script_for_a_screenshot()
+    {
+        var options = CommandLine.Parse(["--scene", "Sandbox", "--input", "in.txt", "--dt", "0.02", "--screenshot", "s.png", "--frames", "90"]);
+        Assert.Equal(new CommandLine { Scene = "Sandbox", InputFile = "in.txt", FrameTime = 0.02f, ScreenshotFile = "s.png", Frames = 90 }, options);
+    }
+
     [Theory]
     [InlineData("check", null)]
     [InlineData("check --content x", "x")]
@@ -81,7 +88,6 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "a.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N")]
     [InlineData(new[] { "--report", "r.json" }, "--report works only with --headless")]
-    [InlineData(new[] { "--input", "i.txt", "--frames", "3" }, "--input works only with --headless")]
     [InlineData(new[] { "check", "--scene", "Level1" }, "check takes only --content, not --scene")]
     public void Bad_forms_are_usage_errors_that_say_what_is_wrong(string[] args, string message)
     {

@@ -82,7 +82,7 @@ public static class WindowApp
                 Project = project,
                 App = app,
                 Audio = audio,
-                Input = new RaylibInput(() => view),
+                Input = options.InputFile is { } script ? ScriptedInput.Parse(File.ReadAllText(script)) : new RaylibInput(() => view),
                 Errors = errors,
             });
             host.Scenes.LoadNow(StartScene(options.Scene, host.Scenes));
@@ -94,7 +94,8 @@ public static class WindowApp
             {
                 view = FitWindow(reference);
                 var changes = app.FullScreenChanges;
-                host.RunFrame(GetFrameTime());
+                // A scripted run is a replay: fixed frame times, so it plays as it does headless.
+                host.RunFrame(options.InputFile is null ? GetFrameTime() : options.FrameTime);
                 audio.Update();
                 // The game may toggle full screen on F11 itself; the window does it only where nothing did.
                 if (IsKeyPressed(KeyboardKey.F11) && app.FullScreenChanges == changes)
