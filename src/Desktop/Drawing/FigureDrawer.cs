@@ -44,7 +44,7 @@ internal sealed class FigureDrawer
         Limb(W(Joint.Hip, zNear), W(Joint.NearKnee, zNear), W(Joint.NearFoot, zNear), legR, body);
         if (pose.Holding)
         {
-            DrawHeld(figure.Gun, W(Joint.GunBack, zNear - 0.02f * h), W(Joint.GunFront, zNear - 0.02f * h), h);
+            DrawHeld(pose.Axe ? FigureGun.Axe : figure.Gun, W(Joint.GunBack, zNear - 0.02f * h), W(Joint.GunFront, zNear - 0.02f * h), h);
         }
         Limb(W(Joint.NearShoulder, zNear), W(Joint.NearElbow, zNear), W(Joint.NearHand, zNear), armR, body);
         Flat.Disc(W(Joint.NearHand, zNear - 0.01f), armR * 1.2f, accent);

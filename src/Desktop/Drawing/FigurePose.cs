@@ -24,6 +24,9 @@ internal record struct FigurePose
     /// <summary>Whether the gun (or axe) is shown in the hands.</summary>
     public bool Holding;
 
+    /// <summary>The hands hold the axe whatever the figure's gun (axe states while the gun is still set).</summary>
+    public bool Axe;
+
     /// <summary>Small vertical bob of the whole figure in units of its height.</summary>
     public float Bob;
 
@@ -48,6 +51,7 @@ internal record struct FigurePose
             GunAngle = L(a.GunAngle, b.GunAngle),
             Bob = L(a.Bob, b.Bob),
             Holding = t < 0.5f ? a.Holding : b.Holding,
+            Axe = t < 0.5f ? a.Axe : b.Axe,
         };
     }
 

@@ -72,14 +72,15 @@ internal static class FigurePoser
                 FarThigh = -8f,
             };
         }
-        if (Has("throw") || Has("nade") || Has("grenade"))
+        if (Has("throw") || Has("nade") || Has("grenade") || Has("bomb"))
         {
             var p = new FigurePose { FarUpperArm = 40f, FarForearm = 70f, NearThigh = 20f, FarThigh = -15f };
-            // Holding keeps the arm cocked back; a throw swings it over the shoulder and forward.
-            var swing = Has("hold") || Has("aim") ? 0f : Ease(once);
-            p.NearUpperArm = -60f + 210f * swing;
-            p.NearForearm = -100f + 200f * swing;
-            p.Lean = -10f + 25f * swing;
+            // Wind up behind the head, whip over the shoulder (the release comes about a third in), follow
+            // through. A throw held by its speed parameter stops in the wind-up, so it reads as aiming.
+            var arm = Has("hold") || Has("aim") ? -120f : Keys(once, (0f, 20f), (0.3f, -120f), (0.45f, 150f), (1f, 60f));
+            p.NearUpperArm = arm;
+            p.NearForearm = arm + 25f;
+            p.Lean = arm < 0f ? -10f : 12f;
             return p;
         }
         if (Has("reload"))
@@ -93,12 +94,13 @@ internal static class FigurePoser
             return p;
         }
 
-        var crouch = Has("crouch") || Has("duck") || Has("kneel");
+        var crouch = Has("crouch") || Has("duck") || Has("kneel") || Has("sit");
         var walking = Has("walk") || Has("run") || Has("move");
         var backwards = Has("back") || Has("reverse");
         var axe = gun == FigureGun.Axe || Has("axe");
         var pose = Hold(axe ? FigureGun.Axe : gun);
-        if ((Has("axe") || Has("melee") || Has("stab") || Has("swing") || Has("chop")) && !walking)
+        // A name with "axe" alone swings; walking or sitting with the axe only carries it.
+        if ((Has("axe") || Has("melee") || Has("stab") || Has("swing") || Has("chop")) && !walking && !crouch)
         {
             var swing = Ease(once);
             pose.NearUpperArm = 170f - 140f * swing;
@@ -106,6 +108,7 @@ internal static class FigurePoser
             pose.GunAngle = 80f - 130f * swing;
             pose.Lean = -8f + 20f * swing;
             pose.Holding = true;
+            pose.Axe = true;
             return Legs(pose, crouch, false, 0f, false);
         }
         if (Has("fire") || Has("shoot") || Has("attack"))
@@ -140,6 +143,7 @@ internal static class FigurePoser
             FarForearm = 10f,
             GunAngle = 70f,
             Holding = true,
+            Axe = true,
         },
         _ => FigurePose.Aim,
     };
@@ -180,6 +184,25 @@ internal static class FigurePoser
             }
         }
         return p;
+    }
+
+    /// <summary>The value at <paramref name="t"/> between (time, value) keys in time order, linear in between.</summary>
+    private static float Keys(float t, params ReadOnlySpan<(float Time, float Value)> keys)
+    {
+        if (t <= keys[0].Time)
+        {
+            return keys[0].Value;
+        }
+        for (var i = 1; i < keys.Length; i++)
+        {
+            if (t <= keys[i].Time)
+            {
+                var (t0, v0) = keys[i - 1];
+                var (t1, v1) = keys[i];
+                return v0 + (v1 - v0) * Ease((t - t0) / (t1 - t0));
+            }
+        }
+        return keys[^1].Value;
     }
 
     private static float Ease(float t) => t * t * (3f - 2f * t);

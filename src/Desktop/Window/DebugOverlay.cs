@@ -23,8 +23,8 @@ internal sealed class DebugOverlay
         var scene = host.Scene;
         var text = $"{GetFrameTime() * 1000f:0.0} ms  {GetFPS()} fps\n" +
             $"objects {scene.Objects.Count}  components {scene.Components.Count}\n" +
-            $"colliders {scene.All<Collider>().Count}  frame {host.Clock.Frame}";
-        DrawRectangle(8, 8, 330, 76, new RlColor(0, 0, 0, 170));
+            $"bodies {scene.All<PhysicsBody>().Count}  colliders {scene.All<Collider>().Count}  frame {host.Clock.Frame}";
+        DrawRectangle(8, 8, 460, 76, new RlColor(0, 0, 0, 170));
         DrawText(text, 16, 16, 20, RlColor.RayWhite);
     }
 }

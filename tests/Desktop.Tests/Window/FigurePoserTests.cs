@@ -17,6 +17,9 @@ public class FigurePoserTests
     [InlineData("Crouch")]
     [InlineData("CrouchWalk")]
     [InlineData("CrouchFire")]
+    [InlineData("Sitting")]
+    [InlineData("AxeSitting")]
+    [InlineData("WalkingCrouchBackWard")]
     public void Crouch_states_sink_the_hips(string state) => Assert.True(Pose(state).Sink > 0.3f);
 
     [Fact]
@@ -46,14 +49,19 @@ public class FigurePoserTests
     public void A_held_throw_stays_cocked_while_a_throw_swings_through()
     {
         Assert.Equal(Pose("ThrowHold", 0f).NearUpperArm, Pose("ThrowHold", 1f).NearUpperArm);
-        Assert.True(Pose("ThrowNade", 1f).NearUpperArm > Pose("ThrowNade", 0f).NearUpperArm + 150f);
+        Assert.True(Pose("BombThrow", 0.45f).NearUpperArm > Pose("BombThrow", 0.3f).NearUpperArm + 200f);
     }
 
     [Fact]
     public void The_axe_swing_brings_the_axe_down_and_walking_with_the_axe_still_holds_it()
     {
         Assert.True(Pose("Axe", 1f, FigureGun.Axe).GunAngle < Pose("Axe", 0f, FigureGun.Axe).GunAngle - 90f);
-        var walk = Pose("WalkAxe", 0.25f, FigureGun.Axe);
+        // The player's gun stays set while it carries the axe: the state's name decides.
+        var sitting = Pose("AxeSitting", 0.5f);
+        Assert.True(sitting.Axe);
+        Assert.Equal(sitting.GunAngle, Pose("AxeSitting", 0.9f).GunAngle);
+        var walk = Pose("WalkingAxe", 0.25f);
+        Assert.True(walk.Axe);
         Assert.True(walk.Holding);
         Assert.NotEqual(0f, walk.NearThigh);
     }
