@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using DepthZero.Desktop;
+using DepthZero.Engine;
+
+namespace DepthZero.Bench;
+
+/// <summary>
+/// A scene of the real content run headless with every engine service it uses (physics, animation, UI, sound,
+/// cameras) while the player walks back and forth and fires: frame cost and bytes allocated per frame.
+/// </summary>
+public sealed class SceneBench : IBenchmark
+{
+    private const string SceneName = "Sandbox";
+    private const int WarmFrames = 600;
+    private const int MeasuredFrames = 3000;
+
+    /// <inheritdoc/>
+    public string Name => "scene";
+
+    /// <inheritdoc/>
+    public void Run(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (ContentLocator.Find(null) is not { } content)
+        {
+            output.WriteLine("no content folder found");
+            return;
+        }
+        Measure(output, content, "walking", firing: false);
+        Measure(output, content, "walking and firing", firing: true);
+    }
+
+    private static void Measure(TextWriter output, string content, string what, bool firing)
+    {
+        var data = new LevelData(content, Game.GameAssembly.Assembly);
+        // Walk right for two seconds, then left, over and over; firing now and then when asked.
+        var script = new ScriptedInput();
+        for (var start = 1L; start < WarmFrames + MeasuredFrames; start += 240)
+        {
+            script.Hold(start, start + 119, Key.Right).Hold(start + 120, start + 239, Key.Left);
+            if (firing)
+            {
+                script.Hold(start + 60, start + 80, Key.S);
+            }
+        }
+        var host = new GameHost(data, new HostOptions { Seed = 9, Project = data.Project, Input = script, Errors = output, WaitForLoads = true });
+        host.Scenes.LoadNow(SceneName);
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            host.RunFrame(1f / 60f);
+        }
+        var times = new double[MeasuredFrames];
+        var all = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        all.Start();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.RunFrame(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        all.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{SceneName}, {what}: {host.Scene.Objects.Count} objects, {host.Scene.Components.Count} components, {MeasuredFrames} frames"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  frame: mean {all.Elapsed.TotalMilliseconds / MeasuredFrames:0.000} ms, median {times[MeasuredFrames / 2]:0.000} ms, p99 {times[MeasuredFrames * 99 / 100]:0.000} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  allocated: {(double)allocated / MeasuredFrames:0.#} bytes per frame on the main thread; faults: {host.Faults.Count}"));
+        host.Shutdown();
+    }
+}
