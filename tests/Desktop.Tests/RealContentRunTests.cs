@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using DepthZero.Desktop.Headless;
 using DepthZero.Engine;
 
@@ -25,7 +26,9 @@ public sealed class RealContentRunTests
 
     private static readonly string Content = ContentLocator.Find(null) ?? throw new InvalidOperationException("no content folder beside the tests");
 
-    public static TheoryData<string> Scenes()
+    public static TheoryData<string> Scenes() => [.. SceneNames()];
+
+    private static SortedSet<string> SceneNames()
     {
         var data = new LevelData(Content, Game.GameAssembly.Assembly);
         var names = new SortedSet<string>(data.BuildList, StringComparer.Ordinal);
@@ -33,7 +36,7 @@ public sealed class RealContentRunTests
         {
             names.Add(Path.GetFileNameWithoutExtension(file));
         }
-        return [.. names];
+        return names;
     }
 
     private static (int Code, string Summary, string Errors) Play(string scene)
@@ -56,5 +59,32 @@ public sealed class RealContentRunTests
         var first = Play(scene);
         Assert.True(first.Code == 0, first.Errors);
         Assert.Equal(first, Play(scene));
+    }
+
+    [Fact]
+    public async Task The_program_in_a_process_of_its_own_ends_in_the_same_state_as_a_run_in_this_one()
+    {
+        // Another process has other string hash seeds, thread timing and start-up state: none may show in the run.
+        var scene = SceneNames().First();
+        var inProcess = Play(scene);
+        using var temp = new TempFolder();
+        var input = temp.Write("input.txt", Script);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "depthzero.dll"), "--headless", "--scene", scene,
+            "--frames", "600", "--input", input, "--seed", "3", "--data-dir", temp.File("data"), "--content", Content])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        await child.WaitForExitAsync(timeout.Token);
+        Assert.True(child.ExitCode == 0, await errors);
+        Assert.Equal(inProcess.Summary, await output);
     }
 }
