@@ -56,10 +56,12 @@ public sealed class RenderBench : IBenchmark
                 particles = renderer.World.DrawnItems;
             });
             var target = LoadRenderTexture(1280, 720);
-            var bare = Measure(() => Bare(target, view));
+            var bare = Measure(() => Bare(target, view, true));
+            var empty = Measure(() => Bare(target, view, false));
             UnloadRenderTexture(target);
             output.WriteLine($"game:  {1000 / game:0.0} fps ({game:0.00} ms a frame; {particles} shapes, figures and particles drawn)");
             output.WriteLine($"bare:  {1000 / bare:0.0} fps ({bare:0.00} ms a frame)");
+            output.WriteLine($"empty: {1000 / empty:0.0} fps ({empty:0.00} ms a frame: clearing and copying the frame image only)");
             output.WriteLine($"ratio: {game / bare:0.00} (goal ≤ 1.15, ≥ 60 fps)");
             output.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB (goal < 200 MB)");
         }
@@ -142,10 +144,24 @@ public sealed class RenderBench : IBenchmark
     }
 
     /// <summary>The same primitives with Raylib alone: no scene, no poses, no UI layout.</summary>
-    private static void Bare(RenderTexture2D target, UiViewport view)
+    private static void Bare(RenderTexture2D target, UiViewport view, bool draw)
     {
         BeginTextureMode(target);
         ClearBackground(FrameRenderer.Background);
+        if (draw)
+        {
+            BarePrimitives();
+        }
+        EndTextureMode();
+        BeginDrawing();
+        ClearBackground(RlColor.Black);
+        DrawTexturePro(target.Texture, new Rectangle(0, 0, 1280, -720),
+            new Rectangle(view.Offset.X, view.Offset.Y, 1280 * view.Scale, 720 * view.Scale), Vector2.Zero, 0f, RlColor.White);
+        EndDrawing();
+    }
+
+    private static void BarePrimitives()
+    {
         var camera = new Camera3D(new Vector3(0, 0, 100), Vector3.Zero, Vector3.UnitY, 10f, CameraProjection.Orthographic);
         BeginMode3D(camera);
         for (var i = 0; i < Shapes; i++)
@@ -176,11 +192,5 @@ public sealed class RenderBench : IBenchmark
             DrawRectangle(20 + i * 120, 640, 100, 60, new RlColor(50, 50, 50, 200));
             DrawText($"{i * 137}", 20 + i * 120, 20, 30, RlColor.White);
         }
-        EndTextureMode();
-        BeginDrawing();
-        ClearBackground(RlColor.Black);
-        DrawTexturePro(target.Texture, new Rectangle(0, 0, 1280, -720),
-            new Rectangle(view.Offset.X, view.Offset.Y, 1280 * view.Scale, 720 * view.Scale), Vector2.Zero, 0f, RlColor.White);
-        EndDrawing();
     }
 }

@@ -15,6 +15,8 @@ internal static class DisplayScene
     public static readonly Color Decal = new(0.85f, 0.1f, 0.1f);
     public static readonly Color Body = new(0.15f, 0.3f, 0.85f);
     public static readonly Color Dots = new(1f, 0.9f, 0.1f);
+    public static readonly Color FarGlass = new(0f, 0f, 1f, 0.5f);
+    public static readonly Color NearGlass = new(1f, 0f, 0f, 0.5f);
     public static readonly Color HudPanel = new(0.9f, 0.5f, 0.1f);
 
     /// <summary>Where the HUD text and panel sit, in reference pixels.</summary>
@@ -35,6 +37,9 @@ internal static class DisplayScene
         var figure = player.AddComponent<Figure>();
         figure.BodyColor = Body;
         figure.Height = 1.8f;
+        // Listed near first: the drawer must still draw the far pane first for both to show.
+        var near = Shape("Near glass", Engine.Shape.Quad, new Vector3(3f, 5f, 1f), new Vector3(1.5f, 1.5f, 1f), NearGlass);
+        var far = Shape("Far glass", Engine.Shape.Quad, new Vector3(2.5f, 5f, 2f), new Vector3(1.5f, 1.5f, 1f), FarGlass);
         var arch = new SceneObject("Arch");
         var curve = arch.AddComponent<DottedCurve>();
         curve.Color = Dots;
@@ -53,7 +58,7 @@ internal static class DisplayScene
         Ui(panel, HudBox).AddComponent<Image>().Color = HudPanel;
         var capture = new SceneObject("Capture");
         capture.AddComponent<CaptureOnce>().Camera = camera;
-        return [camera, wall, ground, decal, player, arch, lamp, blast, hud, panel, capture];
+        return [camera, wall, ground, decal, near, far, player, arch, lamp, blast, hud, panel, capture];
     });
 
     /// <summary>Captures the camera's view once, at frame 5, into "capture.png" in the data folder.</summary>

@@ -81,6 +81,16 @@ public sealed class DisplayTests(WindowRun run) : IClassFixture<WindowRun>
     }
 
     [DisplayFact]
+    public void Translucent_panes_blend_far_to_near_whatever_their_order_in_the_scene()
+    {
+        static Color Over(Color top, Color under) => Color.Lerp(under, top with { A = 1f }, top.A);
+        var shot = run.Image("shot.png");
+        var both = Over(DisplayScene.NearGlass, Over(DisplayScene.FarGlass, DisplayScene.Wall));
+        AssertColour(both, shot, DisplayScene.Pixel(2.75f, 5f));
+        AssertColour(Over(DisplayScene.FarGlass, DisplayScene.Wall), shot, DisplayScene.Pixel(2f, 5f));
+    }
+
+    [DisplayFact]
     public void A_camera_capture_is_a_png_of_the_asked_size_showing_the_same_view()
     {
         var capture = run.Image("capture.png");
