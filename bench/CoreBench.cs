@@ -7,13 +7,13 @@ using DepthZero.Engine;
 namespace DepthZero.Bench;
 
 /// <summary>
-/// The engine's frame loop on its own: 200 objects with three small components each, 50 routines, and 20 objects waiting for a delayed removal that wait
+/// The engine's frame loop on its own: 2,000 objects with three small components each, 500 routines, and 20 objects waiting for a delayed removal that wait
 /// on frames and on game time. Goals: a frame under 0.5 ms and no bytes allocated in a steady frame.
 /// </summary>
 public sealed class CoreBench : IBenchmark
 {
-    private const int ObjectCount = 200;
-    private const int RoutineCount = 50;
+    private const int ObjectCount = 2000;
+    private const int RoutineCount = 500;
     private const int WarmFrames = 600;
     private const int MeasuredFrames = 5000;
     private const float FrameTime = 1f / 60f;

@@ -56,6 +56,7 @@ public sealed class HeadlessRunnerTests : IDisposable
         Assert.True(walk.GetProperty("Enabled").GetBoolean());
         Assert.False(walk.TryGetProperty("NotSimple", out _));
         Assert.Equal("Frames 60", Component(Object(report, "score"), "Label").GetProperty("Text").GetString());
+        Assert.Equal("Frames 60", report.GetProperty("labels").GetProperty("score").GetString());
         var hat = Object(report, "hat");
         Assert.Equal("walker", hat.GetProperty("parent").GetString());
         Assert.Equal(1.235, hat.GetProperty("position")[1].GetDouble());
@@ -67,7 +68,7 @@ public sealed class HeadlessRunnerTests : IDisposable
     public void Report_keys_come_in_a_fixed_order()
     {
         var report = Report("--frames", "1");
-        Assert.Equal(["scene", "buildIndex", "frame", "time", "timeScale", "stateHash", "objects", "faultCount", "faults", "settings"],
+        Assert.Equal(["scene", "buildIndex", "frame", "time", "timeScale", "stateHash", "objects", "labels", "faultCount", "faults", "settings"],
             report.EnumerateObject().Select(p => p.Name));
         // Fields by name, so a reordering of the class does not change the report.
         Assert.Equal(["type", "Enabled", "Heading", "Mood", "Speed", "Steps", "Tint"],

@@ -14,6 +14,7 @@ internal static class TestScenes
             walker.AddComponent<Dice>();
             var label = new SceneObject("Score") { Id = "score" };
             label.AddComponent<Label>();
+            label.AddComponent<TextLabel>();
             var child = new SceneObject("Hat") { Id = "hat" };
             child.SetParent(walker);
             child.Transform.LocalPosition = new Vector3(0, 1.23456f, 0);
@@ -77,7 +78,11 @@ internal static class TestScenes
         public string Text = "";
         private int frames;
 
-        protected override void OnFrame() => Text = $"Frames {++frames}";
+        protected override void OnFrame()
+        {
+            Text = $"Frames {++frames}";
+            GetComponent<TextLabel>()?.Text = Text;
+        }
     }
 
     /// <summary>Fails every frame.</summary>

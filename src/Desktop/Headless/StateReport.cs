@@ -27,6 +27,7 @@ public static class StateReport
         json.WriteNumber("timeScale", host.Clock.TimeScale);
         json.WriteString("stateHash", GameState.Hash(scene).ToString("x16", CultureInfo.InvariantCulture));
         WriteObjects(json, scene);
+        WriteLabels(json, scene);
         WriteFaults(json, host.Faults);
         WriteSettings(json, host.Settings);
         json.WriteEndObject();
@@ -78,6 +79,20 @@ public static class StateReport
             json.WriteEndObject();
         }
         json.WriteEndArray();
+    }
+
+    // The HUD at a glance: every text label's text by its object's id, hidden ones included.
+    private static void WriteLabels(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartObject("labels");
+        foreach (var o in scene.Objects)
+        {
+            if (!o.IsRemoved && o.GetComponent<TextLabel>() is { } label)
+            {
+                json.WriteString(o.Id, label.Text);
+            }
+        }
+        json.WriteEndObject();
     }
 
     private static void WriteFaults(Utf8JsonWriter json, FaultLog faults)
