@@ -104,7 +104,7 @@ public sealed class HeadlessRunnerTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "--scene", "Nowhere" }, "scene \"Nowhere\" could not be loaded")]
-    [InlineData(new[] { "--scene", "3" }, "there is no scene 3: the build list has scenes 0 to 2")]
+    [InlineData(new[] { "--scene", "4" }, "there is no scene 4: the build list has scenes 0 to 3")]
     [InlineData(new[] { "--input", "missing.txt" }, "input file missing.txt")]
     public void A_run_that_cannot_start_exits_with_2(string[] args, string message)
     {
@@ -124,7 +124,7 @@ public sealed class HeadlessRunnerTests : IDisposable
     public void A_scene_is_chosen_by_index_or_name()
     {
         Assert.Equal("Arena", HeadlessRunner.SceneName(null, TestScenes.Source(), errors));
-        Assert.Equal("Saver", HeadlessRunner.SceneName("2", TestScenes.Source(), errors));
+        Assert.Equal("Saver", HeadlessRunner.SceneName("3", TestScenes.Source(), errors));
         Assert.Equal("Sandbox", HeadlessRunner.SceneName("Sandbox", TestScenes.Source(), errors));
         Assert.Null(HeadlessRunner.SceneName(null, new CodeSceneSource(), errors));
         Assert.Contains("build list is empty", errors.ToString(), StringComparison.Ordinal);
@@ -172,5 +172,13 @@ public sealed class HeadlessRunnerTests : IDisposable
         var report = Report("--frames", "0");
         Assert.Equal(0, report.GetProperty("frame").GetInt32());
         Assert.Equal("", Component(Object(report, "score"), "Label").GetProperty("Text").GetString());
+    }
+
+    [Fact]
+    public void A_quit_request_ends_the_run_at_the_end_of_that_frame()
+    {
+        var report = Report("--scene", "Quitter", "--frames", "100");
+        Assert.Equal(5, report.GetProperty("frame").GetInt32());
+        Assert.StartsWith("Quitter: 5 frames", output.ToString(), StringComparison.Ordinal);
     }
 }

@@ -26,6 +26,12 @@ internal static class TestScenes
             o.AddComponent<Thrower>();
             return [o];
         })
+        .Add("Quitter", () =>
+        {
+            var o = new SceneObject("Quitter") { Id = "quitter" };
+            o.AddComponent<Quitter>();
+            return [o];
+        })
         .Add("Saver", () =>
         {
             var o = new SceneObject("Saver") { Id = "saver" };
@@ -89,6 +95,18 @@ internal static class TestScenes
     public sealed class Thrower : Component
     {
         protected override void OnFrame() => throw new InvalidOperationException("no target");
+    }
+
+    /// <summary>Asks the program to quit in frame 5, like the menu's quit button.</summary>
+    public sealed class Quitter : Component
+    {
+        protected override void OnFrame()
+        {
+            if (Clock.Frame == 5)
+            {
+                Scene.Host.App.Quit();
+            }
+        }
     }
 
     /// <summary>Raises a stored integer each frame.</summary>
