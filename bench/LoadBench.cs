@@ -24,17 +24,25 @@ public sealed class LoadBenchMover : Component
 /// </summary>
 public sealed class LoadBench : IBenchmark
 {
-    private const int Objects = 2000;
     private const int Runs = 20;
 
     public string Name => "load";
 
     public void Run(TextWriter output)
     {
+        // 500 objects is the engine's promise (under 50 ms); 2,000 shows how it grows.
+        foreach (var objects in new[] { 500, 2000 })
+        {
+            Measure(output, objects);
+        }
+    }
+
+    private static void Measure(TextWriter output, int objects)
+    {
         var root = Path.Combine(Path.GetTempPath(), "dz-loadbench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Write(root);
+            Write(root, objects);
             var data = new LevelData(root, typeof(LoadBench).Assembly);
             var count = data.Prepare("Big").Roots.Sum(static r => r.SelfAndDescendants().Count());
             var watch = new Stopwatch();
@@ -56,7 +64,7 @@ public sealed class LoadBench : IBenchmark
         }
     }
 
-    private static void Write(string root)
+    private static void Write(string root, int objects)
     {
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         Directory.CreateDirectory(Path.Combine(root, "templates"));
@@ -68,8 +76,8 @@ public sealed class LoadBench : IBenchmark
             ] }
             """);
         var scene = new StringBuilder("{ \"objects\": [\n");
-        // Half the objects are crate instances (two objects each), so the scene holds 2,000 objects in all.
-        for (var i = 0; i < Objects / 2; i++)
+        // Half the entries are crate instances (two objects each), so the scene holds `objects` objects in all.
+        for (var i = 0; i < objects / 2; i++)
         {
             var x = (i % 100).ToString(CultureInfo.InvariantCulture);
             var id = "o" + i.ToString(CultureInfo.InvariantCulture);

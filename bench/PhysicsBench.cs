@@ -23,6 +23,59 @@ public sealed class PhysicsBench : IBenchmark
     public void Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
+        RunBullets(output);
+        RunPile(output);
+    }
+
+    // The engine's promise: 300 bodies tumbling among 50 static boxes, under 2 ms a step.
+    private static void RunPile(TextWriter output)
+    {
+        var source = new CodeSceneSource().Add("Pile", () => []);
+        var host = new GameHost(source, new HostOptions { Errors = TextWriter.Null });
+        var scene = host.Scenes.LoadNow("Pile");
+        var world = scene.Service<PhysicsWorld>();
+        BuildFloor(scene);
+        for (var i = 0; i < 50; i++)
+        {
+            var box = new SceneObject("block");
+            box.Transform.LocalPosition = new Vector3(-Range + i * (2f * Range / 50f), 0.5f + i % 3, 0f);
+            box.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 2f);
+            scene.Adopt(box);
+        }
+        for (var i = 0; i < 300; i++)
+        {
+            var thing = new SceneObject("thing");
+            thing.Transform.LocalPosition = new Vector3(-Range + i % 60 * (2f * Range / 60f), 4f + i / 60 * 1.2f, 0f);
+            if (i % 2 == 0)
+            {
+                thing.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+            }
+            else
+            {
+                thing.AddComponent<SphereCollider>().Radius = 0.3f;
+            }
+            var body = thing.AddComponent<PhysicsBody>();
+            body.FreezePositionZ = true;
+            scene.Adopt(thing);
+        }
+        var times = new double[MeasuredSteps];
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredSteps; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            world.RunStep();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Array.Sort(times);
+        var (bodies, colliders) = world.Counts;
+        output.WriteLine($"pile: bodies {bodies}, colliders {colliders}, {MeasuredSteps} steps from the drop on");
+        output.WriteLine($"ms per step: mean {times.Average():F3}, median {times[MeasuredSteps / 2]:F3}, p95 {times[(int)(MeasuredSteps * 0.95)]:F3}, max {times[^1]:F3}");
+        output.WriteLine($"bytes allocated per step: {bytes / (double)MeasuredSteps:F0}");
+    }
+
+    private static void RunBullets(TextWriter output)
+    {
         var source = new CodeSceneSource().Add("Bench", () => []);
         var host = new GameHost(source, new HostOptions { Errors = TextWriter.Null });
         var scene = host.Scenes.LoadNow("Bench");
