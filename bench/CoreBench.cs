@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using DepthZero.Engine;
@@ -33,32 +32,10 @@ public sealed class CoreBench : IBenchmark
         {
             scene.Remove(scene.Create("Decal"), 1e6f);
         }
-        for (var i = 0; i < WarmFrames; i++)
-        {
-            host.RunFrame(FrameTime);
-        }
-        var times = new double[MeasuredFrames];
-        var all = new Stopwatch();
-        var collections = GC.CollectionCount(0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        all.Start();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            host.RunFrame(FrameTime);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        all.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        var mean = all.Elapsed.TotalMilliseconds / MeasuredFrames;
-        var perFrame = (double)allocated / MeasuredFrames;
+        var times = FrameTimes.Measure(() => host.RunFrame(FrameTime), WarmFrames, MeasuredFrames);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{ObjectCount} objects x 3 components, {host.Scene.Routines.Count} routines, {MeasuredFrames} frames"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame: mean {mean:0.000} ms, median {times[MeasuredFrames / 2]:0.000} ms, p99 {times[MeasuredFrames * 99 / 100]:0.000} ms (goal < 0.5 ms) {(mean < 0.5 ? "ok" : "MISSED")}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"allocated: {perFrame:0.##} bytes per frame, {GC.CollectionCount(0) - collections} gen-0 collections (goal 0) {(allocated == 0 ? "ok" : "MISSED")}"));
+        times.Write(output, goalMs: 0.5, zeroAllocationGoal: true);
         output.WriteLine($"faults: {host.Faults.Count}");
         MeasureRoutineStarts(output, scene.All<Tally>()[0]);
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using DepthZero.Desktop;
 using DepthZero.Engine;
@@ -46,29 +45,10 @@ public sealed class SceneBench : IBenchmark
         }
         var host = new GameHost(data, new HostOptions { Seed = 9, Project = data.Project, Input = script, Errors = output, WaitForLoads = true });
         host.Scenes.LoadNow(SceneName);
-        for (var i = 0; i < WarmFrames; i++)
-        {
-            host.RunFrame(1f / 60f);
-        }
-        var times = new double[MeasuredFrames];
-        var all = new Stopwatch();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        all.Start();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            host.RunFrame(1f / 60f);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        all.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        var times = FrameTimes.Measure(() => host.RunFrame(1f / 60f), WarmFrames, MeasuredFrames);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{SceneName}, {what}: {host.Scene.Objects.Count} objects, {host.Scene.Components.Count} components, {MeasuredFrames} frames"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  frame: mean {all.Elapsed.TotalMilliseconds / MeasuredFrames:0.000} ms, median {times[MeasuredFrames / 2]:0.000} ms, p99 {times[MeasuredFrames * 99 / 100]:0.000} ms"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  allocated: {(double)allocated / MeasuredFrames:0.#} bytes per frame on the main thread; faults: {host.Faults.Count}"));
+            $"{SceneName}, {what}: {host.Scene.Objects.Count} objects, {host.Scene.Components.Count} components, {MeasuredFrames} frames, {host.Faults.Count} faults"));
+        times.Write(output, indent: "  ");
         host.Shutdown();
     }
 }

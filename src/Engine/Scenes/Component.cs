@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace DepthZero.Engine;
 
@@ -22,6 +24,21 @@ public abstract class Component
 
     internal bool created;
     internal bool started;
+
+    // Data components (renderers, colliders, labels) have no per-frame or after-frame step; the scene passes them
+    // over without a call or a walk up their hierarchy.
+    internal readonly bool hasFrame;
+    internal readonly bool hasAfterFrame;
+
+    // A documented cache: which steps a component type overrides never changes.
+    private static readonly ConcurrentDictionary<Type, (bool Frame, bool AfterFrame)> Overrides = new();
+
+    /// <summary>Sets up the component; the scene calls it only once it sits on an object in a scene.</summary>
+    protected Component() =>
+        (hasFrame, hasAfterFrame) = Overrides.GetOrAdd(GetType(), static t => (Overridden(t, nameof(OnFrame)), Overridden(t, nameof(OnAfterFrame))));
+
+    private static bool Overridden(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     /// <summary>The object this component sits on. Set once, when the component is added.</summary>
     public SceneObject Owner { get; internal set; } = null!;

@@ -44,7 +44,7 @@ public sealed partial class Scene
         for (var i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.started && c.Enabled && c.Owner.ActiveInHierarchy)
+            if (c.hasFrame && c.started && c.Enabled && c.Owner.ActiveInHierarchy)
             {
                 try
                 {
@@ -74,7 +74,7 @@ public sealed partial class Scene
         for (var i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.started && c.Enabled && c.Owner.ActiveInHierarchy)
+            if (c.hasAfterFrame && c.started && c.Enabled && c.Owner.ActiveInHierarchy)
             {
                 try
                 {
