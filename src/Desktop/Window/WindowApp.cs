@@ -119,7 +119,8 @@ public static class WindowApp
                     break;
                 }
             }
-            host.SaveSettingsQuietly();
+            // Unloads the scene (its objects let go of the game's singletons) and saves what is unsaved.
+            host.Shutdown();
             return 0;
         }
         finally
