@@ -185,7 +185,7 @@ public sealed class RenderBench : IBenchmark
         EndMode3D();
         for (var i = 0; i < SmokeEffects * 20; i++)
         {
-            DrawCircleV(new Vector2(100 + (i * 37) % 1100, 100 + (i * 53) % 400), 12f, new RlColor(128, 128, 128, 120));
+            DrawPoly(new Vector2(100 + (i * 37) % 1100, 100 + (i * 53) % 400), 8, 12f, 0f, new RlColor(128, 128, 128, 120));
         }
         for (var i = 0; i < HudItems; i++)
         {

@@ -39,7 +39,7 @@ internal sealed class FigureDrawer
         Limb(W(Joint.FarShoulder, zFar), W(Joint.FarElbow, zFar), W(Joint.FarHand, zFar), armR, far);
         Flat.Disc(W(Joint.FarHand, zFar - 0.01f), armR * 1.2f, farAccent);
         Flat.Strip(W(Joint.Hip, origin.Z), W(Joint.Neck, origin.Z), 0.11f * h, body);
-        Flat.Disc(W(Joint.Head, origin.Z), 0.1f * h, accent);
+        Flat.Disc(W(Joint.Head, origin.Z), 0.1f * h, accent, smooth: true);
         Flat.Disc(W(Joint.Eye, zNear), 0.018f * h, EyeColor);
         Limb(W(Joint.Hip, zNear), W(Joint.NearKnee, zNear), W(Joint.NearFoot, zNear), legR, body);
         if (pose.Holding)

@@ -1,53 +1,89 @@
 using System.Numerics;
-using static Raylib_cs.Raylib;
+using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
 namespace DepthZero.Desktop.Drawing;
 
 /// <summary>
 /// Flat camera-facing shapes in Raylib's 3D space. Everything is drawn unlit from the side, so a capsule looks
-/// exactly like a rounded strip and a ball like a disc; these cost a tenth of the triangles. Points are already
-/// converted to Raylib's axes; triangles wind counter-clockwise as seen from the camera.
+/// exactly like a rounded strip and a ball like a disc; these cost a small part of the triangles. Points are already
+/// converted to Raylib's axes; triangles wind counter-clockwise as seen from the camera. Vertices go straight
+/// into the batch, one begin and end per shape, because figures are many small shapes.
 /// </summary>
 internal static class Flat
 {
-    private const int DiscSides = 12;
-    private static readonly Vector2[] Circle = MakeCircle();
+    // Limbs are a few pixels thick, where eight sides already look round; each vertex is a native call.
+    private const int Sides = 8;
+    private static readonly Vector2[] Circle = MakeCircle(Sides);
+    private static readonly Vector2[] SmoothCircle = MakeCircle(Sides * 2);
 
-    /// <summary>A disc of radius <paramref name="r"/> around <paramref name="centre"/>.</summary>
-    public static void Disc(Vector3 centre, float r, RlColor color)
+    /// <summary>A disc of radius <paramref name="r"/> around <paramref name="centre"/>; <paramref name="smooth"/> for big ones (heads).</summary>
+    public static void Disc(Vector3 centre, float r, RlColor color, bool smooth = false)
     {
-        for (var i = 0; i < DiscSides; i++)
+        var circle = smooth ? SmoothCircle : Circle;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < circle.Length - 1; i++)
         {
-            var a = Circle[i] * r;
-            var b = Circle[i + 1] * r;
-            DrawTriangle3D(centre, centre + new Vector3(a, 0f), centre + new Vector3(b, 0f), color);
+            Vertex(centre);
+            Vertex(centre + new Vector3(circle[i] * r, 0f));
+            Vertex(centre + new Vector3(circle[i + 1] * r, 0f));
         }
+        Rlgl.End();
     }
 
-    /// <summary>A strip of half-width <paramref name="r"/> from <paramref name="a"/> to <paramref name="b"/> with round ends.</summary>
+    /// <summary>A strip of half-width <paramref name="r"/> from <paramref name="a"/> to <paramref name="b"/> with round ends, at <paramref name="a"/>'s depth.</summary>
     public static void Strip(Vector3 a, Vector3 b, float r, RlColor color)
     {
         var along = new Vector2(b.X - a.X, b.Y - a.Y);
         var length = along.Length();
-        if (length > 1e-5f)
+        if (length < 1e-5f)
         {
-            along /= length;
-            var side = new Vector3(-along.Y * r, along.X * r, 0f);
-            var bz = b with { Z = a.Z };
-            DrawTriangle3D(a - side, bz - side, bz + side, color);
-            DrawTriangle3D(a - side, bz + side, a + side, color);
+            Disc(a, r, color);
+            return;
         }
-        Disc(a, r, color);
-        Disc(b with { Z = a.Z }, r, color);
+        along /= length;
+        var end = b with { Z = a.Z };
+        var side = new Vector3(-along.Y * r, along.X * r, 0f);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(a - side);
+        Vertex(end - side);
+        Vertex(end + side);
+        Vertex(a - side);
+        Vertex(end + side);
+        Vertex(a + side);
+        Cap(end, along, r);
+        Cap(a, -along, r);
+        Rlgl.End();
     }
 
-    private static Vector2[] MakeCircle()
+    /// <summary>The half disc at <paramref name="centre"/> bulging towards <paramref name="outward"/>.</summary>
+    private static void Cap(Vector3 centre, Vector2 outward, float r)
     {
-        var points = new Vector2[DiscSides + 1];
-        for (var i = 0; i <= DiscSides; i++)
+        var normal = new Vector2(-outward.Y, outward.X);
+        Vector3 At(int i)
         {
-            var (s, c) = MathF.SinCos(MathF.Tau * i / DiscSides);
+            // Half of the circle's points, from the left of the outward direction round to its right.
+            var c = Circle[i];
+            return centre + new Vector3((normal * c.X + outward * c.Y) * r, 0f);
+        }
+        for (var i = 0; i < Sides / 2; i++)
+        {
+            Vertex(centre);
+            Vertex(At(i + 1));
+            Vertex(At(i));
+        }
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static Vector2[] MakeCircle(int sides)
+    {
+        var points = new Vector2[sides + 1];
+        for (var i = 0; i <= sides; i++)
+        {
+            var (s, c) = MathF.SinCos(MathF.Tau * i / sides);
             points[i] = new Vector2(c, s);
         }
         return points;

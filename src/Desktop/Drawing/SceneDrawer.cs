@@ -72,7 +72,8 @@ internal sealed class SceneDrawer
             effect.GetParticles(particles);
             foreach (var p in particles)
             {
-                DrawCircleV(view.ToPixels(p.Position), MathF.Max(1f, p.Size * 0.5f * view.Scale), Rl.C(p.Color));
+                // Eight sides: particles are small and many, and a full circle costs 36 triangles.
+                DrawPoly(view.ToPixels(p.Position), 8, MathF.Max(1f, p.Size * 0.5f * view.Scale), 0f, Rl.C(p.Color));
             }
             DrawnItems += particles.Count;
         }
@@ -87,7 +88,7 @@ internal sealed class SceneDrawer
             var colour = Rl.C(curve.Color);
             foreach (var point in curve.Points)
             {
-                DrawCircleV(view.ToPixels(point), radius, colour);
+                DrawPoly(view.ToPixels(point), 12, radius, 0f, colour);
             }
             DrawnItems++;
         }
