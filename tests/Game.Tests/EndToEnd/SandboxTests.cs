@@ -44,8 +44,11 @@ public sealed class SandboxTests
             sandbox.Run();
             input.Release(Key.Q);
             sandbox.Run(5);
+            AssertOnlyPictureShown(slot + 1);
         }
         Assert.True(guns.AxeOn);
+        Assert.False(guns.Shootbutton.ActiveSelf);
+        Assert.True(guns.AxeButton.ActiveSelf);
 
         PlayerHealth.instance.TakeDamage(40f);
         var kits = PlayerInventry.instance.healthKits;
@@ -144,6 +147,17 @@ public sealed class SandboxTests
         var first = Play(5);
         Assert.Equal(first, Play(5));
         Assert.NotEqual(first, Play(6));
+    }
+
+    // The HUD shows the picture of the gun in hand, and none for the axe.
+    private static void AssertOnlyPictureShown(int index)
+    {
+        var text = HandleText.instance;
+        Image[] pictures = [text.AkmGun, text.mGun, text.ShotGun, text.PistalGun, text.UziGun];
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            Assert.Equal(i == index, pictures[i].Owner.ActiveSelf);
+        }
     }
 
     private static bool IsDead(SceneObject enemy) =>
