@@ -76,6 +76,10 @@ public sealed partial class PhysicsWorld : SceneService
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 2,
+            // Fewer passes than the library's (6, 4) and no extra points on flat contacts: a pile of 300 bodies
+            // steps about a third faster, and a ten-box stack still stands (see the stacking tests).
+            SolverIterations = (4, 2),
+            EnableAuxiliaryContactPoints = false,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new LayerFilter(this),
         };
