@@ -106,7 +106,9 @@ public sealed partial class Scene
     /// Brings a detached object tree into the scene: ids are given where missing, every component is registered,
     /// then every creation call runs, parents before children and components in order.
     /// </summary>
-    public void Adopt(SceneObject root, SceneObject? parent = null)
+    public void Adopt(SceneObject root, SceneObject? parent = null) => AdoptPlaced(root, parent, null);
+
+    private void AdoptPlaced(SceneObject root, SceneObject? parent, (Vector3 Position, Quaternion Rotation)? pose)
     {
         ArgumentNullException.ThrowIfNull(root);
         if (root.Scene is not null)
@@ -138,6 +140,11 @@ public sealed partial class Scene
             if (parent is not null)
             {
                 root.SetParent(parent);
+            }
+            if (pose is { } p)
+            {
+                // Placed before the creation calls, which may read where they are (or move themselves).
+                root.Transform.SetPositionAndRotation(p.Position, p.Rotation);
             }
         }
         finally
@@ -171,12 +178,7 @@ public sealed partial class Scene
     public SceneObject Spawn(SceneObject source, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var copy = TemplateCopier.Copy(source);
-        Adopt(copy);
-        if (parent is not null)
-        {
-            copy.SetParent(parent);
-        }
-        copy.Transform.SetPositionAndRotation(position, rotation);
+        AdoptPlaced(copy, parent, (position, rotation));
         return copy;
     }
 

@@ -79,7 +79,18 @@ public sealed class SceneObject
     /// Turns the object on or off. An inactive object's components get no calls, its routines end and its
     /// colliders take no part in physics.
     /// </summary>
-    public void SetActive(bool active) => activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (!active && activeSelf && Scene is { } scene)
+        {
+            // Routines end at the deactivation itself: turning the object back on in the same frame must not revive them.
+            foreach (var o in SelfAndDescendants())
+            {
+                scene.Routines.StopAllOf(o);
+            }
+        }
+        activeSelf = active;
+    }
 
     /// <summary>
     /// Adds a component of type <typeparamref name="T"/>. On an object that lives in a scene its creation call

@@ -129,6 +129,7 @@ public sealed class WaitTests
     [InlineData("remove parent")]
     [InlineData("deactivate")]
     [InlineData("deactivate parent")]
+    [InlineData("deactivate and reactivate")]
     public void A_routine_ends_when_its_object_is_removed_or_deactivated(string how)
     {
         var (host, runner) = Make();
@@ -147,8 +148,13 @@ public sealed class WaitTests
             case "deactivate":
                 runner.Owner.SetActive(false);
                 break;
-            default:
+            case "deactivate parent":
                 parent.SetActive(false);
+                break;
+            default:
+                // Off and on again before the routines run: the routine still ended when it went off.
+                runner.Owner.SetActive(false);
+                runner.Owner.SetActive(true);
                 break;
         }
         Frames(host, 3);

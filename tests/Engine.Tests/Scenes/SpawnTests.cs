@@ -30,6 +30,16 @@ public sealed class SpawnTests
         public Gun? Owner2;
     }
 
+    private sealed class PoseAtCreation : Component
+    {
+        public Vector3 Position;
+        public Vector3 ChildPosition;
+        public SceneObject? Parent;
+
+        protected internal override void OnCreated() =>
+            (Position, ChildPosition, Parent) = (Transform.Position, Owner.Children[0].Transform.Position, Owner.Parent);
+    }
+
     /// <summary>A gun with a muzzle child; the gun refers to its own parts and to an object outside the template.</summary>
     private static (Template Template, Gun Gun, SceneObject Muzzle) MakeTemplate(SceneObject outside)
     {
@@ -118,6 +128,27 @@ public sealed class SpawnTests
         Assert.True(Quaternion.Dot(rotation, copy.Transform.Rotation) > 0.9999f);
         // The muzzle keeps its local offset: one unit forward, turned by the yaw, scaled by 2.
         AssertNear(new Vector3(3, 2, 3), copy.FindChild("Muzzle")!.Transform.Position);
+    }
+
+    [Fact]
+    public void Creation_calls_of_a_spawned_copy_see_its_spawn_pose_and_parent()
+    {
+        var host = new GameHost(new CodeSceneSource());
+        var holder = host.Scene.Create("Holder");
+        holder.Transform.LocalPosition = new Vector3(10, 0, 0);
+        var root = new SceneObject("Crate");
+        root.Transform.LocalPosition = new Vector3(-7, -7, -7);
+        new SceneObject("Lid").SetParent(root);
+        root.Children[0].Transform.LocalPosition = new Vector3(0, 1, 0);
+        root.AddComponent<PoseAtCreation>();
+
+        var copy = host.Scene.Spawn(new Template(root), new Vector3(5, 0, 0), Quaternion.Identity, holder);
+
+        var seen = copy.GetComponent<PoseAtCreation>()!;
+        Assert.Same(holder, seen.Parent);
+        AssertNear(new Vector3(5, 0, 0), seen.Position);
+        AssertNear(new Vector3(5, 1, 0), seen.ChildPosition);
+        AssertNear(new Vector3(-5, 0, 0), copy.Transform.LocalPosition);
     }
 
     [Fact]
