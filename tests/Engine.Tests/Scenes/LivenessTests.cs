@@ -84,6 +84,49 @@ public sealed class LivenessTests
         Assert.Equal(["M1"], host.Scene.Objects.Select(o => o.Name));
     }
 
+    /// <summary>The one object that survives loads: it keeps itself at creation unless a live one is already kept.</summary>
+    private sealed class Unlocks : Component
+    {
+        public static Unlocks? Instance;
+
+        protected internal override void OnCreated()
+        {
+            if (IsLive(Instance))
+            {
+                Scene.Remove(Owner);
+                return;
+            }
+            Instance = this;
+            Scene.KeepOnLoad(Owner);
+        }
+    }
+
+    [Fact]
+    public void An_object_that_keeps_itself_at_creation_survives_every_load_and_its_later_copies_go()
+    {
+        Unlocks.Instance = null;
+        static SceneObject Make()
+        {
+            var o = new SceneObject("Unlocks");
+            o.AddComponent<Unlocks>();
+            return o;
+        }
+        var host = new GameHost(new CodeSceneSource().Add("A", () => [Make()]).Add("B", () => [Make()]));
+        host.Scenes.LoadNow("A");
+        var first = Unlocks.Instance!;
+        foreach (var next in new[] { "B", "A", "B" })
+        {
+            host.Scenes.Load(next);
+            host.RunFrame(0.1f);
+            Assert.Equal(next, host.Scene.Name);
+            Assert.Same(first, Unlocks.Instance);
+            Assert.True(Component.IsLive(first));
+            Assert.Same(first, host.Scene.FindComponent<Unlocks>());
+        }
+        host.RunFrame(0.1f);
+        Assert.Single(host.Scene.Objects);
+    }
+
     [Fact]
     public void Tag_lookups_skip_inactive_and_removed_objects_and_keep_creation_order()
     {
