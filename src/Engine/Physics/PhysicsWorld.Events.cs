@@ -85,8 +85,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            var otherCarrier = other.Carrier!;
-            if (NarrowPhase.Overlap(shape, other.Shape!, carrier.Orientation, otherCarrier.Orientation, carrier.Position, otherCarrier.Position))
+            if (Overlap(shape, carrier, other))
             {
                 Record(trigger, other, trigger: true);
             }
@@ -101,6 +100,7 @@ public sealed partial class PhysicsWorld
         var start = new JBoundingBox(end.Min - back, end.Max - back);
         var box = JitterConvert.Merge(start, end);
         var from = r.Position - back;
+        var roundMover = RoundCore.TryGet(shape, r.Position, r.Orientation, out var moverCore) && moverCore.IsSphere;
         candidates.Clear();
         world.DynamicTree.Query(candidates, box);
         foreach (var proxy in candidates)
@@ -115,7 +115,16 @@ public sealed partial class PhysicsWorld
             {
                 // Two fast bodies are only tested where the step leaves them; sweeping both would cost far more.
                 // A solid mover leaves that test to the trigger's own pass.
-                if (mover.IsTrigger && NarrowPhase.Overlap(shape, other.Shape!, r.Orientation, otherCarrier.Orientation, r.Position, otherCarrier.Position))
+                if (mover.IsTrigger && Overlap(shape, r, other))
+                {
+                    Record(mover, other, trigger: true);
+                }
+                continue;
+            }
+            // A ball's path against a round shape is a segment distance: exact, and it never gives up like the sweep.
+            if (roundMover && RoundCore.TryGet(other.Shape!, otherCarrier.Position, otherCarrier.Orientation, out var otherCore))
+            {
+                if (moverCore.MeetsAlong(-path, otherCore))
                 {
                     Record(mover, other, trigger: true);
                 }
@@ -131,6 +140,19 @@ public sealed partial class PhysicsWorld
                 Record(mover, other, trigger: true);
             }
         }
+    }
+
+    // Exact either way; round pairs (bullets, balls, capsule actors) skip the library's iterative test.
+    private static bool Overlap(ColliderShape shape, RigidBody carrier, Collider other)
+    {
+        var otherShape = other.Shape!;
+        var otherCarrier = other.Carrier!;
+        if (RoundCore.TryGet(shape, carrier.Position, carrier.Orientation, out var a)
+            && RoundCore.TryGet(otherShape, otherCarrier.Position, otherCarrier.Orientation, out var b))
+        {
+            return a.Meets(b);
+        }
+        return NarrowPhase.Overlap(shape, otherShape, carrier.Orientation, otherCarrier.Orientation, carrier.Position, otherCarrier.Position);
     }
 
     private static bool IsSwept(PhysicsBody? body) => body is { ContinuousDetection: true, Rigid.MotionType: MotionType.Dynamic };
