@@ -14,7 +14,7 @@ namespace DepthZero.Bench;
 
 /// <summary>
 /// Frames per second of the window at 1280×720 for 60 figures, 300 shapes, 200 particles and a full HUD, against
-/// a bare Raylib loop that draws the same primitives into the same frame image, uncapped. Needs a display (Xvfb).
+/// a bare Raylib loop that draws the same primitives straight into the window, uncapped. Needs a display (Xvfb).
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -46,22 +46,27 @@ public sealed class RenderBench : IBenchmark
             host.Scenes.LoadNow("Bench");
             var view = UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), new Vector2(1280, 720));
             var particles = 0;
+            var simulation = new Stopwatch();
             var game = Measure(() =>
             {
+                simulation.Start();
                 host.RunFrame(1f / 60f);
-                renderer.Render(host.Scene);
+                simulation.Stop();
                 BeginDrawing();
-                renderer.Present(view);
+                renderer.Draw(host.Scene, view);
                 EndDrawing();
                 particles = renderer.World.DrawnItems;
             });
+            var simulated = simulation.Elapsed.TotalMilliseconds / (Warmup + Frames);
+            var bare = Measure(() => Bare(true));
+            var empty = Measure(() => Bare(false));
             var target = LoadRenderTexture(1280, 720);
-            var bare = Measure(() => Bare(target, view, true));
-            var empty = Measure(() => Bare(target, view, false));
+            var copied = Measure(() => Copied(target, view));
             UnloadRenderTexture(target);
-            output.WriteLine($"game:  {1000 / game:0.0} fps ({game:0.00} ms a frame; {particles} shapes, figures and particles drawn)");
+            output.WriteLine($"game:  {1000 / game:0.0} fps ({game:0.00} ms a frame, {simulated:0.00} ms of it the scene's own frame; {particles} shapes, figures and particles drawn)");
             output.WriteLine($"bare:  {1000 / bare:0.0} fps ({bare:0.00} ms a frame)");
-            output.WriteLine($"empty: {1000 / empty:0.0} fps ({empty:0.00} ms a frame: clearing and copying the frame image only)");
+            output.WriteLine($"empty: {1000 / empty:0.0} fps ({empty:0.00} ms a frame: clearing the window only)");
+            output.WriteLine($"copy:  {1000 / copied:0.0} fps ({copied:0.00} ms a frame: clearing a frame image and copying it into the window, as a resized window does)");
             output.WriteLine($"ratio: {game / bare:0.00} (goal ≤ 1.15, ≥ 60 fps)");
             output.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB (goal < 200 MB)");
         }
@@ -144,14 +149,21 @@ public sealed class RenderBench : IBenchmark
     }
 
     /// <summary>The same primitives with Raylib alone: no scene, no poses, no UI layout.</summary>
-    private static void Bare(RenderTexture2D target, UiViewport view, bool draw)
+    private static void Bare(bool draw)
     {
-        BeginTextureMode(target);
+        BeginDrawing();
         ClearBackground(FrameRenderer.Background);
         if (draw)
         {
             BarePrimitives();
         }
+        EndDrawing();
+    }
+
+    private static void Copied(RenderTexture2D target, UiViewport view)
+    {
+        BeginTextureMode(target);
+        ClearBackground(FrameRenderer.Background);
         EndTextureMode();
         BeginDrawing();
         ClearBackground(RlColor.Black);

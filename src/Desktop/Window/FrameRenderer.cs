@@ -8,8 +8,9 @@ using RlColor = Raylib_cs.Color;
 namespace DepthZero.Desktop.Window;
 
 /// <summary>
-/// Draws each frame into an image of the UI reference size, then fits that image into the window. Working at a
-/// fixed size keeps the world's framing, the UI layout and screenshots the same whatever the window's size.
+/// Draws each frame at the UI reference size. A window of exactly that size gets the frame drawn straight into it;
+/// any other window gets it through an image of the reference size fitted inside its letterbox, which keeps the
+/// world's framing and the UI layout the same whatever the window's size. Captures always go through the image.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -32,14 +33,29 @@ internal sealed class FrameRenderer : IDisposable
 
     public SceneDrawer World { get; } = new();
 
+    /// <summary>
+    /// Draws the scene into the window inside its letterbox <paramref name="box"/>; call between BeginDrawing and
+    /// EndDrawing. With <paramref name="keep"/> the frame also lands in the frame image for <see cref="ReadFrame"/>.
+    /// </summary>
+    public void Draw(Scene scene, UiViewport box, bool keep = false)
+    {
+        // On a software renderer clearing and copying a whole extra image costs about as much as the scene.
+        if (!keep && Fills(box))
+        {
+            ClearBackground(Background);
+            DrawScene(scene);
+            return;
+        }
+        Render(scene);
+        Present(box);
+    }
+
     /// <summary>Draws the scene's world and UI into the frame image.</summary>
     public void Render(Scene scene)
     {
         BeginTextureMode(frame);
         ClearBackground(Background);
-        World.Draw(scene, CameraView.OfScene(scene, Width, Height));
-        // The frame image is the reference canvas itself, so the UI maps one to one.
-        UiDrawer.Draw(scene, UiViewport.Identity);
+        DrawScene(scene);
         EndTextureMode();
     }
 
@@ -56,7 +72,19 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>The last rendered frame, the right way up.</summary>
+    private void DrawScene(Scene scene)
+    {
+        World.Draw(scene, CameraView.OfScene(scene, Width, Height));
+        // The target is the reference canvas itself, so the UI maps one to one.
+        UiDrawer.Draw(scene, UiViewport.Identity);
+    }
+
+    /// <summary>Whether the window is the reference canvas itself, with no bars and no scaling.</summary>
+    private bool Fills(UiViewport box) =>
+        box == UiViewport.Identity && GetRenderWidth() == Width && GetRenderHeight() == Height
+        && GetScreenWidth() == Width && GetScreenHeight() == Height;
+
+    /// <summary>The last frame rendered into the frame image (by <see cref="Render"/> or a kept <see cref="Draw"/>), the right way up.</summary>
     public PixelBuffer ReadFrame() => Read(frame);
 
     /// <summary>Draws <paramref name="scene"/>'s world from <paramref name="camera"/> into a new image of the given size.</summary>

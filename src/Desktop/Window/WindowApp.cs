@@ -102,9 +102,9 @@ public static class WindowApp
                 {
                     app.FullScreen = !app.FullScreen;
                 }
-                renderer.Render(host.Scene);
+                var last = options.Frames is { } count && frames + 1 >= count;
                 BeginDrawing();
-                renderer.Present(view);
+                renderer.Draw(host.Scene, view, keep: last && options.ScreenshotFile is not null);
 #if DEBUG
                 overlay.Draw(host);
 #endif
