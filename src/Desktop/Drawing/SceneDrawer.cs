@@ -26,7 +26,7 @@ internal sealed class SceneDrawer
         translucent.Clear();
         foreach (var shape in scene.All<ShapeRenderer>())
         {
-            if (!shape.IsShown)
+            if (!shape.IsShown || !Sees(view, shape))
             {
                 continue;
             }
@@ -39,7 +39,8 @@ internal sealed class SceneDrawer
         }
         foreach (var figure in scene.All<Figure>())
         {
-            if (!figure.IsActiveAndEnabled)
+            // A figure stands on its position, and a pose (a raised gun, a fall) stays within its height of it.
+            if (!figure.IsActiveAndEnabled || !view.Sees(figure.Transform.Position, figure.Height * 1.5f))
             {
                 continue;
             }
@@ -60,6 +61,10 @@ internal sealed class SceneDrawer
             if (glow.IsShown && glow.Intensity > 0f)
             {
                 var centre = view.ToPixels(glow.Transform.Position);
+                if (!view.SeesPixel(centre, glow.Radius * view.Scale))
+                {
+                    continue;
+                }
                 var inner = Rl.C(glow.Color, Math.Clamp(glow.Intensity, 0f, 1f));
                 DrawCircleGradient((int)centre.X, (int)centre.Y, glow.Radius * view.Scale, inner, inner with { A = 0 });
                 DrawnItems++;
@@ -72,8 +77,13 @@ internal sealed class SceneDrawer
             effect.GetParticles(particles);
             foreach (var p in particles)
             {
-                // Eight sides: particles are small and many, and a full circle costs 36 triangles.
-                DrawPoly(view.ToPixels(p.Position), 8, MathF.Max(1f, p.Size * 0.5f * view.Scale), 0f, Rl.C(p.Color));
+                var at = view.ToPixels(p.Position);
+                var radius = MathF.Max(1f, p.Size * 0.5f * view.Scale);
+                if (view.SeesPixel(at, radius))
+                {
+                    // Eight sides: particles are small and many, and a full circle costs 36 triangles.
+                    DrawPoly(at, 8, radius, 0f, Rl.C(p.Color));
+                }
             }
             DrawnItems += particles.Count;
         }
@@ -88,7 +98,11 @@ internal sealed class SceneDrawer
             var colour = Rl.C(curve.Color);
             foreach (var point in curve.Points)
             {
-                DrawPoly(view.ToPixels(point), 12, radius, 0f, colour);
+                var at = view.ToPixels(point);
+                if (view.SeesPixel(at, radius))
+                {
+                    DrawPoly(at, 12, radius, 0f, colour);
+                }
             }
             DrawnItems++;
         }
@@ -109,6 +123,10 @@ internal sealed class SceneDrawer
         }
         return pose;
     }
+
+    /// <summary>Whether any of the shape can show, however it is turned: the reach is half its box's diagonal.</summary>
+    private static bool Sees(WorldView view, ShapeRenderer shape) =>
+        view.Sees(shape.Centre, (shape.Size * Vector3.Abs(shape.Transform.LossyScale)).Length() * 0.5f);
 
     private void DrawShape(ShapeRenderer shape)
     {

@@ -17,6 +17,21 @@ internal readonly record struct WorldView(Vector3 Position, float OrthographicSi
     /// <summary>Pixels per world unit.</summary>
     public float Scale => Height / (OrthographicSize * 2f);
 
+    /// <summary>
+    /// Whether anything within <paramref name="reach"/> world units of <paramref name="world"/> can show. Things
+    /// off the screen are skipped before their vertices reach the renderer, which on a software one costs real time.
+    /// </summary>
+    public bool Sees(Vector3 world, float reach)
+    {
+        var halfHeight = OrthographicSize + reach;
+        var halfWidth = OrthographicSize * Width / Height + reach;
+        return MathF.Abs(world.X - Position.X) <= halfWidth && MathF.Abs(world.Y - Position.Y) <= halfHeight;
+    }
+
+    /// <summary>Whether a target pixel within <paramref name="reach"/> pixels of <paramref name="pixel"/> can show.</summary>
+    public bool SeesPixel(Vector2 pixel, float reach) =>
+        pixel.X >= -reach && pixel.Y >= -reach && pixel.X <= Width + reach && pixel.Y <= Height + reach;
+
     /// <summary>Where a world point lands in the target, in pixels from the top left.</summary>
     public Vector2 ToPixels(Vector3 world) =>
         new(Width / 2f + (world.X - Position.X) * Scale, Height / 2f - (world.Y - Position.Y) * Scale);
