@@ -60,18 +60,25 @@ public sealed class PhysicsBench : IBenchmark
         }
         var times = new double[MeasuredSteps];
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var steadyBefore = 0L;
         for (var i = 0; i < MeasuredSteps; i++)
         {
+            if (i == MeasuredSteps / 2)
+            {
+                steadyBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
             var start = Stopwatch.GetTimestamp();
             world.RunStep();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var after = GC.GetAllocatedBytesForCurrentThread();
         Array.Sort(times);
         var (bodies, colliders) = world.Counts;
         output.WriteLine($"pile: bodies {bodies}, colliders {colliders}, {MeasuredSteps} steps from the drop on");
         output.WriteLine($"ms per step: mean {times.Average():F3}, median {times[MeasuredSteps / 2]:F3}, p95 {times[(int)(MeasuredSteps * 0.95)]:F3}, max {times[^1]:F3}");
-        output.WriteLine($"bytes allocated per step: {bytes / (double)MeasuredSteps:F0}");
+        // The first step builds every body and the drop grows the library's contact pools; the second half is steady.
+        var steady = MeasuredSteps - MeasuredSteps / 2;
+        output.WriteLine($"bytes allocated per step: {(after - bytesBefore) / (double)MeasuredSteps:F0} over all, {(after - steadyBefore) / (double)steady:F1} over the last {steady}");
     }
 
     private static void RunBullets(TextWriter output)
