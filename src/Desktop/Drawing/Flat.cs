@@ -8,7 +8,8 @@ namespace DepthZero.Desktop.Drawing;
 /// Flat camera-facing shapes in Raylib's 3D space. Everything is drawn unlit from the side, so a capsule looks
 /// exactly like a rounded strip and a ball like a disc; these cost a small part of the triangles. Points are already
 /// converted to Raylib's axes; triangles wind counter-clockwise as seen from the camera. Vertices go straight
-/// into the batch, one begin and end per shape, because figures are many small shapes.
+/// into the batch, one begin and end per shape, because figures are many small shapes; as quads, since every
+/// vertex costs the batch real time and a quad carries two triangles in four.
 /// </summary>
 internal static class Flat
 {
@@ -21,13 +22,15 @@ internal static class Flat
     public static void Disc(Vector3 centre, float r, RlColor color, bool smooth = false)
     {
         var circle = smooth ? SmoothCircle : Circle;
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var i = 0; i < circle.Length - 1; i++)
+        // Two triangles of the fan in each quad (the batch splits it at the centre).
+        for (var i = 0; i < circle.Length - 2; i += 2)
         {
             Vertex(centre);
             Vertex(centre + new Vector3(circle[i] * r, 0f));
             Vertex(centre + new Vector3(circle[i + 1] * r, 0f));
+            Vertex(centre + new Vector3(circle[i + 2] * r, 0f));
         }
         Rlgl.End();
     }
@@ -45,12 +48,10 @@ internal static class Flat
         along /= length;
         var end = b with { Z = a.Z };
         var side = new Vector3(-along.Y * r, along.X * r, 0f);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vertex(a - side);
         Vertex(end - side);
-        Vertex(end + side);
-        Vertex(a - side);
         Vertex(end + side);
         Vertex(a + side);
         Cap(end, along, r);
@@ -68,9 +69,10 @@ internal static class Flat
             var c = Circle[i];
             return centre + new Vector3((normal * c.X + outward * c.Y) * r, 0f);
         }
-        for (var i = 0; i < Sides / 2; i++)
+        for (var i = 0; i < Sides / 2; i += 2)
         {
             Vertex(centre);
+            Vertex(At(i + 2));
             Vertex(At(i + 1));
             Vertex(At(i));
         }
