@@ -35,6 +35,18 @@ internal static class Flat
         Rlgl.End();
     }
 
+    /// <summary>A rectangle reaching <paramref name="halfWidth"/> and <paramref name="halfHeight"/> from <paramref name="centre"/>.</summary>
+    public static void Rect(Vector3 centre, float halfWidth, float halfHeight, RlColor color)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(centre.X - halfWidth, centre.Y - halfHeight, centre.Z);
+        Rlgl.Vertex3f(centre.X + halfWidth, centre.Y - halfHeight, centre.Z);
+        Rlgl.Vertex3f(centre.X + halfWidth, centre.Y + halfHeight, centre.Z);
+        Rlgl.Vertex3f(centre.X - halfWidth, centre.Y + halfHeight, centre.Z);
+        Rlgl.End();
+    }
+
     /// <summary>A strip of half-width <paramref name="r"/> from <paramref name="a"/> to <paramref name="b"/> with round ends, at <paramref name="a"/>'s depth.</summary>
     public static void Strip(Vector3 a, Vector3 b, float r, RlColor color)
     {

@@ -147,8 +147,17 @@ internal sealed class SceneDrawer
             Rlgl.Rotatef(angle * 180f / MathF.PI, axis.X, axis.Y, axis.Z);
             centre = Vector3.Zero;
         }
+        // The view looks straight along z, so a box that is upright or only turned about z shows its near face
+        // alone: its other faces are edge-on or facing away, and drawing them costs eight times the vertices.
+        var faceOn = !turned || (MathF.Abs(rotation.X) < 1e-6f && MathF.Abs(rotation.Y) < 1e-6f);
         switch (shape.Shape)
         {
+            case Shape.Box when faceOn:
+                Flat.Rect(centre with { Z = centre.Z + size.Z * 0.5f }, size.X * 0.5f, size.Y * 0.5f, colour);
+                break;
+            case Shape.Quad when faceOn:
+                Flat.Rect(centre with { Z = centre.Z + 0.005f }, size.X * 0.5f, size.Y * 0.5f, colour);
+                break;
             case Shape.Box:
                 DrawCubeV(centre, size, colour);
                 break;
