@@ -25,13 +25,13 @@ public sealed class FightBench : IBenchmark
         Measure(5);
         foreach (var n in (Environment.GetEnvironmentVariable("FIGHT_ENEMIES") ?? "5,10,20,50").Split(",").Select(s => int.Parse(s, CultureInfo.InvariantCulture)))
         {
-            var (ms, worst, bytes, flying) = Measure(n);
+            var (ms, median, worst, gcs, bytes, flying) = Measure(n);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{n,3} enemies, {flying,3} bullets in flight: {ms:F3} ms/frame mean, {worst:F3} ms worst, {bytes / 1024.0:F1} KiB allocated/frame"));
+                $"{n,3} enemies, {flying,3} bullets in flight: {ms:F3} ms/frame mean, {median:F3} median, {worst:F3} worst, {bytes / 1024.0:F1} KiB allocated/frame, {gcs} gen-0 collections"));
         }
     }
 
-    private static (double Mean, double Worst, double Bytes, int Flying) Measure(int enemies)
+    private static (double Mean, double Median, double Worst, int Collections, double Bytes, int Flying) Measure(int enemies)
     {
         var content = Content.Copy();
         try
@@ -66,6 +66,8 @@ public sealed class FightBench : IBenchmark
             }
             var total = 0.0;
             var worst = 0.0;
+            var times = new double[Measured];
+            var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < Measured; i++)
             {
@@ -75,10 +77,12 @@ public sealed class FightBench : IBenchmark
                 var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 worst = Math.Max(worst, ms);
                 total += ms;
+                times[i] = ms;
             }
             var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Measured;
             var flying = scene.All<BulletBehavior>().Count;
-            return (total / Measured, worst, bytes, flying);
+            Array.Sort(times);
+            return (total / Measured, times[Measured / 2], worst, GC.CollectionCount(0) - collections, bytes, flying);
         }
         finally
         {
