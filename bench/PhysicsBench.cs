@@ -24,11 +24,13 @@ public sealed class PhysicsBench : IBenchmark
     {
         ArgumentNullException.ThrowIfNull(output);
         RunBullets(output);
-        RunPile(output);
+        RunPile(output, gameBodies: true);
+        RunPile(output, gameBodies: false);
     }
 
-    // The engine's promise: 300 bodies tumbling among 50 static boxes, under 2 ms a step.
-    private static void RunPile(TextWriter output)
+    // The engine's promise: 300 bodies among 50 static boxes, under 2 ms a step; shown for the game's own kinds of
+    // body and for free-tumbling ones.
+    private static void RunPile(TextWriter output, bool gameBodies)
     {
         var source = new CodeSceneSource().Add("Pile", () => []);
         var host = new GameHost(source, new HostOptions { Errors = TextWriter.Null });
@@ -54,8 +56,23 @@ public sealed class PhysicsBench : IBenchmark
             {
                 thing.AddComponent<SphereCollider>().Radius = 0.3f;
             }
+            // With gameBodies, bodies as the level data makes them: crates like the drops (upright, on the play
+            // plane), balls like the grenades (with the drag that lets them settle).
             var body = thing.AddComponent<PhysicsBody>();
             body.FreezePositionZ = true;
+            if (!gameBodies)
+            {
+                // Free tumbling: balls roll for ever (there is no rolling resistance) and keep the pile awake.
+            }
+            else if (i % 2 == 0)
+            {
+                body.FreezeRotationX = body.FreezeRotationY = body.FreezeRotationZ = true;
+            }
+            else
+            {
+                body.Drag = 1.5f;
+                body.AngularDrag = 1.5f;
+            }
             scene.Adopt(thing);
         }
         var times = new double[MeasuredSteps];
@@ -74,7 +91,7 @@ public sealed class PhysicsBench : IBenchmark
         var after = GC.GetAllocatedBytesForCurrentThread();
         Array.Sort(times);
         var (bodies, colliders) = world.Counts;
-        output.WriteLine($"pile: bodies {bodies}, colliders {colliders}, {MeasuredSteps} steps from the drop on");
+        output.WriteLine($"pile of {(gameBodies ? "game bodies (drops, grenades)" : "free-tumbling bodies")}: bodies {bodies}, colliders {colliders}, {MeasuredSteps} steps from the drop on");
         output.WriteLine($"ms per step: mean {times.Average():F3}, median {times[MeasuredSteps / 2]:F3}, p95 {times[(int)(MeasuredSteps * 0.95)]:F3}, max {times[^1]:F3}");
         // The first step builds every body and the drop grows the library's contact pools; the second half is steady.
         var steady = MeasuredSteps - MeasuredSteps / 2;
