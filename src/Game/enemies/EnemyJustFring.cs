@@ -103,19 +103,11 @@ public sealed class EnemyJustFring : Component
         }
     }
 
-    public void GunSound() => EnemyKit.GunSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
+    public void GunSound() => EnemyKit.PlaySlotSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
 
-    public void GunSoundStop() => EnemyKit.GunSoundStop(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
+    public void GunSoundStop() => EnemyKit.PauseSlotSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
 
-    public void Reload()
-    {
-        var slot = weaponSlots[currentWeaponIndex];
-        if (!slot.reload.IsPlaying)
-        {
-            slot.reload.Clip = slot.reloadSound;
-            slot.reload.Play();
-        }
-    }
+    public void Reload() => EnemyKit.PlaySlotSound(weaponSlots[currentWeaponIndex].reload, weaponSlots[currentWeaponIndex].reloadSound);
 
     public IEnumerator GunReload()
     {
@@ -128,19 +120,7 @@ public sealed class EnemyJustFring : Component
 
     public void EnemyTurnDefault() => Transform.Rotation = EnemyKit.FaceRight;
 
-    public void TakeDamage(float amount)
-    {
-        if (EnemyKit.ApplyDamage(Health, amount))
-        {
-            isDie = true;
-            Enemy.CrossFade("Died", EnemyKit.FadeTime);
-        }
-        else
-        {
-            isDie = false;
-            Enemy.CrossFade("Hit", EnemyKit.FadeTime);
-        }
-    }
+    public void TakeDamage(float amount) => isDie = EnemyKit.TakeHit(Health, Enemy, amount);
 
     public void SpawnBloodSpots() => EnemyKit.SpawnDecal(this, BloodSpot, xRange, yRange, scaled: true, decalLifetime);
 

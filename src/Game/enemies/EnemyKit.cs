@@ -130,6 +130,18 @@ public static class EnemyKit
     }
 
     /// <summary>
+    /// A hit on an enemy: lowers its health and cross-fades to "Died" or "Hit". Returns whether it is dead, which the
+    /// caller keeps in its own <c>isDie</c>: a hit on a dead enemy replays its death and leaves it dead.
+    /// </summary>
+    public static bool TakeHit(EnemyHealth health, AnimationController animation, float amount)
+    {
+        ArgumentNullException.ThrowIfNull(animation);
+        var dead = ApplyDamage(health, amount);
+        animation.CrossFade(dead ? "Died" : "Hit", FadeTime);
+        return dead;
+    }
+
+    /// <summary>
     /// Lowers an enemy's health and returns whether it is dead: damage below 0 leaves 0, anything else is capped
     /// at the maximum; 0 counts as dead.
     /// </summary>
@@ -146,8 +158,8 @@ public static class EnemyKit
         return health.targetHealth <= 0f;
     }
 
-    /// <summary>The firing sound of an enemy slot: play its clip unless it is playing.</summary>
-    public static void GunSound(SoundSource source, SoundClip clip)
+    /// <summary>A sound of an enemy slot (firing or reload): play its clip unless it is playing.</summary>
+    public static void PlaySlotSound(SoundSource source, SoundClip clip)
     {
         ArgumentNullException.ThrowIfNull(source);
         if (!source.IsPlaying)
@@ -158,7 +170,7 @@ public static class EnemyKit
     }
 
     /// <summary>Pauses an enemy slot's firing sound if it is playing.</summary>
-    public static void GunSoundStop(SoundSource source, SoundClip clip)
+    public static void PauseSlotSound(SoundSource source, SoundClip clip)
     {
         ArgumentNullException.ThrowIfNull(source);
         if (source.IsPlaying)
