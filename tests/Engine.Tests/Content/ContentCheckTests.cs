@@ -1,18 +1,9 @@
 using DepthZero.Engine;
-using DepthZero.Game;
 
 namespace DepthZero.Engine.Tests.Content;
 
 public class ContentCheckTests
 {
-    [Fact]
-    public void The_real_content_has_no_problems()
-    {
-        var output = new StringWriter();
-        var problems = ContentCheck.Run(RealContent.Root, [GameAssembly.Assembly], output);
-        Assert.True(problems == 0, output.ToString());
-    }
-
     [Fact]
     public void A_clean_folder_reports_nothing()
     {

@@ -1,7 +1,7 @@
 using DepthZero.Engine;
 using DepthZero.Game.Tests.Support;
 
-namespace DepthZero.Game.Tests.Player;
+namespace DepthZero.Game.Tests.Combat;
 
 public sealed class GrenadeThrowTests
 {

@@ -1,14 +1,14 @@
-using DepthZero.Engine.Tests.Content;
-using DepthZero.Game;
+using DepthZero.Engine;
+using DepthZero.Game.Tests.Support;
 
-namespace DepthZero.Engine.Tests.UI;
+namespace DepthZero.Game.Tests.Player;
 
 /// <summary>The real level HUD: every control can be pressed where it is drawn, and two can be held at once.</summary>
 public class HudContentTests
 {
     private static (GameHost Host, Scene Scene, UiSystem Ui) Sandbox(IInputSource? input = null)
     {
-        var data = new LevelData(RealContent.Root, typeof(LeftArrow).Assembly);
+        var data = new LevelData(ContentCopy.Source, typeof(LeftArrow).Assembly);
         var host = new GameHost(data, new HostOptions { Project = data.Project, Input = input, Errors = TextWriter.Null });
         var scene = host.Scenes.LoadNow("Sandbox");
         host.RunFrame(1f / 60f);

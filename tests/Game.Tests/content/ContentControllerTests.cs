@@ -1,7 +1,7 @@
 using DepthZero.Engine;
-using DepthZero.Engine.Tests.Content;
+using DepthZero.Game.Tests.Support;
 
-namespace DepthZero.Engine.Tests.Animation;
+namespace DepthZero.Game.Tests.Content;
 
 /// <summary>The game's own controller files: they load, carry every name the game asks for, and play as the game needs.</summary>
 public class ContentControllerTests
@@ -160,7 +160,7 @@ public class ContentControllerTests
     private static AnimationControllerAsset Load(string name)
     {
         var rel = $"animations/{name}.json";
-        return AnimationControllerAsset.Parse(File.ReadAllText(Path.Combine(RealContent.Root, rel)), rel);
+        return AnimationControllerAsset.Parse(File.ReadAllText(Path.Combine(ContentCopy.Source, rel)), rel);
     }
 
     private static (GameHost Host, SceneObject Actor, AnimationController Controller, Receiver Calls) Run(string file)

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using DepthZero.Desktop.Audio;
 using DepthZero.Engine;
 
-namespace DepthZero.Engine.Tests.Audio;
+namespace DepthZero.Desktop.Tests.Audio;
 
 // The sound device is one per process: these tests must not run alongside each other.
 [Collection(nameof(RaylibAudioOutputTests))]

@@ -1,7 +1,7 @@
 using DepthZero.Engine;
-using DepthZero.Engine.Tests.Content;
+using DepthZero.Game.Tests.Support;
 
-namespace DepthZero.Engine.Tests.Audio;
+namespace DepthZero.Game.Tests.Content;
 
 public class SoundContentTests
 {
@@ -16,13 +16,13 @@ public class SoundContentTests
         "ButtonClick", "Transition", "Train", "MenuMusic", "LevelMusic");
 
     public static TheoryData<string> All => new(
-        Directory.GetFiles(Path.Combine(RealContent.Root, "sounds"), "*.json").Select(Path.GetFileNameWithoutExtension).Order()!);
+        Directory.GetFiles(Path.Combine(ContentCopy.Source, "sounds"), "*.json").Select(Path.GetFileNameWithoutExtension).Order()!);
 
     [Theory]
     [MemberData(nameof(Expected))]
     public void Every_sound_the_game_needs_has_a_recipe(string name)
     {
-        Assert.True(File.Exists(Path.Combine(RealContent.Root, "sounds", name + ".json")), $"sounds/{name}.json is missing");
+        Assert.True(File.Exists(Path.Combine(ContentCopy.Source, "sounds", name + ".json")), $"sounds/{name}.json is missing");
     }
 
     [Theory]
@@ -32,7 +32,7 @@ public class SoundContentTests
         var clip = Load(name);
         var s = clip.Samples.Span;
         Assert.InRange(clip.Length, 0.03f, 30f);
-        var peak = SoundClipTests.Peak(s);
+        var peak = Peak(s);
         Assert.True(peak > 0.15f, $"{name} peaks at {peak:0.00}: too quiet to hear");
         var clipped = 0;
         foreach (var v in s)
@@ -44,7 +44,7 @@ public class SoundContentTests
         }
         Assert.True(clipped < s.Length / 200, $"{name} clips {clipped} of {s.Length} samples");
         // A sound must end near silence, or looping and cutting it off would click.
-        Assert.True(SoundClipTests.Peak(s[^20..]) < 0.05f, $"{name} ends on a loud sample");
+        Assert.True(Peak(s[^20..]) < 0.05f, $"{name} ends on a loud sample");
     }
 
     [Theory]
@@ -57,13 +57,23 @@ public class SoundContentTests
         var s = clip.Samples.Span;
         for (var second = 0; second < 28; second++)
         {
-            Assert.True(SoundClipTests.Peak(s.Slice(second * SoundClip.SamplesPerSecond, SoundClip.SamplesPerSecond)) > 0.1f, $"{name} is silent at {second} s");
+            Assert.True(Peak(s.Slice(second * SoundClip.SamplesPerSecond, SoundClip.SamplesPerSecond)) > 0.1f, $"{name} is silent at {second} s");
         }
     }
 
     private static SoundClip Load(string name)
     {
         var rel = $"sounds/{name}.json";
-        return SoundClip.Parse(File.ReadAllText(Path.Combine(RealContent.Root, rel)), rel);
+        return SoundClip.Parse(File.ReadAllText(Path.Combine(ContentCopy.Source, rel)), rel);
+    }
+
+    private static float Peak(ReadOnlySpan<short> s)
+    {
+        var peak = 0;
+        foreach (var v in s)
+        {
+            peak = Math.Max(peak, Math.Abs((int)v));
+        }
+        return peak / (float)short.MaxValue;
     }
 }

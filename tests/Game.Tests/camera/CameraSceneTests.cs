@@ -1,8 +1,8 @@
 using System.Numerics;
 using DepthZero.Engine;
-using DepthZero.Engine.Tests.Content;
+using DepthZero.Game.Tests.Support;
 
-namespace DepthZero.Engine.Tests.Cameras;
+namespace DepthZero.Game.Tests.Camera;
 
 /// <summary>Cameras and an animated player set up in level data, as a level scene has them.</summary>
 public class CameraSceneTests
@@ -22,10 +22,9 @@ public class CameraSceneTests
     [Fact]
     public void Level_data_sets_up_a_followed_player_and_a_focus_shot_that_blends_while_the_game_stands_still()
     {
-        var player = File.ReadAllText(Path.Combine(RealContent.Root, "animations", "Player.json"));
-        using var folder = new ContentFolder(("animations/Player.json", player));
-        folder.Write("scenes/Test.json", "{ \"objects\": " + Objects + " }");
-        var host = new GameHost(folder.Loader(), new HostOptions { Errors = TextWriter.Null });
+        var folder = ContentCopy.Make();
+        File.WriteAllText(Path.Combine(folder, "scenes", "Test.json"), "{ \"objects\": " + Objects + " }");
+        var host = new GameHost(new LevelData(folder, GameAssembly.Assembly), new HostOptions { Errors = TextWriter.Null });
         var scene = host.Scenes.LoadNow("Test");
         var animation = scene.FindComponent<AnimationController>()!;
         var live = scene.FindComponent<LiveCamera>()!;
@@ -46,6 +45,7 @@ public class CameraSceneTests
         Assert.Equal(new Vector3(30f, 0f, -10f), live.Position);
         Assert.Equal(4f, live.OrthographicSize);
         Assert.Empty(host.Faults.Faults);
+        Directory.Delete(folder, recursive: true);
     }
 
     private static void Frames(GameHost host, int n)
