@@ -33,6 +33,12 @@ public sealed class SceneManager
     /// </summary>
     public bool WaitForLoads { get; set; }
 
+    /// <summary>
+    /// True while a scene switch is pending: an asynchronous load not yet finished (held or not), or an immediate
+    /// load waiting for the end of the frame. A failed load stops counting once it reports done.
+    /// </summary>
+    public bool IsLoading => immediate is not null || loads.Count > 0;
+
     /// <summary>How many scene switches have happened (0 before the first).</summary>
     public int LoadCount { get; private set; }
 

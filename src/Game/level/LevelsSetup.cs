@@ -12,6 +12,12 @@ public sealed class LevelsSetup : Component
     /// <summary>The settings key of the highest unlocked build index.</summary>
     public const string UnlockedLevelKey = "UnlockedLevel";
 
+    /// <summary>What the record reads as when it is absent, and the least it ever reads as: the first level is always open.</summary>
+    public const int FirstLevel = 1;
+
+    /// <summary>The loading slider shows this share of the load's progress.</summary>
+    public const float SliderShare = 0.5f;
+
     private static readonly Wait BeforeLoad = Wait.Seconds(2f);
 
     public static LevelsSetup Instance = null!;
@@ -20,23 +26,69 @@ public sealed class LevelsSetup : Component
     public Slider? loadingSlider;
     public SoundSource transSound = null!;
 
+    private bool loading;
+
+    /// <summary>
+    /// True from a <see cref="LoadLevel"/> until its scene takes over, and while any other scene load of the host is
+    /// under way: a further load request is then refused, so two loads never race each other.
+    /// </summary>
+    public bool IsLoading => loading || Scene.Host.Scenes.IsLoading;
+
     protected override void OnCreated() => Singleton.Claim(ref Instance, this);
 
-    public void LoadLevel(int levelIndex) => StartRoutine(MoveAndFadeRoutine(levelIndex), nameof(MoveAndFadeRoutine));
+    /// <summary>
+    /// Plays the transition sound and loads the scene at <paramref name="levelIndex"/> behind the loading screen.
+    /// Refused while a load is already under way, and for a build index the build list does not have.
+    /// </summary>
+    public void LoadLevel(int levelIndex)
+    {
+        if (IsLoading || levelIndex < 0 || levelIndex >= Scene.Host.Scenes.BuildCount)
+        {
+            return;
+        }
+        loading = true;
+        StartRoutine(MoveAndFadeRoutine(levelIndex), nameof(MoveAndFadeRoutine));
+    }
 
+    /// <summary>
+    /// Records the level after <paramref name="completedLevel"/> as unlocked when it is higher than the record.
+    /// The record never goes beyond the last scene of the build list. The store is saved with the next scene load.
+    /// </summary>
     public void UnlockNextLevel(int completedLevel)
     {
         var settings = Scene.Host.Settings;
-        if (completedLevel + 1 > settings.GetInt(UnlockedLevelKey, 1))
+        var next = Math.Min(completedLevel + 1, Math.Max(FirstLevel, Scene.Host.Scenes.BuildCount - 1));
+        if (next > settings.GetInt(UnlockedLevelKey, FirstLevel))
         {
-            settings.SetInt(UnlockedLevelKey, completedLevel + 1);
+            settings.SetInt(UnlockedLevelKey, next);
         }
     }
 
-    /// <summary>True when the stored record (absent: 1) reaches <paramref name="level"/>.</summary>
-    public static bool IsLevelUnlocked(SettingsStore settings, int level) => settings.GetInt(UnlockedLevelKey, 1) >= level;
+    /// <summary>True when <paramref name="level"/> is unlocked, read through the live instance's settings (the first level alone without one).</summary>
+    public static bool IsLevelUnlocked(int level) =>
+        Singleton.Live(Instance) is { } live ? IsLevelUnlocked(live.Scene.Host.Settings, level) : level <= FirstLevel;
 
+    /// <summary>True when the stored record reaches <paramref name="level"/>.</summary>
+    public static bool IsLevelUnlocked(SettingsStore settings, int level) => StoredLevel(settings) >= level;
+
+    /// <summary>
+    /// The highest unlocked build index as a scene that exists: the record, read as <see cref="FirstLevel"/> when
+    /// absent or below it (a damaged record locks nothing), and cut to the last scene of the build list.
+    /// </summary>
+    public static int HighestUnlocked(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return Math.Min(StoredLevel(host.Settings), Math.Max(FirstLevel, host.Scenes.BuildCount - 1));
+    }
+
+    /// <summary>Plays the transition sound unless it is already playing.</summary>
     public void TransgationSound() => Audio.PlayUnlessPlaying(transSound);
+
+    private static int StoredLevel(SettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return Math.Max(FirstLevel, settings.GetInt(UnlockedLevelKey, FirstLevel));
+    }
 
     private IEnumerator MoveAndFadeRoutine(int index)
     {
@@ -55,9 +107,12 @@ public sealed class LevelsSetup : Component
         {
             if (loadingSlider is not null)
             {
-                loadingSlider.Value = Math.Clamp(load.Progress * 0.5f, 0f, 1f);
+                loadingSlider.Value = Math.Clamp(load.Progress * SliderShare, 0f, 1f);
             }
             yield return null;
         }
+        // Only a failed load ends here with this scene still running: it stays playable and may load again.
+        loading = false;
+        loadingScreen?.SetActive(false);
     }
 }
