@@ -50,6 +50,13 @@ internal sealed class FigureDrawer
         Flat.Disc(W(Joint.NearHand, zNear - 0.01f), armR * 1.2f, accent);
     }
 
+    /// <summary>The near hand and the front of the held gun or axe for a pose, in the figure's side plane (for tests).</summary>
+    internal (Vector2 Hand, Vector2 Front) HeldReach(FigurePose pose, float height)
+    {
+        Solve(pose, height);
+        return (joints[Joint.NearHand], joints[Joint.GunFront]);
+    }
+
     private static void Limb(Vector3 a, Vector3 b, Vector3 c, float r, RlColor color)
     {
         Flat.Strip(a, b, r, color);

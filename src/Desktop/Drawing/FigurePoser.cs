@@ -102,11 +102,12 @@ internal static class FigurePoser
         // A name with "axe" alone swings; walking or sitting with the axe only carries it.
         if ((Has("axe") || Has("melee") || Has("stab") || Has("swing") || Has("chop")) && !walking && !crouch)
         {
-            var swing = Ease(once);
-            pose.NearUpperArm = 170f - 140f * swing;
-            pose.NearForearm = 190f - 150f * swing;
-            pose.GunAngle = 80f - 130f * swing;
-            pose.Lean = -8f + 20f * swing;
+            // The game's blade collider follows the same arm.
+            var swing = AxeSwing.Swing(once);
+            pose.NearUpperArm = swing.UpperArm;
+            pose.NearForearm = swing.Forearm;
+            pose.GunAngle = swing.Blade;
+            pose.Lean = swing.Lean;
             pose.Holding = true;
             pose.Axe = true;
             return Legs(pose, crouch, false, 0f, false);
@@ -137,11 +138,12 @@ internal static class FigurePoser
         FigureGun.None => new FigurePose { NearUpperArm = 8f, NearForearm = 15f, FarUpperArm = -8f, FarForearm = 0f },
         FigureGun.Axe => new FigurePose
         {
-            NearUpperArm = 25f,
-            NearForearm = 70f,
+            NearUpperArm = AxeSwing.Carry.UpperArm,
+            NearForearm = AxeSwing.Carry.Forearm,
             FarUpperArm = -10f,
             FarForearm = 10f,
-            GunAngle = 70f,
+            GunAngle = AxeSwing.Carry.Blade,
+            Lean = AxeSwing.Carry.Lean,
             Holding = true,
             Axe = true,
         },

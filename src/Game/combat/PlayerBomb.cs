@@ -32,13 +32,22 @@ public sealed class PlayerBomb : Component
 
     protected override void OnFirstFrame() => Arch.SetActive(false);
 
+    /// <summary>The player's animation state that the trigger "Bomb" plays.</summary>
+    public const string ThrowState = "Throw";
+
     protected override void OnFrame()
     {
-        if (Input.IsHeld(Key.N))
+        // A held key asks again every frame; a grenade is spent only when a throw can start, so a tap of a few
+        // frames throws one grenade, and holding the key throws one after another.
+        if (Input.IsHeld(Key.N) && !ThrowUnderWay)
         {
             PlayerController.instance.Nade();
         }
     }
+
+    /// <summary>True from the throw's trigger until the throw animation has ended.</summary>
+    public bool ThrowUnderWay =>
+        PlayerAnimation.IsTriggerSet("Bomb") || PlayerAnimation.CurrentState == ThrowState || PlayerAnimation.NextState == ThrowState;
 
     /// <summary>Started by the throw animation's event: holds the pose and shows the arch.</summary>
     public IEnumerator ThrowGrenade()
