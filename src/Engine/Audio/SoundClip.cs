@@ -38,9 +38,6 @@ public sealed class SoundClip : Asset
         samples = new Lazy<short[]>(generate, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    /// <summary>Samples per second: always <see cref="SamplesPerSecond"/>.</summary>
-    public int SampleRate => SamplesPerSecond;
-
     /// <summary>How many samples the clip has; known without generating them.</summary>
     public int SampleCount { get; }
 

@@ -3,9 +3,12 @@ namespace DepthZero.Engine;
 /// <summary>The keys the game reads. Names match the headless input script's key names.</summary>
 public enum Key
 {
+    // Each member is the key with that label; the names are their own documentation.
+#pragma warning disable CS1591
     None = 0,
     Left, Right, Up, Down,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Escape, Enter, Space,
+#pragma warning restore CS1591
 }

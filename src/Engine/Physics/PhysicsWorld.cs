@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Jitter2;
 using Jitter2.Collision;
 
@@ -25,6 +26,7 @@ namespace DepthZero.Engine;
 /// that throws is recorded as a fault and the other calls go on.
 /// </para>
 /// </remarks>
+[SuppressMessage("Design", "CA1001", Justification = "The library's world lives as long as the scene and is disposed in Unload.")]
 public sealed partial class PhysicsWorld : SceneService
 {
     /// <summary>The length of one fixed step in game seconds.</summary>

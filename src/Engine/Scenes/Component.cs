@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace DepthZero.Engine;
@@ -86,6 +87,7 @@ public abstract class Component
     public void StopAllRoutines() => Owner.Scene?.Routines.StopAll(this);
 
     /// <summary>Ends one routine; nothing happens if it is already over.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Beside StartRoutine and StopAllRoutines, where components look for it.")]
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Called once when the object enters a scene, before anything else. The singleton rule runs here.</summary>

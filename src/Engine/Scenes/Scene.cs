@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace DepthZero.Engine;
@@ -214,6 +215,7 @@ public sealed partial class Scene
     }
 
     /// <summary>Keeps a top-level object (and its tree) alive across scene loads; it moves into each new scene.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Asked of the scene the object lives in, as the game's components do.")]
     public void KeepOnLoad(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
@@ -323,12 +325,6 @@ public sealed partial class Scene
         {
             RunCreationCalls();
         }
-    }
-
-    internal void RootsChanged(SceneObject obj)
-    {
-        // The object list is flat and in creation order; the hierarchy lives on the objects themselves.
-        _ = obj;
     }
 
     private void RunCreationCalls()

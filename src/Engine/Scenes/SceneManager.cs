@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace DepthZero.Engine;
 
 /// <summary>
@@ -95,9 +97,12 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Lets go of cached assets that no live scene refers to. Assets are owned by the level-data cache and
-    /// shared by every scene; this is a no-op until a cache holds anything worth freeing.
+    /// Lets go of cached assets that no live scene refers to. Deliberately does nothing: the level data's assets
+    /// (templates, controllers, sound recipes) are small immutable records shared by every scene, and a clip's
+    /// samples are made once on first play; keeping them costs little and saves a reload on the next level.
+    /// Callers may ask for it where a level is left, so a later cache that holds large assets frees them here.
     /// </summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The engine's deliberate no-op; kept on the manager its callers hold.")]
     public void FreeUnusedAssets()
     {
     }

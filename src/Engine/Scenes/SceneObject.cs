@@ -242,7 +242,6 @@ public sealed class SceneObject
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
-        Scene?.RootsChanged(this);
         if (keepWorldPose)
         {
             Transform.Position = worldPosition;

@@ -184,7 +184,7 @@ public sealed partial class UiSystem
         }
     }
 
-    private void Drag(Press press, Vector2 position)
+    private static void Drag(Press press, Vector2 position)
     {
         if (press.Slider is { } slider)
         {

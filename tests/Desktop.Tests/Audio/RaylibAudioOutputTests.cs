@@ -56,7 +56,7 @@ public class RaylibAudioOutputTests
         try
         {
             // ALSA reads the native environment, which Environment.SetEnvironmentVariable does not change.
-            SetEnv("ALSA_CONFIG_PATH", config, 1);
+            _ = SetEnv("ALSA_CONFIG_PATH", config, 1);
             var errors = new StringWriter();
             var output = RaylibAudioOutput.Open(mute: false, errors);
             if (!output.IsAudible)
@@ -71,11 +71,11 @@ public class RaylibAudioOutputTests
         {
             if (old is null)
             {
-                UnsetEnv("ALSA_CONFIG_PATH");
+                _ = UnsetEnv("ALSA_CONFIG_PATH");
             }
             else
             {
-                SetEnv("ALSA_CONFIG_PATH", old, 1);
+                _ = SetEnv("ALSA_CONFIG_PATH", old, 1);
             }
             File.Delete(config);
         }
@@ -134,15 +134,15 @@ public class RaylibAudioOutputTests
             using (var file = File.Open(path, FileMode.Create, FileAccess.ReadWrite))
             {
                 saved = Dup(2);
-                Dup2((int)file.SafeFileHandle.DangerousGetHandle(), 2);
+                _ = Dup2((int)file.SafeFileHandle.DangerousGetHandle(), 2);
                 try
                 {
                     action();
                 }
                 finally
                 {
-                    Dup2(saved, 2);
-                    Close(saved);
+                    _ = Dup2(saved, 2);
+                    _ = Close(saved);
                 }
             }
             return File.ReadAllText(path);

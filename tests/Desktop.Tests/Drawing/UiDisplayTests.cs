@@ -1,4 +1,3 @@
-using System.Numerics;
 using DepthZero.Desktop.Drawing;
 using DepthZero.Desktop.Tests.Display;
 using DepthZero.Engine;

@@ -1,5 +1,3 @@
-using DepthZero.Engine;
-
 namespace DepthZero.Engine.Tests.Animation;
 
 public class AnimationPlaybackTests

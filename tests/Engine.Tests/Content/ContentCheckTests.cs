@@ -1,5 +1,3 @@
-using DepthZero.Engine;
-
 namespace DepthZero.Engine.Tests.Content;
 
 public class ContentCheckTests

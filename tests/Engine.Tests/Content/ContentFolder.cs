@@ -1,5 +1,3 @@
-using DepthZero.Engine;
-
 namespace DepthZero.Engine.Tests.Content;
 
 /// <summary>A throwaway content folder written from (path, text) pairs, with a loader that knows the test components.</summary>

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using CsCheck;
-using DepthZero.Engine;
 
 namespace DepthZero.Engine.Tests.Content;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using DepthZero.Engine;
-
 namespace DepthZero.Engine.Tests.Content;
 
 public class ProjectSettingsTests

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using DepthZero.Engine;
 
 namespace DepthZero.Engine.Tests.Content;
 

@@ -1,5 +1,3 @@
-using DepthZero.Engine;
-
 namespace DepthZero.Engine.Tests.Hosting;
 
 public sealed class DelayedRemovalTests

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DepthZero.Engine;
 
 namespace DepthZero.Engine.Tests.Hosting;
 

@@ -1,5 +1,3 @@
-using DepthZero.Engine;
-
 namespace DepthZero.Engine.Tests.Hosting;
 
 /// <summary>The scene passes over components without a per-frame or after-frame step; those with one still get it.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using DepthZero.Engine;
 
 namespace DepthZero.Engine.Tests.Hosting;
 

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using DepthZero.Engine;
 
 namespace DepthZero.Engine.Tests.Rendering;
 

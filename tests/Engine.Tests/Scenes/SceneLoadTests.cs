@@ -1,5 +1,4 @@
 using System.Collections;
-using DepthZero.Engine;
 
 namespace DepthZero.Engine.Tests.Scenes;
 

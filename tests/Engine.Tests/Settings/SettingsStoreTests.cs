@@ -1,5 +1,3 @@
-using DepthZero.Engine;
-
 namespace DepthZero.Engine.Tests.Settings;
 
 public sealed class SettingsStoreTests : IDisposable
