@@ -72,11 +72,25 @@ public sealed class GameHost
         scene.AfterInput();
         scene.Simulate(Clock.FrameTime);
         scene.RunFrameCalls();
-        scene.Routines.Advance();
+        try
+        {
+            scene.Routines.Advance();
+        }
+        catch (Exception e)
+        {
+            Faults.Record(nameof(RoutineScheduler), scene.Name, "Advance", e, Clock.Frame);
+        }
         scene.AfterRoutines();
         scene.RunAfterFrameCalls();
         scene.ApplyRemovals();
-        Scenes.EndOfFrame();
+        try
+        {
+            Scenes.EndOfFrame();
+        }
+        catch (Exception e)
+        {
+            Faults.Record(nameof(SceneManager), scene.Name, "EndOfFrame", e, Clock.Frame);
+        }
     }
 
     /// <summary>Saves unsaved settings, reporting (not throwing) a failure. Called at scene loads and a clean exit.</summary>

@@ -76,6 +76,10 @@ public sealed class PhysicsBody : Component
     internal readonly List<Collider> Colliders = [];
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
+    internal Vector3 GoodPosition;
+    internal Quaternion GoodRotation = Quaternion.Identity;
+    internal Vector3 GoodVelocity;
+    internal Vector3 GoodAngularVelocity;
 
     /// <summary>The velocity in world units per second. Setting it takes effect at once; frozen axes stay 0.</summary>
     public Vector3 Velocity
@@ -188,5 +192,14 @@ public sealed class PhysicsBody : Component
         velocity = default;
         angularVelocity = default;
         return v;
+    }
+
+    /// <summary>Remembers the state after a sound step, to come back to should a later step break it.</summary>
+    internal void KeepGoodState(Vector3 position, Quaternion rotation, Vector3 linear, Vector3 angular)
+    {
+        GoodPosition = position;
+        GoodRotation = rotation;
+        GoodVelocity = linear;
+        GoodAngularVelocity = angular;
     }
 }

@@ -40,11 +40,25 @@ public sealed partial class PhysicsWorld
         }
         foreach (var b in bodies)
         {
-            SyncBody(b);
+            try
+            {
+                SyncBody(b);
+            }
+            catch (Exception e)
+            {
+                Scene.Host.Faults.Record(b, "physics sync", e, Scene.Host.Clock.Frame);
+            }
         }
         foreach (var c in colliders)
         {
-            SyncCollider(c);
+            try
+            {
+                SyncCollider(c);
+            }
+            catch (Exception e)
+            {
+                Scene.Host.Faults.Record(c, "physics sync", e, Scene.Host.Clock.Frame);
+            }
         }
         if (triggerFlagsChanged)
         {
@@ -65,7 +79,7 @@ public sealed partial class PhysicsWorld
             {
                 b.MassDirty = false;
                 b.BuiltMass = b.Mass;
-                r.SetMassInertia(MathF.Max(b.Mass, 1e-6f));
+                SetMass(b, r);
             }
         }
     }
@@ -118,6 +132,15 @@ public sealed partial class PhysicsWorld
         var t = b.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
+        if (!IsFinite(position) || !IsFinite(rotation))
+        {
+            // Game code wrote a pose the library cannot take: the object goes back to where the body left it.
+            t.Position = b.WrittenPosition;
+            t.Rotation = b.WrittenRotation;
+            position = t.Position;
+            rotation = t.Rotation;
+            Scene.Host.Faults.Record(b, "physics sync", new ArithmeticException($"\"{b.OwnerName}\" was moved to a non-finite pose; it is back where it was"), Scene.Host.Clock.Frame);
+        }
         if (b.Rigid is null)
         {
             Build(b, position, rotation);
@@ -141,6 +164,8 @@ public sealed partial class PhysicsWorld
         if (r.AllowedMotion != axes)
         {
             r.AllowedMotion = axes;
+            // Whether it may turn decides its inertia.
+            b.MassDirty = true;
         }
         if (type == MotionType.Kinematic)
         {
@@ -174,6 +199,7 @@ public sealed partial class PhysicsWorld
         b.MassDirty = true;
         b.WrittenPosition = position;
         b.WrittenRotation = rotation;
+        b.KeepGoodState(position, rotation, r.Velocity.ToEngine(), r.AngularVelocity.ToEngine());
     }
 
     private void TearDown(PhysicsBody b)
@@ -289,11 +315,45 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
+            if (!IsFinite(r))
+            {
+                Restore(b, r);
+                continue;
+            }
+            b.KeepGoodState(r.Position.ToEngine(), r.Orientation.ToEngine(), r.Velocity.ToEngine(), r.AngularVelocity.ToEngine());
             t.Position = r.Position.ToEngine();
             t.Rotation = r.Orientation.ToEngine();
             // Keep what the transform reports, so that rounding in a parent's space is not taken for a teleport.
             b.WrittenPosition = t.Position;
             b.WrittenRotation = t.Rotation;
         }
+    }
+
+    private static bool IsFinite(RigidBody r) =>
+        IsFinite(r.Position.ToEngine()) && IsFinite(r.Orientation.ToEngine())
+        && IsFinite(r.Velocity.ToEngine()) && IsFinite(r.AngularVelocity.ToEngine());
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    /// <summary>
+    /// A step left the body's state non-finite: it goes back to its last good pose and velocity, its contacts
+    /// (whose stored impulses are just as broken) are dropped, and one fault naming its object is recorded.
+    /// </summary>
+    private void Restore(PhysicsBody b, RigidBody r)
+    {
+        r.Position = b.GoodPosition.ToJitter();
+        r.Orientation = b.GoodRotation.ToJitter();
+        r.Velocity = b.GoodVelocity.ToJitter();
+        r.AngularVelocity = b.GoodAngularVelocity.ToJitter();
+        r.ClearContactCache();
+        r.SetActivationState(true);
+        b.Transform.Position = b.GoodPosition;
+        b.Transform.Rotation = b.GoodRotation;
+        b.WrittenPosition = b.Transform.Position;
+        b.WrittenRotation = b.Transform.Rotation;
+        var message = $"the state of \"{b.OwnerName}\" turned non-finite; it is back at its last good pose and velocity";
+        Scene.Host.Faults.Record(b, "physics step", new ArithmeticException(message), Scene.Host.Clock.Frame);
     }
 }

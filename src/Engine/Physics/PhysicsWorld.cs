@@ -84,6 +84,8 @@ public sealed partial class PhysicsWorld : SceneService
             EnableAuxiliaryContactPoints = false,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new LayerFilter(this),
+            // In place of the library's default, which only mends triangle-mesh edges (the game has no meshes).
+            NarrowPhaseFilter = new LockedAxisContacts(),
         };
         world.DynamicTree.Filter = TreeFilter;
         // Objects carried over from the previous scene were created long ago and will not register again.
@@ -123,16 +125,41 @@ public sealed partial class PhysicsWorld : SceneService
     }
 
     /// <summary>Runs one fixed step now, whatever the clock says. For tests and tools.</summary>
+    /// <remarks>An error in any part of the step is recorded as a fault and the rest of the step goes on.</remarks>
     public void RunStep()
     {
-        SyncIn();
-        RememberSweepStarts();
-        world.Step(StepSeconds, multiThread: false);
+        try
+        {
+            SyncIn();
+        }
+        catch (Exception e)
+        {
+            RecordFault("sync", e);
+        }
+        try
+        {
+            RememberSweepStarts();
+            world.Step(StepSeconds, multiThread: false);
+        }
+        catch (Exception e)
+        {
+            RecordFault("step", e);
+        }
         Steps++;
-        SyncOut();
-        FindEvents();
-        DeliverEvents();
+        try
+        {
+            SyncOut();
+            FindEvents();
+            DeliverEvents();
+        }
+        catch (Exception e)
+        {
+            RecordFault("events", e);
+        }
     }
+
+    private void RecordFault(string phase, Exception e) =>
+        Scene.Host.Faults.Record(nameof(PhysicsWorld), Scene.Name, "physics " + phase, e, Scene.Host.Clock.Frame);
 
     /// <inheritdoc/>
     protected internal override void Unload()

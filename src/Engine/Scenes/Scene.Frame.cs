@@ -2,12 +2,23 @@ namespace DepthZero.Engine;
 
 public sealed partial class Scene
 {
+    // The engine holds itself to the rule it holds components to: an error in a service's work is recorded and
+    // the frame goes on with the next service.
+    private void RecordServiceFault(SceneService service, string phase, Exception e) =>
+        Host.Faults.Record(service.GetType().Name, Name, phase, e, Host.Clock.Frame);
 
     internal void AfterInput()
     {
         foreach (var s in services)
         {
-            s.AfterInput();
+            try
+            {
+                s.AfterInput();
+            }
+            catch (Exception e)
+            {
+                RecordServiceFault(s, "AfterInput", e);
+            }
         }
     }
 
@@ -15,7 +26,14 @@ public sealed partial class Scene
     {
         foreach (var s in services)
         {
-            s.Simulate(frameTime);
+            try
+            {
+                s.Simulate(frameTime);
+            }
+            catch (Exception e)
+            {
+                RecordServiceFault(s, "Simulate", e);
+            }
         }
     }
 
@@ -62,7 +80,14 @@ public sealed partial class Scene
     {
         foreach (var s in services)
         {
-            s.AfterRoutines();
+            try
+            {
+                s.AfterRoutines();
+            }
+            catch (Exception e)
+            {
+                RecordServiceFault(s, "AfterRoutines", e);
+            }
         }
     }
 
@@ -88,7 +113,14 @@ public sealed partial class Scene
         }
         foreach (var s in services)
         {
-            s.AfterLateFrame();
+            try
+            {
+                s.AfterLateFrame();
+            }
+            catch (Exception e)
+            {
+                RecordServiceFault(s, "AfterLateFrame", e);
+            }
         }
     }
 
@@ -125,7 +157,14 @@ public sealed partial class Scene
         }
         foreach (var s in services)
         {
-            s.EndOfFrame();
+            try
+            {
+                s.EndOfFrame();
+            }
+            catch (Exception e)
+            {
+                RecordServiceFault(s, "EndOfFrame", e);
+            }
         }
     }
 
