@@ -1,0 +1,44 @@
+using System.Globalization;
+using DepthZero.Engine;
+using DepthZero.Game;
+
+namespace DepthZero.Pilot;
+
+/// <summary>
+/// Plays levels with a simple-minded player (walk right, stop and fire at the enemy ahead, heal when low) and
+/// writes down its keys as input scripts, the proving runs that the level tests replay.
+/// Usage: dotnet run --project tools/Pilot -- CONTENT-DIR OUT-DIR [LevelN...]
+/// </summary>
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: pilot CONTENT-DIR OUT-DIR [SCENE...]");
+            return 2;
+        }
+        var content = args[0];
+        var outDir = args[1];
+        var scenes = args.Length > 2 ? args[2..] : [.. Enumerable.Range(1, 10).Select(i => "Level" + i.ToString(CultureInfo.InvariantCulture))];
+        Directory.CreateDirectory(outDir);
+        var failed = 0;
+        foreach (var arg in scenes)
+        {
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            var scene = eq < 0 ? arg : arg[..eq];
+            var endX = eq < 0 ? 0f : float.Parse(arg[(eq + 1)..], CultureInfo.InvariantCulture);
+            var result = LevelPilot.Fly(content, scene, endX);
+            Console.WriteLine($"{scene}: {result.Outcome} at frame {result.Frames} ({result.Frames / 60f:0.0} s), x {result.X:0.0}, kills {result.Kills}/{result.Enemies}, health {result.Health:0}, faults {result.Faults}");
+            if (result.Outcome == "won")
+            {
+                File.WriteAllText(Path.Combine(outDir, scene + ".txt"), result.Script);
+            }
+            else
+            {
+                failed++;
+            }
+        }
+        return failed == 0 ? 0 : 1;
+    }
+}
