@@ -1,6 +1,4 @@
 using System.Globalization;
-using DepthZero.Engine;
-using DepthZero.Game;
 
 namespace DepthZero.Pilot;
 
