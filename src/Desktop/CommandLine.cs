@@ -13,6 +13,7 @@ public sealed record CommandLine
           depthzero --headless [--scene NAME|INDEX] --frames N [--dt SECONDS] [--input FILE] [--seed N] [--report FILE]
                     [--data-dir DIR] [--content DIR]
           depthzero check [--content DIR]
+          depthzero sounds --out DIR [--content DIR]
         """;
 
     /// <summary>Print the usage and do nothing else.</summary>
@@ -20,6 +21,12 @@ public sealed record CommandLine
 
     /// <summary>Run the content check instead of the game.</summary>
     public bool Check { get; init; }
+
+    /// <summary>Write every sound recipe as a WAV file into <see cref="OutDir"/> instead of running the game.</summary>
+    public bool Sounds { get; init; }
+
+    /// <summary>Where <see cref="Sounds"/> writes its files.</summary>
+    public string? OutDir { get; init; }
 
     /// <summary>Run without a window.</summary>
     public bool Headless { get; init; }
@@ -72,9 +79,10 @@ public sealed record CommandLine
                 result = arg switch
                 {
                     "check" when i == 0 => result with { Check = true },
+                    "sounds" when i == 0 => result with { Sounds = true },
                     "-h" => result with { Help = true },
-                    _ => throw new UsageException(arg == "check"
-                        ? "'check' must come first"
+                    _ => throw new UsageException(arg is "check" or "sounds"
+                        ? $"'{arg}' must come first"
                         : $"unexpected argument '{arg}'"),
                 };
                 continue;
@@ -143,6 +151,9 @@ public sealed record CommandLine
                 case "--content":
                     result = result with { ContentDir = Value() };
                     break;
+                case "--out":
+                    result = result with { OutDir = Value() };
+                    break;
                 default:
                     throw new UsageException($"unknown option {name}");
             }
@@ -167,6 +178,25 @@ public sealed record CommandLine
                 }
             }
             return;
+        }
+        if (Sounds)
+        {
+            foreach (var option in seen)
+            {
+                if (option is not ("--content" or "--out"))
+                {
+                    throw new UsageException($"sounds takes only --out and --content, not {option}");
+                }
+            }
+            if (OutDir is null)
+            {
+                throw new UsageException("sounds needs --out DIR");
+            }
+            return;
+        }
+        if (OutDir is not null)
+        {
+            throw new UsageException("--out works only with sounds");
         }
         if (Headless)
         {

@@ -28,6 +28,10 @@ public static class Program
             output.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Sounds)
+        {
+            return FindContent(options, errors) is { } folder ? Sounds.SoundExport.Run(folder, options.OutDir!, output, errors) : 2;
+        }
         if (!options.Check && !options.Headless)
         {
             return Window.WindowApp.Run(options, errors);

@@ -8,14 +8,25 @@ namespace DepthZero.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's voices through the sound card. Short clips become raylib sounds (converted once, then one
-/// alias per voice so that voices overlap); clips longer than <see cref="StreamAbove"/> seconds are streamed,
-/// which is why the window must call <see cref="Update"/> once per frame, after the host's frame.
-/// Made by <see cref="Open"/>, which falls back to a silent output when no device opens.
+/// alias per voice so that voices overlap); clips longer than <see cref="StreamAbove"/> seconds, and every looping
+/// voice, are streamed (a stream goes round by itself, with no gap), which is why the window must call
+/// <see cref="Update"/> once per frame, after the host's frame. The mixed output passes through the
+/// <see cref="MasterLimiter"/>. Made by <see cref="Open"/>, which falls back to a silent output when no device opens.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     /// <summary>Clips longer than this many seconds are streamed instead of held whole on the device.</summary>
     public const float StreamAbove = 10f;
+
+    /// <summary>The rate raylib's device mixes at on the desktops we know; the limiter's timing assumes it.</summary>
+    private const int DeviceRate = 48000;
+
+    /// <summary>raylib mixes in stereo.</summary>
+    private const int DeviceChannels = 2;
+
+    // The device has one mixed output and its hook takes no state of its own, so the master lives here, set while a
+    // device is open. Only the device's thread touches it after that.
+    private static MasterLimiter? master;
 
     private readonly Dictionary<SoundClip, Sound> sounds = [];
     private readonly Dictionary<int, Voice> voices = [];
@@ -59,6 +70,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             InitAudioDevice();
             if (IsAudioDeviceReady())
             {
+                master = new MasterLimiter(DeviceRate, DeviceChannels);
+                AttachAudioMixedProcessor(&ProcessMix);
                 return new RaylibAudioOutput();
             }
             errors.WriteLine("depthzero: no sound device could be opened; playing without sound");
@@ -88,17 +101,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     /// <inheritdoc/>
-    public void Play(int voice, SoundClip clip, float volume)
+    public void Play(int voice, SoundClip clip, float volume, bool loop)
     {
         if (disposed || !voices.TryGetValue(voice, out var v) || clip.SampleCount == 0)
         {
             return;
         }
-        if (!ReferenceEquals(v.Clip, clip))
+        var streamed = loop || clip.Length > StreamAbove;
+        if (!ReferenceEquals(v.Clip, clip) || (v.Stream is not null) != streamed)
         {
             v.Release();
             v.Clip = clip;
-            if (clip.Length > StreamAbove)
+            if (streamed)
             {
                 v.Stream = new StreamVoice(clip);
             }
@@ -114,7 +128,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         if (v.Stream is { } stream)
         {
-            stream.Play(volume);
+            stream.Play(volume, loop);
         }
         else if (v.HasAlias)
         {
@@ -165,7 +179,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             UnloadSound(s);
         }
         sounds.Clear();
+        DetachAudioMixedProcessor(&ProcessMix);
         CloseAudioDevice();
+        master = null;
         disposed = true;
     }
 
@@ -206,6 +222,20 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             sounds[clip] = sound;
         }
         return sound;
+    }
+
+    /// <summary>The device's hook on the mixed output, on its own thread: float frames, interleaved stereo.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void ProcessMix(void* buffer, uint frames)
+    {
+        try
+        {
+            master?.Process(new Span<float>(buffer, checked((int)frames * DeviceChannels)));
+        }
+        catch (Exception)
+        {
+            // Nothing may cross back into the device's thread; an unprocessed buffer is the worst that can happen.
+        }
     }
 
     /// <summary>

@@ -5,8 +5,9 @@ using static Raylib_cs.Raylib;
 namespace DepthZero.Desktop.Audio;
 
 /// <summary>
-/// A long clip (music) fed to the device a chunk at a time from the clip's own samples, so a 30-second track
-/// costs no converted copy and no hitch when it starts. Needs <see cref="Feed"/> once per frame.
+/// A long clip (music) or a looping one, fed to the device a chunk at a time from the clip's own samples, so a
+/// 30-second track costs no converted copy and no hitch when it starts. A looping stream runs on from the clip's end
+/// into its start inside the same chunk, so the join has no gap. Needs <see cref="Feed"/> once per frame.
 /// </summary>
 internal sealed unsafe class StreamVoice : IDisposable
 {
@@ -14,8 +15,10 @@ internal sealed unsafe class StreamVoice : IDisposable
     public const int ChunkFrames = 4096;
 
     private readonly AudioStream stream;
+    private readonly short[] joint = new short[ChunkFrames];
     private int cursor;
     private bool running;
+    private bool loop;
 
     public StreamVoice(SoundClip clip)
     {
@@ -28,14 +31,15 @@ internal sealed unsafe class StreamVoice : IDisposable
 
     public SoundClip Clip { get; }
 
-    public void Play(float volume)
+    public void Play(float volume, bool looping)
     {
         StopAudioStream(stream);
         cursor = 0;
+        loop = looping;
         SetAudioStreamVolume(stream, volume);
+        running = true;
         Feed();
         PlayAudioStream(stream);
-        running = true;
     }
 
     public void Pause()
@@ -61,7 +65,7 @@ internal sealed unsafe class StreamVoice : IDisposable
     /// <summary>Refills whichever half-buffers the device has finished with; past the end, with silence.</summary>
     public void Feed()
     {
-        if (!running && cursor > 0)
+        if (!running)
         {
             return;
         }
@@ -71,6 +75,11 @@ internal sealed unsafe class StreamVoice : IDisposable
         {
             while (IsAudioStreamProcessed(stream))
             {
+                if (loop)
+                {
+                    FeedRound(samples);
+                    continue;
+                }
                 var count = Math.Min(ChunkFrames, samples.Length - cursor);
                 if (count <= 0)
                 {
@@ -81,6 +90,27 @@ internal sealed unsafe class StreamVoice : IDisposable
                 UpdateAudioStream(stream, start + cursor, count);
                 cursor += count;
             }
+        }
+    }
+
+    /// <summary>One full chunk of a looping clip, going round from its end to its start as often as it must.</summary>
+    private void FeedRound(ReadOnlySpan<short> samples)
+    {
+        var filled = 0;
+        while (filled < ChunkFrames)
+        {
+            var count = Math.Min(ChunkFrames - filled, samples.Length - cursor);
+            samples.Slice(cursor, count).CopyTo(joint.AsSpan(filled));
+            filled += count;
+            cursor += count;
+            if (cursor >= samples.Length)
+            {
+                cursor = 0;
+            }
+        }
+        fixed (short* data = joint)
+        {
+            UpdateAudioStream(stream, data, ChunkFrames);
         }
     }
 

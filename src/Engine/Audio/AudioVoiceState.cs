@@ -9,6 +9,9 @@ public sealed class AudioVoiceState
     /// <summary>The last volume set.</summary>
     public float Volume { get; internal set; }
 
+    /// <summary>True when the last play asked the voice to go round by itself.</summary>
+    public bool IsLooping { get; internal set; }
+
     /// <summary>True between a play and a stop, paused or not.</summary>
     public bool IsStarted { get; internal set; }
 

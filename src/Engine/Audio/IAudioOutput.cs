@@ -21,8 +21,12 @@ public interface IAudioOutput
     /// <summary>Stops a voice and frees what it holds; later calls with its number are ignored.</summary>
     void CloseVoice(int voice);
 
-    /// <summary>Plays <paramref name="clip"/> on the voice from its start at <paramref name="volume"/> (0..1), cutting off what it played.</summary>
-    void Play(int voice, SoundClip clip, float volume);
+    /// <summary>
+    /// Plays <paramref name="clip"/> on the voice from its start at <paramref name="volume"/> (0..1), cutting off what it
+    /// played. With <paramref name="loop"/> the voice goes round from the clip's end to its start by itself, with no gap,
+    /// until it is stopped or played again; the engine never restarts a looping voice on its own frame clock.
+    /// </summary>
+    void Play(int voice, SoundClip clip, float volume, bool loop);
 
     /// <summary>Holds the voice where it is; <see cref="Resume"/> goes on from there.</summary>
     void Pause(int voice);

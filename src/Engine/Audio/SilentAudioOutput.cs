@@ -30,12 +30,13 @@ public sealed class SilentAudioOutput : IAudioOutput
     public void CloseVoice(int voice) => voices.Remove(voice);
 
     /// <inheritdoc/>
-    public void Play(int voice, SoundClip clip, float volume)
+    public void Play(int voice, SoundClip clip, float volume, bool loop)
     {
         if (voices.TryGetValue(voice, out var v))
         {
             v.Clip = clip;
             v.Volume = volume;
+            v.IsLooping = loop;
             v.IsStarted = true;
             v.IsPaused = false;
             v.Plays++;

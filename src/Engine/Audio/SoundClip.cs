@@ -8,7 +8,9 @@ namespace DepthZero.Engine;
 /// </summary>
 /// <remarks>
 /// A recipe is an object with <c>layers</c> (required) and optional <c>length</c> (seconds; the end of the last
-/// layer when absent), <c>gain</c>, <c>fadeOut</c> (seconds) and <c>normalize</c> (scale the peak to 0.9). A layer
+/// layer when absent), <c>gain</c>, <c>fadeOut</c> (seconds), <c>normalize</c> (scale the peak to 0.9) and
+/// <c>loop</c> (a clip made to be looped, such as music a whole number of phrases long: whatever sounds past its end
+/// is wrapped round to its start, so that back to back it joins up seamlessly; it cannot fade out). A layer
 /// is either a generator or a sequence, placed at <c>start</c> seconds with a <c>gain</c>, and played
 /// <c>repeat</c> times <c>every</c> seconds apart.
 /// <list type="bullet">

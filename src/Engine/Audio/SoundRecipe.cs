@@ -69,5 +69,9 @@ internal sealed record SequenceLayer(float StepSeconds, int Steps, int Repeats, 
     public override float PassLength => StepSeconds * Steps * Repeats;
 }
 
-/// <summary>A whole clip: its layers, its length (the end of the last layer unless set), gain and fade-out.</summary>
-internal sealed record SoundRecipe(Layer[] Layers, float Length, float Gain, float FadeOut, bool Normalize);
+/// <summary>
+/// A whole clip: its layers, its length (the end of the last layer unless set), gain and fade-out. A clip made to
+/// loop wraps whatever sounds past its end (the tail of the last notes) round to its start, so that played over and
+/// over it joins up without a cut.
+/// </summary>
+internal sealed record SoundRecipe(Layer[] Layers, float Length, float Gain, float FadeOut, bool Normalize, bool Loop = false);

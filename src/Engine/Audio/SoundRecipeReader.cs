@@ -18,7 +18,7 @@ internal sealed class SoundRecipeReader
         AllowTrailingCommas = true,
     };
 
-    private static readonly string[] RecipeFields = ["length", "gain", "fadeOut", "normalize", "layers"];
+    private static readonly string[] RecipeFields = ["length", "gain", "fadeOut", "normalize", "loop", "layers"];
     private static readonly string[] GeneratorFields =
         ["wave", "frequency", "sweepTo", "duty", "envelope", "lowPass", "lowPassTo", "highPass", "seed"];
     private static readonly string[] ToneFields = [.. GeneratorFields, "duration", "start", "gain", "repeat", "every"];
@@ -81,7 +81,16 @@ internal sealed class SoundRecipeReader
             throw Error(layersPath, $"the layers last {end:0.###} s, more than {MaxSeconds:0} s");
         }
         var fadeOut = Number(e, path, "fadeOut", 0f, 0f, MaxSeconds);
-        return new SoundRecipe([.. layers], length, Number(e, path, "gain", 1f, 0f, 16f), fadeOut, Bool(e, path, "normalize", false));
+        var loop = Bool(e, path, "loop", false);
+        if (loop && fadeOut > 0f)
+        {
+            throw Error(path + ".fadeOut", "a clip made to loop cannot fade out: its end runs straight into its start");
+        }
+        if (loop && length <= 0f)
+        {
+            throw Error(path, "a clip made to loop needs a length above 0");
+        }
+        return new SoundRecipe([.. layers], length, Number(e, path, "gain", 1f, 0f, 16f), fadeOut, Bool(e, path, "normalize", false), loop);
     }
 
     private Layer Layer(JsonElement e, string path)

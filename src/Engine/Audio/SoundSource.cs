@@ -19,7 +19,10 @@ public sealed class SoundSource : Component
     /// <summary>Loudness from 0 to 1; values outside are clamped. Changes apply while playing.</summary>
     public float Volume = 1f;
 
-    /// <summary>Start the clip again from its beginning whenever it ends.</summary>
+    /// <summary>
+    /// Go round from the clip's end to its start whenever it ends. The output loops the sound itself, so the join is
+    /// seamless; a clip made to loop (a recipe with <c>loop</c>) joins without a cut as well.
+    /// </summary>
     public bool Loop;
 
     /// <summary>Play once the component has its first frame.</summary>
@@ -30,6 +33,7 @@ public sealed class SoundSource : Component
     private int voice;
     private SoundClip? playingClip;
     private float sentVolume;
+    private bool sentLoop;
     private bool sounding;
     private bool paused;
     private float time;
@@ -64,7 +68,8 @@ public sealed class SoundSource : Component
         time = 0f;
         playingClip = Clip;
         sentVolume = ClampedVolume;
-        output.Play(voice, Clip, sentVolume);
+        sentLoop = Loop;
+        output.Play(voice, Clip, sentVolume, sentLoop);
     }
 
     /// <summary>Holds a playing source where it is. Does nothing unless it is playing.</summary>
@@ -156,7 +161,12 @@ public sealed class SoundSource : Component
         if (Loop && length > 0f)
         {
             time %= length;
-            output!.Play(voice, playingClip, sentVolume);
+            if (!sentLoop)
+            {
+                // Looping was switched on while the clip played once through: the voice has ended, so start it over.
+                sentLoop = true;
+                output!.Play(voice, playingClip, sentVolume, true);
+            }
         }
         else
         {

@@ -32,10 +32,10 @@ internal static class SoundSynthesizer
                 {
                     case ToneLayer tone:
                         var g = tone.Generator;
-                        MixAt(mix, start, Make(g, tone.Duration, g.Frequency, g.Seed + (pass * 7919)), tone.Gain);
+                        MixAt(mix, start, Make(g, tone.Duration, g.Frequency, g.Seed + (pass * 7919)), tone.Gain, recipe.Loop);
                         break;
                     case SequenceLayer seq:
-                        RenderSequence(mix, start, seq);
+                        RenderSequence(mix, start, seq, recipe.Loop);
                         break;
                     default:
                         throw new InvalidOperationException($"unknown layer {layer.GetType().Name}");
@@ -45,7 +45,7 @@ internal static class SoundSynthesizer
         return ToPcm(mix, recipe);
     }
 
-    private static void RenderSequence(float[] mix, float start, SequenceLayer seq)
+    private static void RenderSequence(float[] mix, float start, SequenceLayer seq, bool wrap)
     {
         var totalSteps = seq.Steps * seq.Repeats;
         foreach (var track in seq.Tracks)
@@ -67,7 +67,7 @@ internal static class SoundSynthesizer
                         sound = Make(track.Instrument, note.Seconds, note.Frequency, track.Instrument.Seed + made.Count);
                         made[key] = sound;
                     }
-                    MixAt(mix, start + (step * seq.StepSeconds), sound, seq.Gain * track.Gain);
+                    MixAt(mix, start + (step * seq.StepSeconds), sound, seq.Gain * track.Gain, wrap);
                 }
             }
         }
@@ -92,19 +92,34 @@ internal static class SoundSynthesizer
         return x;
     }
 
-    private static void MixAt(float[] mix, float startSeconds, float[] sound, float gain)
+    /// <summary>Adds a sound into the mix; with <paramref name="wrap"/>, the part past the end goes on from the start.</summary>
+    private static void MixAt(float[] mix, float startSeconds, float[] sound, float gain, bool wrap)
     {
-        var offset = (int)MathF.Round(startSeconds * Rate);
-        var count = Math.Min(sound.Length, mix.Length - offset);
-        if (count <= 0 || gain <= 0f)
+        if (gain <= 0f || mix.Length == 0)
         {
             return;
         }
-        var target = mix.AsSpan(offset, count);
-        var source = sound.AsSpan(0, count);
-        for (var i = 0; i < target.Length; i++)
+        var offset = (int)MathF.Round(startSeconds * Rate);
+        var from = 0;
+        while (from < sound.Length)
         {
-            target[i] += source[i] * gain;
+            if (offset >= mix.Length)
+            {
+                if (!wrap)
+                {
+                    return;
+                }
+                offset %= mix.Length;
+            }
+            var count = Math.Min(sound.Length - from, mix.Length - offset);
+            var target = mix.AsSpan(offset, count);
+            var source = sound.AsSpan(from, count);
+            for (var i = 0; i < target.Length; i++)
+            {
+                target[i] += source[i] * gain;
+            }
+            from += count;
+            offset += count;
         }
     }
 
@@ -155,10 +170,14 @@ internal static class SoundSynthesizer
                 }
                 return;
             case Waveform.Square:
+                // A pulse narrower than half spends more time low than high; lifting it by that mean (2 duty - 1)
+                // leaves the same tone without a DC offset, which would waste headroom and thump at the edges.
                 var duty = g.Duty;
+                var high = 2f * (1f - duty);
+                var low = -2f * duty;
                 for (var i = 0; i < x.Length; i++)
                 {
-                    x[i] = phase < duty ? 1f : -1f;
+                    x[i] = phase < duty ? high : low;
                     phase += step;
                     step *= ratio;
                     phase -= phase >= 1f ? 1f : 0f;

@@ -84,21 +84,41 @@ public class SoundSourceTests
     }
 
     [Fact]
-    public void A_looping_source_wraps_round_and_starts_the_voice_again()
+    public void A_looping_source_wraps_round_while_its_voice_loops_by_itself()
     {
+        // Starting the voice again on the frame clock left a gap at every turn: the output goes round on its own.
         var rig = new Rig(clipSeconds: 0.33f, loop: true);
         rig.Source.Play();
+        Assert.True(rig.Voice.IsLooping);
         rig.Run(3);
         Assert.Equal(0.3f, rig.Source.Time, 4);
-        Assert.Equal(1, rig.Voice.Plays);
         rig.Run(1);
         Assert.True(rig.Source.IsPlaying);
         Assert.Equal(0.07f, rig.Source.Time, 4);
-        Assert.Equal(2, rig.Voice.Plays);
         rig.Run(6);
         Assert.True(rig.Source.IsPlaying);
         Assert.Equal(0.01f, rig.Source.Time, 3);
-        Assert.Equal(4, rig.Voice.Plays);
+        Assert.Equal(1, rig.Voice.Plays);
+        Assert.True(rig.Voice.IsStarted);
+    }
+
+    [Fact]
+    public void Looping_switched_on_part_way_starts_the_ended_voice_over_once_and_off_lets_it_end()
+    {
+        var rig = new Rig(clipSeconds: 0.25f);
+        rig.Source.Play();
+        Assert.False(rig.Voice.IsLooping);
+        rig.Source.Loop = true;
+        rig.Run(3);
+        Assert.True(rig.Source.IsPlaying);
+        Assert.True(rig.Voice is { IsLooping: true, Plays: 2 });
+        rig.Run(5);
+        Assert.Equal(2, rig.Voice.Plays);
+
+        rig.Source.Loop = false;
+        rig.Run(3);
+        Assert.False(rig.Source.IsPlaying);
+        Assert.False(rig.Voice.IsStarted);
     }
 
     [Fact]
