@@ -206,6 +206,46 @@ public class SoundClipTests
         return n;
     }
 
+    [Fact]
+    public void A_clip_made_to_loop_wraps_the_tail_of_its_last_sound_round_to_its_start()
+    {
+        // A tone from 0.9 s to 1.1 s in a clip of 1 s: its last 0.1 s sound at the start, where the loop goes on.
+        const string Tone = """{ "wave": "sine", "frequency": 441, "start": 0.9, "duration": 0.2, "envelope": { "attack": 0, "release": 0 } }""";
+        var looped = SoundClip.Parse($$"""{ "length": 1, "loop": true, "layers": [ {{Tone}} ] }""", "sounds/Loop.json").Samples.Span;
+        var cut = SoundClip.Parse($$"""{ "length": 1, "layers": [ {{Tone}} ] }""", "sounds/Cut.json").Samples.Span;
+        var whole = SoundClip.Parse("""{ "layers": [ { "wave": "sine", "frequency": 441, "duration": 0.2, "envelope": { "attack": 0, "release": 0 } } ] }""", "sounds/Whole.json").Samples.Span;
+        Assert.True(Peak(cut[..(Rate / 10)]) < 0.001f);
+        Assert.True(Peak(looped[..(Rate / 10)]) > 0.99f);
+        Assert.True(Peak(looped.Slice(Rate / 10, Rate / 2)) < 0.001f);
+        for (var i = 0; i < Rate / 10; i++)
+        {
+            Assert.Equal(whole[(Rate / 10) + i], looped[i]);
+        }
+    }
+
+    [Theory]
+    [InlineData("""{ "loop": true, "fadeOut": 1, "length": 2, "layers": [ { "wave": "noise", "duration": 1 } ] }""", "$.fadeOut", "cannot fade out")]
+    [InlineData("""{ "loop": true, "length": 0, "layers": [ { "wave": "noise", "duration": 1 } ] }""", "$", "needs a length above 0")]
+    [InlineData("""{ "loop": "yes", "layers": [ { "wave": "noise", "duration": 1 } ] }""", "$.loop", "expected true or false")]
+    public void A_clip_made_to_loop_neither_fades_nor_lasts_nothing(string json, string path, string problem)
+    {
+        var e = Assert.Throws<ContentException>(() => SoundClip.Parse(json, "sounds/Bad.json"));
+        Assert.Equal(path, e.JsonPath);
+        Assert.Contains(problem, e.Problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(0.1f)]
+    public void A_pulse_of_any_duty_has_no_dc_offset(float duty)
+    {
+        var json = $$"""{ "layers": [ { "wave": "square", "frequency": 437, "duty": {{duty.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "duration": 1, "gain": 0.3 } ] }""";
+        var levels = SoundLevels.Of(SoundClip.Parse(json, "sounds/Pulse.json"));
+        Assert.InRange(levels.Offset, -0.003f, 0.003f);
+        Assert.True(levels.Peak > 0.25f);
+    }
+
     internal static float Peak(ReadOnlySpan<short> s)
     {
         var peak = 0;

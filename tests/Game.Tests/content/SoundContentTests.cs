@@ -43,8 +43,44 @@ public class SoundContentTests
             }
         }
         Assert.True(clipped < s.Length / 200, $"{name} clips {clipped} of {s.Length} samples");
-        // A sound must end near silence, or looping and cutting it off would click.
-        Assert.True(Peak(s[^20..]) < 0.05f, $"{name} ends on a loud sample");
+        // A sound must end near silence, or cutting it off would click; music made to loop runs on into its start.
+        if (!name.EndsWith("Music", StringComparison.Ordinal))
+        {
+            Assert.True(Peak(s[^20..]) < 0.05f, $"{name} ends on a loud sample");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void Every_recipe_leaves_headroom_and_carries_no_dc_offset(string name)
+    {
+        var levels = SoundLevels.Of(Load(name));
+        // 0.9 is where a normalised recipe peaks; the master has its own headroom on top.
+        Assert.True(levels.Peak <= 0.9f + 0.005f, $"{name} peaks at {levels.Peak:0.000}, past 0.9 of full scale");
+        Assert.True(MathF.Abs(levels.Offset) < 0.01f, $"{name} carries a DC offset of {levels.Offset:+0.000;-0.000}");
+    }
+
+    [Theory]
+    [InlineData("MenuMusic", 3)]
+    [InlineData("LevelMusic", 4)]
+    public void Music_loops_at_a_whole_phrase_and_its_join_sounds_like_any_phrase_change_inside_it(string name, int phrases)
+    {
+        var s = Load(name).Samples.Span;
+        var edge = SoundClip.SamplesPerSecond / 10;
+        var phrase = s.Length / phrases;
+        // Round from the end into the start, against from the first phrase into the second.
+        var join = new short[2 * edge];
+        s[^edge..].CopyTo(join);
+        s[..edge].CopyTo(join.AsSpan(edge));
+        var inside = s.Slice(phrase - edge, 2 * edge);
+        double difference = 0, energy = 0;
+        for (var i = 0; i < join.Length; i++)
+        {
+            difference += Math.Pow(join[i] - inside[i], 2);
+            energy += Math.Pow(inside[i], 2);
+        }
+        Assert.True(energy > 0);
+        Assert.True(difference / energy < 0.01, $"{name}'s join differs from a phrase change by {difference / energy:0.000} of its energy");
     }
 
     [Theory]
