@@ -23,8 +23,8 @@ public static class WavFile
         BinaryPrimitives.WriteInt32LittleEndian(b[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(b[20..], 1);
         BinaryPrimitives.WriteInt16LittleEndian(b[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(b[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(b[28..], clip.SampleRate * 2);
+        BinaryPrimitives.WriteInt32LittleEndian(b[24..], SoundClip.SamplesPerSecond);
+        BinaryPrimitives.WriteInt32LittleEndian(b[28..], SoundClip.SamplesPerSecond * 2);
         BinaryPrimitives.WriteInt16LittleEndian(b[32..], 2);
         BinaryPrimitives.WriteInt16LittleEndian(b[34..], 16);
         "data"u8.CopyTo(b[36..]);

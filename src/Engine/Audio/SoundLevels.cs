@@ -30,7 +30,7 @@ public readonly record struct SoundLevels(float Peak, float Offset, float Loudne
         {
             x[i] = s[i] / (float)short.MaxValue;
         }
-        return Of(x, clip.SampleRate);
+        return Of(x, SoundClip.SamplesPerSecond);
     }
 
     /// <summary>Measures samples (full scale = 1) at <paramref name="sampleRate"/>.</summary>

@@ -24,7 +24,8 @@ public sealed class GameMixTests(ITestOutputHelper log) : IDisposable
 
     private GunController Guns => Scene.FindComponent<GunController>()!;
 
-    public void Dispose() => GC.KeepAlive(host);
+    // The scene's objects are removed, so the singletons they claimed let go and the next test starts clean.
+    public void Dispose() => host.Shutdown();
 
     [Fact]
     public void Each_gun_is_the_loudest_of_the_players_own_sounds_and_its_reload_sits_well_below_it()
