@@ -36,6 +36,13 @@ public sealed class LevelsSetup : Component
 
     protected override void OnCreated() => Singleton.Claim(ref Instance, this);
 
+    /// <summary>True while <paramref name="host"/> has a scene load pending or the live instance is on its way to one.</summary>
+    public static bool LoadUnderWay(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Scenes.IsLoading || Singleton.Live(Instance) is { loading: true };
+    }
+
     /// <summary>
     /// Plays the transition sound and loads the scene at <paramref name="levelIndex"/> behind the loading screen.
     /// Refused while a load is already under way, and for a build index the build list does not have.

@@ -61,6 +61,10 @@ public sealed class GunController : Component
 
     protected override void OnFrame()
     {
+        if (PlayerHealth.PlayerIsDead)
+        {
+            return;
+        }
         var time = (float)Clock.Time;
         if (Input.IsHeld(Key.S) && time >= nextFireTime && !AxeOn)
         {

@@ -48,6 +48,11 @@ public sealed class PlayerController : Component
 
     protected override void OnFrame()
     {
+        if (PlayerHealth.PlayerIsDead)
+        {
+            return;
+        }
+
         // 1. The collider follows the posture, but only on the ground.
         if (Crouch && isGrounded)
         {
@@ -187,7 +192,7 @@ public sealed class PlayerController : Component
     public void Nade()
     {
         var inventory = PlayerInventry.instance;
-        if (inventory.grenades > 0)
+        if (inventory.grenades > 0 && !PlayerHealth.PlayerIsDead)
         {
             inventory.UseGrenade();
             PlayerAnimation.SetTrigger("Bomb");

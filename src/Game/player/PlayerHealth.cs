@@ -26,6 +26,11 @@ public sealed class PlayerHealth : Component
     private RedEffectOnScreen flashEffect = null!;
     public bool isDie;
 
+    /// <summary>
+    /// True while the level's player lies dead. Its own controls then do nothing: the death screen's are the way on.
+    /// </summary>
+    public static bool PlayerIsDead => Singleton.Live(instance) is { isDie: true };
+
     /// <summary>The health the bar shows.</summary>
     public float ShownHealth => currentHealth;
 

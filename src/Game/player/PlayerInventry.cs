@@ -24,7 +24,7 @@ public sealed class PlayerInventry : Component
 
     protected override void OnFrame()
     {
-        if (Input.IsHeld(Key.H))
+        if (Input.IsHeld(Key.H) && !PlayerHealth.PlayerIsDead)
         {
             UseHealthKit();
         }
@@ -65,7 +65,7 @@ public sealed class PlayerInventry : Component
     public void UseHealthKit()
     {
         var health = PlayerHealth.instance;
-        if (health.targetHealth != health.maxHealth && health.targetHealth > 0f && healthKits > 0)
+        if (health.targetHealth != health.maxHealth && health.targetHealth > 0f && !health.isDie && healthKits > 0)
         {
             health.Heal(KitHeal);
             healthKits--;
