@@ -9,7 +9,7 @@ namespace DepthZero.Game.Tests.Support;
 /// </summary>
 public sealed class FlowScenes
 {
-    public FlowScenes(int sceneCount, SettingsStore? settings = null, bool waitForLoads = true)
+    public FlowScenes(int sceneCount, SettingsStore? settings = null)
     {
         TestLevel.ResetSingletons();
         var source = new CodeSceneSource();
@@ -18,7 +18,7 @@ public sealed class FlowScenes
             var index = i;
             source.Add("Scene" + i, () => Build(index, sceneCount));
         }
-        Host = new GameHost(source, new HostOptions { Settings = settings ?? SettingsStore.InMemory(), WaitForLoads = waitForLoads, Errors = TextWriter.Null });
+        Host = new GameHost(source, new HostOptions { Settings = settings ?? SettingsStore.InMemory(), WaitForLoads = true, Errors = TextWriter.Null });
         Host.Scenes.LoadNow("Scene0");
     }
 

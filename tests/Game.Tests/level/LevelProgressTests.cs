@@ -65,7 +65,7 @@ public sealed class LevelProgressTests
     [Fact]
     public void Loading_sounds_and_shows_the_screen_at_once_waits_two_seconds_then_swaps_the_scene()
     {
-        var flow = new FlowScenes(3, waitForLoads: false);
+        var flow = new FlowScenes(3);
         flow.Run();
         var setup = flow.Setup;
         var screen = flow.LoadingScreen;
