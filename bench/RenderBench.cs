@@ -4,6 +4,7 @@ using DepthZero.Desktop.Drawing;
 using DepthZero.Desktop.Platform;
 using DepthZero.Desktop.Window;
 using DepthZero.Engine;
+using DepthZero.Game;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = DepthZero.Engine.Color;
@@ -47,16 +48,19 @@ public sealed class RenderBench : IBenchmark
             var view = UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), new Vector2(1280, 720));
             var particles = 0;
             var simulation = new Stopwatch();
+            var drawing = new DrawnBytes();
             var game = Measure(() =>
             {
                 simulation.Start();
                 host.RunFrame(1f / 60f);
                 simulation.Stop();
                 BeginDrawing();
+                drawing.Begin();
                 renderer.Draw(host.Scene, view);
+                drawing.End();
                 EndDrawing();
                 particles = renderer.World.DrawnItems;
-            });
+            }, drawing);
             var simulated = simulation.Elapsed.TotalMilliseconds / (Warmup + Frames);
             var bare = Measure(() => Bare(true));
             var empty = Measure(() => Bare(false));
@@ -68,6 +72,8 @@ public sealed class RenderBench : IBenchmark
             output.WriteLine($"empty: {1000 / empty:0.0} fps ({empty:0.00} ms a frame: clearing the window only)");
             output.WriteLine($"copy:  {1000 / copied:0.0} fps ({copied:0.00} ms a frame: clearing a frame image and copying it into the window, as a resized window does)");
             output.WriteLine($"ratio: {game / bare:0.00} (goal ≤ 1.15, ≥ 60 fps)");
+            output.WriteLine($"drawn frame: {drawing.PerFrame:0} bytes allocated (goal 0)");
+            Sandbox(output, renderer, view);
             output.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB (goal < 200 MB)");
         }
         finally
@@ -76,12 +82,44 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
-    private static double Measure(Action frame)
+    /// <summary>
+    /// The real sandbox as it looks, mid-fight: the player walks up to the enemies (not drawn, to save time), then
+    /// stands and fires at them while they fire back, and those frames are drawn. The player cannot die.
+    /// </summary>
+    private static void Sandbox(TextWriter output, FrameRenderer renderer, UiViewport view)
+    {
+        var data = new LevelData(Content.Source, GameAssembly.Assembly);
+        var input = new ScriptedInput().Hold(1, 780, Key.Right).Hold(781, 100_000, Key.S);
+        var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null, Input = input });
+        host.Scenes.LoadNow("Sandbox");
+        host.RunFrame(1f / 60f);
+        PlayerHealth.instance.maxHealth = PlayerHealth.instance.targetHealth = float.MaxValue;
+        for (var i = 0; i < 780; i++)
+        {
+            host.RunFrame(1f / 60f);
+        }
+        var drawing = new DrawnBytes();
+        var drawn = 0;
+        var frame = Measure(() =>
+        {
+            host.RunFrame(1f / 60f);
+            BeginDrawing();
+            drawing.Begin();
+            renderer.Draw(host.Scene, view);
+            drawing.End();
+            EndDrawing();
+            drawn = renderer.World.DrawnItems;
+        }, drawing);
+        output.WriteLine($"sandbox: {1000 / frame:0.0} fps ({frame:0.00} ms a frame, {drawn} items drawn) in a fight, {drawing.PerFrame:0} bytes allocated per drawn frame (goal ≥ 60 fps, 0 bytes)");
+    }
+
+    private static double Measure(Action frame, DrawnBytes? bytes = null)
     {
         for (var i = 0; i < Warmup; i++)
         {
             frame();
         }
+        bytes?.Reset();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < Frames; i++)
         {
