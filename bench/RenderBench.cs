@@ -62,8 +62,9 @@ public sealed class RenderBench : IBenchmark
                 particles = renderer.World.DrawnItems;
             }, drawing);
             var simulated = simulation.Elapsed.TotalMilliseconds / (Warmup + Frames);
-            var bare = Measure(() => Bare(true));
-            var empty = Measure(() => Bare(false));
+            var font = renderer.Font.Atlas(30);
+            var bare = Measure(() => Bare(true, font));
+            var empty = Measure(() => Bare(false, font));
             var target = LoadRenderTexture(1280, 720);
             var copied = Measure(() => Copied(target, view));
             UnloadRenderTexture(target);
@@ -187,13 +188,13 @@ public sealed class RenderBench : IBenchmark
     }
 
     /// <summary>The same primitives with Raylib alone: no scene, no poses, no UI layout.</summary>
-    private static void Bare(bool draw)
+    private static void Bare(bool draw, Font font)
     {
         BeginDrawing();
         ClearBackground(FrameRenderer.Background);
         if (draw)
         {
-            BarePrimitives();
+            BarePrimitives(font);
         }
         EndDrawing();
     }
@@ -210,7 +211,7 @@ public sealed class RenderBench : IBenchmark
         EndDrawing();
     }
 
-    private static void BarePrimitives()
+    private static void BarePrimitives(Font font)
     {
         var camera = new Camera3D(new Vector3(0, 0, 100), Vector3.Zero, Vector3.UnitY, 10f, CameraProjection.Orthographic);
         BeginMode3D(camera);
@@ -240,7 +241,7 @@ public sealed class RenderBench : IBenchmark
         for (var i = 0; i < HudItems; i++)
         {
             DrawRectangle(20 + i * 120, 640, 100, 60, new RlColor(50, 50, 50, 200));
-            DrawText($"{i * 137}", 20 + i * 120, 20, 30, RlColor.White);
+            DrawTextEx(font, $"{i * 137}", new Vector2(20 + i * 120, 20), 30, 0f, RlColor.White);
         }
     }
 }

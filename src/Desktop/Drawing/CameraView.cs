@@ -16,8 +16,9 @@ internal static class CameraView
     public static WorldView OfScene(Scene scene, int width, int height)
     {
         var live = scene.All<LiveCamera>();
-        foreach (var camera in live)
+        for (var i = 0; i < live.Count; i++)
         {
+            var camera = live[i];
             if (camera.IsActiveAndEnabled)
             {
                 return new WorldView(camera.Transform.Position, camera.OrthographicSize, width, height);

@@ -5,7 +5,8 @@ namespace DepthZero.Desktop.Drawing;
 /// <summary>
 /// Turns an animation state's name and progress into a pose. Names are matched loosely by keyword
 /// ("Walk", "CrouchWalkBack", "EnemyDied", "ThrowHold"...), so states added to the level data later still get a
-/// sensible pose instead of standing still.
+/// sensible pose instead of standing still; the match is made once per state (<see cref="Classify"/>), the pose
+/// every frame.
 /// </summary>
 internal static class FigurePoser
 {
@@ -13,15 +14,46 @@ internal static class FigurePoser
     /// The pose for state <paramref name="state"/> at <paramref name="normalizedTime"/> (cycles count up past 1 for
     /// looping states); <paramref name="gun"/> decides how the hands hold.
     /// </summary>
-    public static FigurePose Pose(string? state, float normalizedTime, FigureGun gun)
+    public static FigurePose Pose(string? state, float normalizedTime, FigureGun gun) => Pose(Classify(state), normalizedTime, gun);
+
+    /// <summary>The traits that the keywords of <paramref name="state"/>'s name give; worth caching per state.</summary>
+    public static PoseTraits Classify(string? state)
     {
         var s = (state ?? "").ToLowerInvariant();
+        bool Has(string word) => s.Contains(word, StringComparison.Ordinal);
+        var traits = PoseTraits.None;
+        void Add(PoseTraits t, bool when)
+        {
+            if (when)
+            {
+                traits |= t;
+            }
+        }
+        Add(PoseTraits.Dying, Has("die") || Has("dead") || Has("death"));
+        Add(PoseTraits.Falling, Has("fall") || Has("jump") || Has("air"));
+        Add(PoseTraits.Hit, Has("hit") || Has("hurt") || Has("damage"));
+        Add(PoseTraits.Cheering, Has("win") || Has("victory") || Has("buff") || Has("cheer"));
+        Add(PoseTraits.Throwing, Has("throw") || Has("nade") || Has("grenade") || Has("bomb"));
+        Add(PoseTraits.HoldingThrow, Has("hold") || Has("aim"));
+        Add(PoseTraits.Reloading, Has("reload"));
+        Add(PoseTraits.Crouching, Has("crouch") || Has("duck") || Has("kneel") || Has("sit"));
+        Add(PoseTraits.Walking, Has("walk") || Has("run") || Has("move"));
+        Add(PoseTraits.Backwards, Has("back") || Has("reverse"));
+        Add(PoseTraits.AxeNamed, Has("axe"));
+        Add(PoseTraits.Swinging, Has("axe") || Has("melee") || Has("stab") || Has("swing") || Has("chop"));
+        Add(PoseTraits.Firing, Has("fire") || Has("shoot") || Has("attack"));
+        return traits;
+    }
+
+    /// <summary>The pose for a state with <paramref name="traits"/> at <paramref name="normalizedTime"/>.</summary>
+    public static FigurePose Pose(PoseTraits traits, float normalizedTime, FigureGun gun)
+    {
         var t = normalizedTime;
         var once = Math.Clamp(t, 0f, 1f);
         var phase = t * MathF.Tau;
-        bool Has(string word) => s.Contains(word, StringComparison.Ordinal);
+        bool Has(PoseTraits trait) => (traits & trait) != 0;
 
-        if (Has("die") || Has("dead") || Has("death"))
+        if (Has(PoseTraits.Dying))
         {
             var fall = Ease(once);
             var p = FigurePose.Aim with { Holding = false };
@@ -34,7 +66,7 @@ internal static class FigurePoser
             p.NearShin = 5f * fall;
             return p;
         }
-        if (Has("fall") || Has("jump") || Has("air"))
+        if (Has(PoseTraits.Falling))
         {
             var p = FigurePose.Aim with { Holding = gun != FigureGun.None };
             p.NearThigh = 45f;
@@ -48,7 +80,7 @@ internal static class FigurePoser
             p.Holding = false;
             return p;
         }
-        if (Has("hit") || Has("hurt") || Has("damage"))
+        if (Has(PoseTraits.Hit))
         {
             var recoil = MathF.Sin(once * MathF.PI);
             var p = Hold(gun);
@@ -58,7 +90,7 @@ internal static class FigurePoser
             p.FarThigh = -12f * recoil;
             return p;
         }
-        if (Has("win") || Has("victory") || Has("buff") || Has("cheer"))
+        if (Has(PoseTraits.Cheering))
         {
             var wave = MathF.Sin(phase * 2f);
             return new FigurePose
@@ -72,18 +104,18 @@ internal static class FigurePoser
                 FarThigh = -8f,
             };
         }
-        if (Has("throw") || Has("nade") || Has("grenade") || Has("bomb"))
+        if (Has(PoseTraits.Throwing))
         {
             var p = new FigurePose { FarUpperArm = 40f, FarForearm = 70f, NearThigh = 20f, FarThigh = -15f };
             // Wind up behind the head, whip over the shoulder (the release comes about a third in), follow
             // through. A throw held by its speed parameter stops in the wind-up, so it reads as aiming.
-            var arm = Has("hold") || Has("aim") ? -120f : Keys(once, (0f, 20f), (0.3f, -120f), (0.45f, 150f), (1f, 60f));
+            var arm = Has(PoseTraits.HoldingThrow) ? -120f : Keys(once, (0f, 20f), (0.3f, -120f), (0.45f, 150f), (1f, 60f));
             p.NearUpperArm = arm;
             p.NearForearm = arm + 25f;
             p.Lean = arm < 0f ? -10f : 12f;
             return p;
         }
-        if (Has("reload"))
+        if (Has(PoseTraits.Reloading))
         {
             var p = Hold(gun);
             var dip = MathF.Sin(once * MathF.PI);
@@ -94,13 +126,13 @@ internal static class FigurePoser
             return p;
         }
 
-        var crouch = Has("crouch") || Has("duck") || Has("kneel") || Has("sit");
-        var walking = Has("walk") || Has("run") || Has("move");
-        var backwards = Has("back") || Has("reverse");
-        var axe = gun == FigureGun.Axe || Has("axe");
+        var crouch = Has(PoseTraits.Crouching);
+        var walking = Has(PoseTraits.Walking);
+        var backwards = Has(PoseTraits.Backwards);
+        var axe = gun == FigureGun.Axe || Has(PoseTraits.AxeNamed);
         var pose = Hold(axe ? FigureGun.Axe : gun);
         // A name with "axe" alone swings; walking or sitting with the axe only carries it.
-        if ((Has("axe") || Has("melee") || Has("stab") || Has("swing") || Has("chop")) && !walking && !crouch)
+        if (Has(PoseTraits.Swinging) && !walking && !crouch)
         {
             // The game's blade collider follows the same arm.
             var swing = AxeSwing.Swing(once);
@@ -112,7 +144,7 @@ internal static class FigurePoser
             pose.Axe = true;
             return Legs(pose, crouch, false, 0f, false);
         }
-        if (Has("fire") || Has("shoot") || Has("attack"))
+        if (Has(PoseTraits.Firing))
         {
             var kick = MathF.Max(0f, MathF.Cos(phase * 4f));
             pose.GunAngle += 6f * kick;

@@ -14,6 +14,8 @@ internal sealed class SceneDrawer
     private readonly List<ShapeRenderer> translucent = [];
     private readonly List<Particle> particles = [];
     private readonly FigureDrawer figures = new();
+    // A documented cache: states are the loaded assets' own records, a few dozen in all the content.
+    private readonly Dictionary<AnimationState, PoseTraits> traits = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Shapes, figures and particles drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnItems { get; private set; }
@@ -24,8 +26,11 @@ internal sealed class SceneDrawer
         DrawnItems = 0;
         BeginMode3D(view.Camera);
         translucent.Clear();
-        foreach (var shape in scene.All<ShapeRenderer>())
+        // Index loops: a foreach over the scene's read-only lists would allocate an enumerator per frame.
+        var shapes = scene.All<ShapeRenderer>();
+        for (var i = 0; i < shapes.Count; i++)
         {
+            var shape = shapes[i];
             if (!shape.IsShown || !Sees(view, shape))
             {
                 continue;
@@ -37,8 +42,10 @@ internal sealed class SceneDrawer
             }
             DrawShape(shape);
         }
-        foreach (var figure in scene.All<Figure>())
+        var all = scene.All<Figure>();
+        for (var i = 0; i < all.Count; i++)
         {
+            var figure = all[i];
             // A figure stands on its position, and a pose (a raised gun, a fall) stays within its height of it.
             if (!figure.IsActiveAndEnabled || !view.Sees(figure.Transform.Position, figure.Height * 1.5f))
             {
@@ -48,16 +55,19 @@ internal sealed class SceneDrawer
             DrawnItems++;
         }
         // Far to near: the camera looks along +z, so larger z is farther away.
-        translucent.Sort(static (a, b) => b.Centre.Z.CompareTo(a.Centre.Z));
-        foreach (var shape in translucent)
+        SortFarToNear(translucent);
+        for (var i = 0; i < translucent.Count; i++)
         {
+            var shape = translucent[i];
             DrawShape(shape);
         }
         EndMode3D();
 
         BeginBlendMode(BlendMode.Additive);
-        foreach (var glow in scene.All<LightGlow>())
+        var glows = scene.All<LightGlow>();
+        for (var i = 0; i < glows.Count; i++)
         {
+            var glow = glows[i];
             if (glow.IsShown && glow.Intensity > 0f)
             {
                 var centre = view.ToPixels(glow.Transform.Position);
@@ -72,11 +82,13 @@ internal sealed class SceneDrawer
         }
         EndBlendMode();
 
-        foreach (var effect in scene.All<ParticleEffect>())
+        var effects = scene.All<ParticleEffect>();
+        for (var e = 0; e < effects.Count; e++)
         {
-            effect.GetParticles(particles);
-            foreach (var p in particles)
+            effects[e].GetParticles(particles);
+            for (var i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 var at = view.ToPixels(p.Position);
                 var radius = MathF.Max(1f, p.Size * 0.5f * view.Scale);
                 if (view.SeesPixel(at, radius))
@@ -88,17 +100,19 @@ internal sealed class SceneDrawer
             DrawnItems += particles.Count;
         }
 
-        foreach (var curve in scene.All<DottedCurve>())
+        var curves = scene.All<DottedCurve>();
+        for (var c = 0; c < curves.Count; c++)
         {
+            var curve = curves[c];
             if (!curve.IsShown)
             {
                 continue;
             }
             var radius = MathF.Max(1.5f, curve.DotSize * 0.5f * view.Scale);
             var colour = Rl.C(curve.Color);
-            foreach (var point in curve.Points)
+            for (var i = 0; i < curve.Points.Count; i++)
             {
-                var at = view.ToPixels(point);
+                var at = view.ToPixels(curve.Points[i]);
                 if (view.SeesPixel(at, radius))
                 {
                     DrawPoly(at, 12, radius, 0f, colour);
@@ -109,19 +123,50 @@ internal sealed class SceneDrawer
     }
 
     /// <summary>The figure's pose from the animation controller on its object, cross-fades blended; idle without one.</summary>
-    internal static FigurePose PoseOf(Figure figure)
+    internal FigurePose PoseOf(Figure figure)
     {
         var animation = figure.GetComponent<AnimationController>();
-        if (animation is null || !animation.IsActiveAndEnabled)
+        if (animation is null || !animation.IsActiveAndEnabled || animation.Playing is not { } playing)
         {
-            return FigurePoser.Pose(null, (float)figure.Scene.Host.Clock.Time, figure.Gun);
+            return FigurePoser.Pose(PoseTraits.None, (float)figure.Scene.Host.Clock.Time, figure.Gun);
         }
-        var pose = FigurePoser.Pose(animation.CurrentState, animation.NormalizedTime, figure.Gun);
-        if (animation.NextState is { } next)
+        var pose = FigurePoser.Pose(TraitsOf(playing), animation.NormalizedTime, figure.Gun);
+        if (animation.FadingTo is { } next)
         {
-            pose = FigurePose.Lerp(pose, FigurePoser.Pose(next, 0f, figure.Gun), animation.BlendWeight);
+            pose = FigurePose.Lerp(pose, FigurePoser.Pose(TraitsOf(next), 0f, figure.Gun), animation.BlendWeight);
         }
         return pose;
+    }
+
+    /// <summary>What a state's name says about its pose, worked out the first time the state is drawn.</summary>
+    private PoseTraits TraitsOf(AnimationState state)
+    {
+        if (!traits.TryGetValue(state, out var t))
+        {
+            t = FigurePoser.Classify(state.Name);
+            traits[state] = t;
+        }
+        return t;
+    }
+
+    /// <summary>
+    /// Insertion sort by depth, farthest first: the panes are few and keep their order from frame to frame, and
+    /// the library's sort makes a delegate on every call.
+    /// </summary>
+    private static void SortFarToNear(List<ShapeRenderer> shapes)
+    {
+        for (var i = 1; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            var z = shape.Centre.Z;
+            var j = i - 1;
+            while (j >= 0 && shapes[j].Centre.Z < z)
+            {
+                shapes[j + 1] = shapes[j];
+                j--;
+            }
+            shapes[j + 1] = shape;
+        }
     }
 
     /// <summary>Whether any of the shape can show, however it is turned: the reach is half its box's diagonal.</summary>

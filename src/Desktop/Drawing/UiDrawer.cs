@@ -6,33 +6,51 @@ namespace DepthZero.Desktop.Drawing;
 
 /// <summary>
 /// Draws a scene's UI in hierarchy order over whatever has been drawn already: images (tinted by a button on
-/// the same object, or darkened while held), buttons without an image, sliders, then text. Elements inside a scroll view are clipped to it.
+/// the same object, or darkened while held), buttons without an image, sliders, then text. Elements inside a scroll
+/// view are clipped to it; on-screen controls are left out while their group is not shown. One drawer per window
+/// keeps its painter and its text layouts from frame to frame.
 /// </summary>
-internal static class UiDrawer
+internal sealed class UiDrawer(IUiPainter painter)
 {
     // The same darkening as a button's default pressed tint.
     private static readonly Engine.Color HeldTint = new(0.7f, 0.7f, 0.7f);
 
-    /// <summary>
-    /// Draws every visible element of <paramref name="scene"/> with Raylib. Call inside a drawing pass
-    /// (BeginDrawing or BeginTextureMode), after the world, with the mapping from reference pixels to that target.
-    /// </summary>
-    public static void Draw(Scene scene, UiViewport view) => Draw(scene, view, new UiRaylibPainter());
+    private readonly UiTextCache texts = new();
 
-    /// <summary>Draws with any painter (tests record the calls).</summary>
-    public static void Draw(Scene scene, UiViewport view, IUiPainter painter)
+    /// <summary>Draws once with <paramref name="painter"/> (tests record the calls).</summary>
+    public static void Draw(Scene scene, UiViewport view, IUiPainter painter) => new UiDrawer(painter).Draw(scene, view);
+
+    /// <summary>
+    /// Draws every visible element of <paramref name="scene"/>. Call inside a drawing pass (BeginDrawing or
+    /// BeginTextureMode), after the world, with the mapping from reference pixels to that target.
+    /// </summary>
+    public void Draw(Scene scene, UiViewport view)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(painter);
         if (scene.ExistingService<UiSystem>() is not { } ui)
         {
             return;
         }
+        texts.BeginFrame(scene);
         var canvas = ui.Canvas;
-        var lines = new List<(string Line, Vector2 At)>();
         UiBounds? clip = null;
-        foreach (var node in ui.BuildLayout())
+        SceneObject? hidden = null;
+        var nodes = ui.BuildLayout();
+        for (var i = 0; i < nodes.Count; i++)
         {
+            var node = nodes[i];
+            var o = node.Object;
+            // Nodes come in hierarchy order, so a hidden group's subtree is the run of nodes below it.
+            if (hidden is not null && IsUnder(o, hidden))
+            {
+                continue;
+            }
+            hidden = null;
+            if (o.GetComponent<OnScreenControls>() is { Visible: false })
+            {
+                hidden = o;
+                continue;
+            }
             UiBounds? wanted = node.Clip == UiBounds.Unbounded ? null : node.Clip.Intersect(canvas);
             if (wanted != clip)
             {
@@ -44,15 +62,14 @@ internal static class UiDrawer
                 continue;
             }
             var rect = view.ToTarget(node.Bounds);
-            var o = node.Object;
-            DrawImage(o, rect, painter, ui);
+            DrawImage(o, rect, ui);
             if (o.GetComponent<Slider>() is { Enabled: true } slider)
             {
-                DrawSlider(slider, rect, painter);
+                DrawSlider(slider, rect);
             }
             if (o.GetComponent<TextLabel>() is { Enabled: true } label && label.Text.Length > 0)
             {
-                DrawLabel(label, node.Bounds, view, painter, lines);
+                DrawLabel(label, node.Bounds, view);
             }
         }
         if (clip is not null)
@@ -61,7 +78,19 @@ internal static class UiDrawer
         }
     }
 
-    private static void DrawImage(SceneObject o, UiBounds rect, IUiPainter painter, UiSystem ui)
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void DrawImage(SceneObject o, UiBounds rect, UiSystem ui)
     {
         var button = o.GetComponent<Button>() is { Enabled: true } b ? b : null;
         if (o.GetComponent<Image>() is { Enabled: true } image)
@@ -69,38 +98,37 @@ internal static class UiDrawer
             // Touch controls that are not buttons (walk, fire) still darken while a finger holds them.
             var tint = button?.StateColor ?? (ui.IsHeld(o) ? HeldTint : Engine.Color.White);
             var color = UiPaint.Tint(image.Color, tint);
-            Fill(painter, rect with { Width = rect.Width * image.DrawnFill }, image.Shape, color);
+            Fill(rect with { Width = rect.Width * image.DrawnFill }, image.Shape, color);
         }
         else if (button is not null)
         {
-            Fill(painter, rect, ImageShape.Rectangle, button.StateColor);
+            Fill(rect, ImageShape.Rectangle, button.StateColor);
         }
     }
 
-    private static void DrawSlider(Slider slider, UiBounds rect, IUiPainter painter)
+    private void DrawSlider(Slider slider, UiBounds rect)
     {
-        Fill(painter, rect, ImageShape.Rounded, slider.TrackColor);
+        Fill(rect, ImageShape.Rounded, slider.TrackColor);
         var t = slider.NormalizedValue;
-        Fill(painter, rect with { Width = rect.Width * t }, ImageShape.Rounded, slider.FillColor);
+        Fill(rect with { Width = rect.Width * t }, ImageShape.Rounded, slider.FillColor);
         if (slider.ShowHandle)
         {
             painter.Circle(new Vector2(rect.X + rect.Width * t, rect.Y + rect.Height / 2f), rect.Height * 0.75f, slider.HandleColor);
         }
     }
 
-    private static void DrawLabel(TextLabel label, UiBounds bounds, UiViewport view, IUiPainter painter, List<(string, Vector2)> lines)
+    private void DrawLabel(TextLabel label, UiBounds bounds, UiViewport view)
     {
-        var size = label.Size;
-        lines.Clear();
         // Laid out in reference pixels and drawn at the viewport's scale, so wrapping does not change with the window.
-        UiTextLayout.Lay(label, bounds, s => painter.Measure(s, size), lines);
-        foreach (var (line, at) in lines)
+        var lines = texts.Lines(label, bounds, painter);
+        for (var i = 0; i < lines.Count; i++)
         {
-            painter.Text(line, view.ToTarget(at), size * view.Scale, label.Color);
+            var (line, at) = lines[i];
+            painter.Text(line, view.ToTarget(at), label.Size * view.Scale, label.Color);
         }
     }
 
-    private static void Fill(IUiPainter painter, UiBounds rect, ImageShape shape, Engine.Color color)
+    private void Fill(UiBounds rect, ImageShape shape, Engine.Color color)
     {
         if (rect.Width > 0f && rect.Height > 0f && color.A > 0f)
         {

@@ -1,15 +1,19 @@
 using System.Numerics;
+using System.Text;
 using DepthZero.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace DepthZero.Desktop.Drawing;
 
-/// <summary>The UI's drawing calls on Raylib, with its default font.</summary>
-internal sealed class UiRaylibPainter : IUiPainter
+/// <summary>The UI's drawing calls on Raylib, with the game's typeface (or the built-in font without one).</summary>
+internal sealed unsafe class UiRaylibPainter(UiFont? font = null) : IUiPainter
 {
     private const float Roundness = 0.35f;
     private const int Segments = 8;
+
+    // Text as Raylib takes it, encoded into one reused buffer: passing a string makes a new buffer on every call.
+    private byte[] utf8 = new byte[256];
 
     private bool clipping;
 
@@ -33,11 +37,41 @@ internal sealed class UiRaylibPainter : IUiPainter
 
     public void Circle(Vector2 center, float radius, Engine.Color color) => DrawCircleV(center, radius, UiPaint.ToRaylib(color));
 
-    // The default font is a 10 px bitmap whose glyph spacing grows with the size.
-    public void Text(string line, Vector2 at, float size, Engine.Color color) =>
-        DrawTextEx(GetFontDefault(), line, at, size, size / 10f, UiPaint.ToRaylib(color));
+    public void Text(string line, Vector2 at, float size, Engine.Color color)
+    {
+        // Whole pixels: glyphs drawn at half pixels blur under the bilinear filter.
+        var p = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        fixed (byte* text = Utf8(line))
+        {
+            DrawTextEx(Font(size), (sbyte*)text, p, size, Spacing(size), UiPaint.ToRaylib(color));
+        }
+    }
 
-    public float Measure(string line, float size) => MeasureTextEx(GetFontDefault(), line, size, size / 10f).X;
+    public float Measure(string line, float size)
+    {
+        fixed (byte* text = Utf8(line))
+        {
+            return MeasureTextEx(Font(size), (sbyte*)text, size, Spacing(size)).X;
+        }
+    }
+
+    /// <summary>The line as a zero-terminated UTF-8 string in the reused buffer.</summary>
+    private byte[] Utf8(string line)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (utf8.Length < needed)
+        {
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        }
+        var n = Encoding.UTF8.GetBytes(line, utf8);
+        utf8[n] = 0;
+        return utf8;
+    }
+
+    private Font Font(float size) => font?.Atlas(size) ?? GetFontDefault();
+
+    // The built-in font is a 10 px bitmap whose glyph spacing grows with the size.
+    private float Spacing(float size) => font?.Spacing(size) ?? size / 10f;
 
     public void Clip(UiBounds? rect)
     {

@@ -21,6 +21,13 @@ internal static class UiTextLayout
         ArgumentNullException.ThrowIfNull(label);
         ArgumentNullException.ThrowIfNull(width);
         ArgumentNullException.ThrowIfNull(into);
+        if (!label.Wrap && !label.Text.Contains('\n', StringComparison.Ordinal))
+        {
+            // The common case (counts, titles): the text is its own single line, laid out without garbage.
+            var w = width(label.Text);
+            into.Add((label.Text, new Vector2(AlignedX(label.Alignment, rect, w), rect.Y + (rect.Height - label.Size) / 2f)));
+            return;
+        }
         var lines = new List<string>();
         foreach (var paragraph in label.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
@@ -38,17 +45,17 @@ internal static class UiTextLayout
         var y = rect.Y + (rect.Height - blockHeight) / 2f;
         foreach (var line in lines)
         {
-            var w = width(line);
-            var x = label.Alignment switch
-            {
-                TextAlignment.Left => rect.X,
-                TextAlignment.Right => rect.Right - w,
-                _ => rect.X + (rect.Width - w) / 2f,
-            };
-            into.Add((line, new Vector2(x, y)));
+            into.Add((line, new Vector2(AlignedX(label.Alignment, rect, width(line)), y)));
             y += step;
         }
     }
+
+    private static float AlignedX(TextAlignment alignment, UiBounds rect, float width) => alignment switch
+    {
+        TextAlignment.Left => rect.X,
+        TextAlignment.Right => rect.Right - width,
+        _ => rect.X + (rect.Width - width) / 2f,
+    };
 
     private static void WrapInto(string paragraph, float maxWidth, Func<string, float> width, List<string> lines)
     {

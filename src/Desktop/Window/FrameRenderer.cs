@@ -19,10 +19,16 @@ internal sealed class FrameRenderer : IDisposable
 
     private readonly RenderTexture2D frame;
 
-    public FrameRenderer(int width, int height)
+    private readonly UiFont font;
+    private readonly UiDrawer ui;
+
+    /// <summary>Makes the frame image and opens the typeface (<paramref name="errors"/> hears when it falls back); call after the window opens.</summary>
+    public FrameRenderer(int width, int height, TextWriter? errors = null)
     {
         Width = width;
         Height = height;
+        font = UiFont.Open(errors ?? TextWriter.Null);
+        ui = new UiDrawer(new UiRaylibPainter(font));
         frame = LoadRenderTexture(width, height);
         SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
     }
@@ -76,7 +82,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         World.Draw(scene, CameraView.OfScene(scene, Width, Height));
         // The target is the reference canvas itself, so the UI maps one to one.
-        UiDrawer.Draw(scene, UiViewport.Identity);
+        ui.Draw(scene, UiViewport.Identity);
     }
 
     /// <summary>Whether the window is the reference canvas itself, with no bars and no scaling.</summary>
@@ -128,5 +134,12 @@ internal sealed class FrameRenderer : IDisposable
         }
     }
 
-    public void Dispose() => UnloadRenderTexture(frame);
+    /// <summary>The typeface the UI is drawn with.</summary>
+    public UiFont Font => font;
+
+    public void Dispose()
+    {
+        font.Dispose();
+        UnloadRenderTexture(frame);
+    }
 }

@@ -56,7 +56,7 @@ public static class WindowApp
             SetExitKey(KeyboardKey.Null);
             SetWindowMinSize(width / 4, height / 4);
             SetTargetFPS(60);
-            using var renderer = new FrameRenderer(width, height);
+            using var renderer = new FrameRenderer(width, height, errors);
             return Loop(options, errors, game, project, dataFolder, renderer);
         }
         finally

@@ -41,6 +41,15 @@ public sealed partial class AnimationController : Component
     /// <summary>The state being faded to, or null when no cross-fade is under way.</summary>
     public string? NextState => Bind() is { } a && next >= 0 ? a.States[next].Name : null;
 
+    /// <summary>
+    /// The asset's record of the state playing (the source of a cross-fade), or null with no asset: the same object
+    /// for as long as the asset is loaded, so the window can key what it works out per state on it.
+    /// </summary>
+    public AnimationState? Playing => Bind() is { } a ? a.States[current] : null;
+
+    /// <summary>The asset's record of the state being faded to, or null when no cross-fade is under way.</summary>
+    public AnimationState? FadingTo => Bind() is { } a && next >= 0 ? a.States[next] : null;
+
     /// <summary>How far the cross-fade has come, from 0 (all current state) to 1; 0 when none is under way.</summary>
     public float BlendWeight => next >= 0 && Bind() is not null ? Math.Clamp(fadeElapsed / fadeSeconds, 0f, 1f) : 0f;
 

@@ -10,7 +10,7 @@ namespace DepthZero.Engine;
 /// </summary>
 /// <remarks>
 /// Drawing order is hierarchy order: top-level objects in scene order, each followed by its children, later
-/// ones on top. An inactive object hides its whole subtree. A press goes to the top-most element under the
+/// ones on top. An inactive object, or on-screen controls set to hidden (<see cref="OnScreenControls"/>), hides its whole subtree. A press goes to the top-most element under the
 /// pointer that handles presses (a <see cref="Button"/>, <see cref="Slider"/>, <see cref="ScrollView"/> or any
 /// component that overrides the press or release call), or that blocks them (<see cref="Image.BlocksPointer"/>),
 /// in which case the nearest ancestor that handles presses gets it. A pointer event with a target id goes
@@ -95,7 +95,7 @@ public sealed partial class UiSystem : SceneService
 
     private void Visit(SceneObject o, UiBounds parent, UiBounds clip, ScrollView? view, UiBounds viewBounds)
     {
-        if (!o.ActiveSelf || o.IsRemoved)
+        if (!o.ActiveSelf || o.IsRemoved || o.GetComponent<OnScreenControls>() is { TakesPresses: false })
         {
             return;
         }

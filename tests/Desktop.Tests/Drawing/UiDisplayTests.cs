@@ -58,6 +58,42 @@ public sealed class UiDisplayTests
         Assert.InRange(inked, 10, 140);
     }
 
+    [DisplayFact]
+    public void The_typeface_comes_through_fontconfig_and_without_one_the_built_in_font_stands_in_with_one_line()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.HiddenWindow);
+        InitWindow(320, 180, "font test");
+        try
+        {
+            var quiet = new StringWriter();
+            using (var font = UiFont.Open(quiet))
+            {
+                Assert.True(font.IsLoaded, "the machine's fonts (installed by .ci/run) should give a real typeface");
+                Assert.EndsWith(".ttf", font.Path, StringComparison.OrdinalIgnoreCase);
+                Assert.NotEqual(GetFontDefault().Texture.Id, font.Atlas(30).Texture.Id);
+                // Bigger text is drawn from a bigger atlas, so it stays sharp.
+                Assert.True(font.Atlas(90).BaseSize > font.Atlas(20).BaseSize);
+            }
+            Assert.Equal("", quiet.ToString());
+
+            foreach (var locate in new Func<string, string?>[] { _ => null, _ => "/nonexistent/font.ttf", _ => typeof(UiDisplayTests).Assembly.Location })
+            {
+                var errors = new StringWriter();
+                using var fallback = UiFont.Open(errors, locate);
+                Assert.False(fallback.IsLoaded);
+                Assert.Equal(GetFontDefault().Texture.Id, fallback.Atlas(30).Texture.Id);
+                var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                Assert.Single(lines);
+                Assert.Contains("built-in font", lines[0], StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
     private static readonly Func<Color, Color, bool> CloseTest = (a, b) =>
         MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f && MathF.Abs(a.A - b.A) < 0.02f;
 
@@ -74,7 +110,8 @@ public sealed class UiDisplayTests
             BeginDrawing();
             BeginTextureMode(target);
             ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            UiDrawer.Draw(scene, UiViewport.Identity);
+            using var font = UiFont.Open(TextWriter.Null);
+            new UiDrawer(new UiRaylibPainter(font)).Draw(scene, UiViewport.Identity);
             EndTextureMode();
             EndDrawing();
             var image = LoadImageFromTexture(target.Texture);

@@ -112,6 +112,81 @@ public class UiDrawerTests
     }
 
     [Fact]
+    public void One_drawer_keeps_each_labels_layout_until_the_text_size_or_place_changes()
+    {
+        var painter = new RecordingPainter();
+        var drawer = new UiDrawer(painter);
+        var o = Element("count", new UiBounds(0, 0, 200, 40));
+        var label = o.AddComponent<TextLabel>();
+        (label.Text, label.Size) = ("7", 20f);
+        string Frame()
+        {
+            painter.Calls.Clear();
+            drawer.Draw(scene, UiViewport.Identity);
+            return painter.Calls.Single();
+        }
+
+        Assert.Equal("text '7' 95,10 20 #ffffffff", Frame());
+        Assert.Equal("text '7' 95,10 20 #ffffffff", Frame());
+        label.Text = "1000";
+        Assert.Equal("text '1000' 80,10 20 #ffffffff", Frame());
+        label.Size = 40f;
+        Assert.Equal("text '1000' 60,0 40 #ffffffff", Frame());
+        o.GetComponent<UiRect>()!.Offset += new Vector2(100, 0);
+        Assert.StartsWith("text '1000' 160,", Frame(), StringComparison.Ordinal);
+        label.Alignment = TextAlignment.Left;
+        Assert.StartsWith("text '1000' 100,", Frame(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(OnScreenControls.Auto, false)]
+    [InlineData(OnScreenControls.Always, true)]
+    [InlineData(OnScreenControls.Hidden, false)]
+    public void On_screen_controls_are_drawn_as_the_setting_says(int mode, bool shown)
+    {
+        var host = new GameHost(new CodeSceneSource().Add("Ui", () => []));
+        var live = host.Scenes.LoadNow("Ui");
+        host.Settings.SetInt(OnScreenControls.SettingKey, mode);
+        var group = live.Element("controls", new UiBounds(0, 0, 1280, 720));
+        group.AddComponent<OnScreenControls>();
+        var fireButton = live.Element("fire", new UiBounds(10, 10, 10, 10), group);
+        fireButton.AddComponent<Image>().Color = Color.Red;
+        fireButton.AddComponent<Button>();
+        live.Element("health", new UiBounds(0, 0, 5, 5)).AddComponent<Image>();
+        var painter = new RecordingPainter();
+        UiDrawer.Draw(live, UiViewport.Identity, painter);
+        var fire = "fill Rectangle 10,10 10x10 #ff0000ff";
+        Assert.Equal(shown, painter.Calls.Contains(fire));
+        // What is not a touch control is drawn whatever the setting.
+        Assert.Contains("fill Rectangle 0,0 5x5 #ffffffff", painter.Calls);
+        // Unseen until pressed still takes the press that reveals it; hidden takes none.
+        var target = live.Service<UiSystem>().HitTest(new Vector2(15, 15));
+        Assert.Equal(mode == OnScreenControls.Hidden ? null : fireButton, target);
+    }
+
+    [Fact]
+    public void Hidden_touch_controls_appear_once_a_press_lands_on_one_and_the_press_still_counts()
+    {
+        var host = new GameHost(new CodeSceneSource().Add("Ui", () => []), new HostOptions { Input = ScriptedInput.Parse("3 press fire") });
+        var live = host.Scenes.LoadNow("Ui");
+        var group = live.Element("controls", new UiBounds(0, 0, 1280, 720));
+        group.AddComponent<OnScreenControls>();
+        var fire = live.Element("fire", new UiBounds(10, 10, 10, 10), group);
+        fire.Id = "fire";
+        fire.AddComponent<Image>();
+        var held = fire.AddComponent<Held>();
+        var painter = new RecordingPainter();
+        for (var frame = 1; frame <= 4; frame++)
+        {
+            host.RunFrame(1f / 60f);
+            painter.Calls.Clear();
+            UiDrawer.Draw(live, UiViewport.Identity, painter);
+            Assert.Equal(frame >= 3, painter.Calls.Count > 0);
+        }
+        Assert.Equal(1, held.Presses);
+    }
+
+    [Fact]
     public void A_scene_without_ui_draws_nothing()
     {
         scene.Create("plain");
@@ -120,9 +195,9 @@ public class UiDrawerTests
 
     private sealed class Held : Component
     {
-        protected override void OnPointerDown(PointerEvent pointer)
-        {
-        }
+        public int Presses { get; private set; }
+
+        protected override void OnPointerDown(PointerEvent pointer) => Presses++;
     }
 
     private sealed class RecordingPainter : IUiPainter

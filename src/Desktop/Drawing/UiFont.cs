@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DepthZero.Desktop.Drawing;
+
+/// <summary>
+/// The UI's typeface: a TrueType or OpenType file found through fontconfig, rasterised once per size bucket so
+/// text is drawn from an atlas at (or just above) its pixel size and stays crisp at any window size. When no file
+/// can be found or loaded, Raylib's built-in bitmap font stands in and one line says so.
+/// </summary>
+internal sealed class UiFont : IDisposable
+{
+    /// <summary>The faces asked of fontconfig, first choice first; any real face beats the built-in one.</summary>
+    public static readonly string[] Wanted = ["Roboto Condensed:bold", "DejaVu Sans:bold"];
+
+    // Atlas sizes in pixels; a text is drawn from the smallest atlas at least its size (or the largest).
+    private static readonly int[] Buckets = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
+
+    // Latin-1 and a few signs the HUD may use.
+    private static readonly int[] Codepoints = MakeCodepoints();
+
+    private readonly string? path;
+    private readonly Font?[] atlases = new Font?[Buckets.Length];
+
+    private UiFont(string? path) => this.path = path;
+
+    /// <summary>The font file in use, or null for the built-in font.</summary>
+    public string? Path => path;
+
+    /// <summary>True when a real typeface is in use.</summary>
+    public bool IsLoaded => path is not null;
+
+    /// <summary>
+    /// Finds and checks the typeface (call after the window opens). <paramref name="locate"/> finds a file for a
+    /// fontconfig pattern (null: none); the default asks fc-match.
+    /// </summary>
+    public static UiFont Open(TextWriter errors, Func<string, string?>? locate = null)
+    {
+        ArgumentNullException.ThrowIfNull(errors);
+        locate ??= FcMatch;
+        foreach (var pattern in Wanted)
+        {
+            if (locate(pattern) is { } file && File.Exists(file))
+            {
+                var font = new UiFont(file);
+                // Load one atlas now, so a file Raylib cannot read falls back at once rather than mid-game.
+                if (font.Atlas(32).Texture.Id != GetFontDefault().Texture.Id)
+                {
+                    return font;
+                }
+                font.Dispose();
+            }
+        }
+        errors.WriteLine("depthzero: no TrueType font found through fontconfig (install fonts-roboto-unhinted or fonts-dejavu-core); drawing text with the built-in font");
+        return new UiFont(null);
+    }
+
+    /// <summary>Gap between letters for text <paramref name="size"/> pixels high.</summary>
+    public float Spacing(float size) => IsLoaded ? 0f : size / 10f;
+
+    /// <summary>The font to draw <paramref name="size"/>-pixel text with.</summary>
+    public Font Atlas(float size)
+    {
+        if (path is null)
+        {
+            return GetFontDefault();
+        }
+        var b = 0;
+        while (b < Buckets.Length - 1 && Buckets[b] < size)
+        {
+            b++;
+        }
+        if (atlases[b] is { } loaded)
+        {
+            return loaded;
+        }
+        var font = LoadFontEx(path, Buckets[b], Codepoints, Codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            font = GetFontDefault();
+        }
+        else
+        {
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        atlases[b] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        var builtIn = GetFontDefault().Texture.Id;
+        for (var i = 0; i < atlases.Length; i++)
+        {
+            if (atlases[i] is { } f && f.Texture.Id != builtIn)
+            {
+                UnloadFont(f);
+            }
+            atlases[i] = null;
+        }
+    }
+
+    private static string? FcMatch(string pattern)
+    {
+        try
+        {
+            using var fc = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (fc is null)
+            {
+                return null;
+            }
+            var file = fc.StandardOutput.ReadToEnd().Trim();
+            fc.WaitForExit(2000);
+            return fc.ExitCode == 0 && file.Length > 0 ? file : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // No fontconfig on this machine.
+            return null;
+        }
+    }
+
+    private static int[] MakeCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 256; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange([0x2022, 0x2013, 0x2014, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7]);
+        return [.. list];
+    }
+}
