@@ -13,6 +13,28 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<Collider> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
 
     /// <summary>
+    /// The height of the lowest point of any live solid collider that no body carries (the level's fixed
+    /// geometry), or null when there is none. Safe to call at any time except inside physics event handlers.
+    /// </summary>
+    public float? LowestSceneryPoint()
+    {
+        SyncStructure();
+        float? lowest = null;
+        foreach (var c in colliders)
+        {
+            if (c.Attached && !c.IsTrigger && c.AttachedBody is null && c.Shape is { } shape)
+            {
+                var y = shape.WorldBoundingBox.Min.Y;
+                if (float.IsFinite(y) && (lowest is null || y < lowest))
+                {
+                    lowest = y;
+                }
+            }
+        }
+        return lowest;
+    }
+
+    /// <summary>
     /// True when any live collider (solid or trigger) on a layer in <paramref name="layerMask"/> overlaps the ball.
     /// Colliders are where the last fixed step left them (new ones count at once); safe to call at any time
     /// except inside physics event handlers, where it sees the step's end.

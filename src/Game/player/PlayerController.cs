@@ -16,6 +16,9 @@ public sealed class PlayerController : Component
     /// <summary>The box collider's centre height while crouched.</summary>
     public const float CrouchCentreY = 0.65f;
 
+    // Standing boxes whose feet sit at or above the crouched centre still crouch to something.
+    private const float MinimumCrouchedHeight = 0.2f;
+
     private static readonly Quaternion FaceRight = Engine.Transform.FromEuler(0f, 90f, 0f);
     private static readonly Quaternion FaceLeft = Engine.Transform.FromEuler(0f, -90f, 0f);
     private static readonly Wait TwoSeconds = Wait.Seconds(2f);
@@ -30,6 +33,8 @@ public sealed class PlayerController : Component
     public bool KnifeKilling;
     private BoxCollider collider = null!;
     private Vector3 colliderCenter;
+    private Vector3 colliderSize;
+    private Vector3 crouchedSize;
     public Transform footChecker = null!;
     public float checkRadius;
     public int PlatfromLayer;
@@ -41,6 +46,10 @@ public sealed class PlayerController : Component
     {
         collider = GetComponent<BoxCollider>()!;
         colliderCenter = collider.Center;
+        colliderSize = collider.Size;
+        // Crouched, the box keeps its feet where they stand and shrinks to the lowered centre: shorter, not lifted.
+        var feet = colliderCenter.Y - colliderSize.Y / 2f;
+        crouchedSize = colliderSize with { Y = MathF.Max(2f * (CrouchCentreY - feet), MinimumCrouchedHeight) };
         var camera = Scene.FindWithTag(Tags.MainCamera)!;
         camShake = camera.GetComponent<CameraShake>()!;
         camZoom = camera.GetComponent<CameraZoom>()!;
@@ -57,10 +66,12 @@ public sealed class PlayerController : Component
         if (Crouch && isGrounded)
         {
             collider.Center = collider.Center with { Y = CrouchCentreY };
+            collider.Size = crouchedSize;
         }
         else if (!Crouch && isGrounded)
         {
             collider.Center = colliderCenter;
+            collider.Size = colliderSize;
         }
 
         // 2. Posture.
