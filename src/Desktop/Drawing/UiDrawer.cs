@@ -6,9 +6,10 @@ namespace DepthZero.Desktop.Drawing;
 
 /// <summary>
 /// Draws a scene's UI in hierarchy order over whatever has been drawn already: images (tinted by a button on
-/// the same object, or darkened while held), buttons without an image, sliders, then text. Elements inside a scroll
-/// view are clipped to it; on-screen controls are left out while their group is not shown. One drawer per window
-/// keeps its painter and its text layouts from frame to frame.
+/// the same object, or darkened while held), buttons without an image, sliders, then text, and an outline around
+/// the control that has the keyboard focus. Elements inside a scroll view are clipped to it; on-screen controls are
+/// left out while their group is not shown. One drawer per window keeps its painter and its text layouts from frame
+/// to frame.
 /// </summary>
 internal sealed class UiDrawer(IUiPainter painter)
 {
@@ -71,6 +72,10 @@ internal sealed class UiDrawer(IUiPainter painter)
             {
                 DrawLabel(label, node.Bounds, view);
             }
+            if (o == ui.Focused && ui.ActiveFocusGroup is { } group)
+            {
+                DrawFocus(rect, group.FocusWidth * view.Scale, group.FocusColor);
+            }
         }
         if (clip is not null)
         {
@@ -126,6 +131,15 @@ internal sealed class UiDrawer(IUiPainter painter)
             var (line, at) = lines[i];
             painter.Text(line, view.ToTarget(at), label.Size * view.Scale, label.Color);
         }
+    }
+
+    // An outline just outside the control, so it never hides the control's own look.
+    private void DrawFocus(UiBounds rect, float width, Engine.Color color)
+    {
+        Fill(new UiBounds(rect.X - width, rect.Y - width, rect.Width + 2f * width, width), ImageShape.Rectangle, color);
+        Fill(new UiBounds(rect.X - width, rect.Bottom, rect.Width + 2f * width, width), ImageShape.Rectangle, color);
+        Fill(new UiBounds(rect.X - width, rect.Y, width, rect.Height), ImageShape.Rectangle, color);
+        Fill(new UiBounds(rect.Right, rect.Y, width, rect.Height), ImageShape.Rectangle, color);
     }
 
     private void Fill(UiBounds rect, ImageShape shape, Engine.Color color)

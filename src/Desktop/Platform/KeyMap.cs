@@ -22,6 +22,12 @@ internal static class KeyMap
         Key.Escape => KeyboardKey.Escape,
         Key.Enter => KeyboardKey.Enter,
         Key.Space => KeyboardKey.Space,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Shift => KeyboardKey.LeftShift,
+        Key.PageUp => KeyboardKey.PageUp,
+        Key.PageDown => KeyboardKey.PageDown,
+        Key.Home => KeyboardKey.Home,
+        Key.End => KeyboardKey.End,
         _ => KeyboardKey.Null,
     };
 
@@ -35,7 +41,7 @@ internal static class KeyMap
                 return key;
             }
         }
-        return code == (int)KeyboardKey.KpEnter ? Key.Enter : Key.None;
+        return code == (int)KeyboardKey.KpEnter ? Key.Enter : code == (int)KeyboardKey.RightShift ? Key.Shift : Key.None;
     }
 
     private static (Key, KeyboardKey)[] Build() =>

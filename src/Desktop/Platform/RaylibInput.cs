@@ -23,6 +23,10 @@ internal sealed class RaylibInput(Func<UiViewport> viewport) : IInputSource
         {
             state.SetHeld(key, IsKeyDown(raylib));
         }
+        if (IsKeyDown(KeyboardKey.RightShift))
+        {
+            state.SetHeld(Key.Shift, true);
+        }
         // A tap shorter than a frame never shows as held, but it is queued here.
         for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {

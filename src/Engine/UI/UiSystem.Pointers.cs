@@ -62,6 +62,7 @@ public sealed partial class UiSystem
         {
             Wheel(input.Wheel, input.PointerPosition);
         }
+        Navigate();
     }
 
     /// <summary>Forgets presses whose object has been removed.</summary>

@@ -21,7 +21,9 @@ public class KeyMapTests
     [InlineData(KeyboardKey.F11, Key.F11)]
     [InlineData(KeyboardKey.Left, Key.Left)]
     [InlineData(KeyboardKey.KpEnter, Key.Enter)]
-    [InlineData(KeyboardKey.LeftShift, Key.None)]
+    [InlineData(KeyboardKey.RightShift, Key.Shift)]
+    [InlineData(KeyboardKey.Tab, Key.Tab)]
+    [InlineData(KeyboardKey.LeftControl, Key.None)]
     public void Raylib_codes_map_to_the_game_keys(KeyboardKey code, Key expected) =>
         Assert.Equal(expected, KeyMap.FromRaylib((int)code));
 }

@@ -1,0 +1,286 @@
+using System.Numerics;
+
+namespace DepthZero.Engine;
+
+public sealed partial class UiSystem
+{
+    /// <summary>Reference pixels per second that a held Up or Down arrow scrolls the focused scroll view.</summary>
+    public const float KeyScrollSpeed = 900f;
+
+    /// <summary>The share of a slider's range that one press of Left or Right moves it.</summary>
+    public const float KeySliderStep = 0.1f;
+
+    private readonly List<UiNode> focusable = [];
+    private Vector2? lastPointer;
+
+    /// <summary>
+    /// The control that has the keyboard focus: a button, slider or scroll view of the top-most visible
+    /// <see cref="FocusGroup"/>. Null in a scene without one, or while that group has nothing to focus. Desktop
+    /// draws an outline around it.
+    /// </summary>
+    public SceneObject? Focused { get; private set; }
+
+    /// <summary>The focus group that owns the keyboard now (the top-most visible one), or null.</summary>
+    public FocusGroup? ActiveFocusGroup { get; private set; }
+
+    /// <summary>
+    /// Moves the focus to <paramref name="control"/> when it is a focusable control of the active group in the
+    /// current layout; returns whether it did.
+    /// </summary>
+    public bool Focus(SceneObject control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        BuildLayout();
+        CollectFocusable();
+        if (IndexOfFocusable(control) < 0)
+        {
+            return false;
+        }
+        Focused = control;
+        ActiveFocusGroup!.LastFocused = control;
+        return true;
+    }
+
+    // After the pointers: the focus follows the group shown on top, a moving mouse, then the keys.
+    private void Navigate()
+    {
+        if (Scene.All<FocusGroup>().Count == 0)
+        {
+            Focused = null;
+            ActiveFocusGroup = null;
+            return;
+        }
+        var input = Scene.Host.Input;
+        BuildLayout();
+        CollectFocusable();
+        if (ActiveFocusGroup is not { } group)
+        {
+            Focused = null;
+            lastPointer = input.PointerPosition;
+            return;
+        }
+        FollowPointer(input.PointerPosition);
+        if (input.WasPressed(Key.Escape))
+        {
+            group.OnCancel.Invoke(Scene.Host);
+            return;
+        }
+        if (input.WasPressed(Key.Tab))
+        {
+            Step(input.IsHeld(Key.Shift) ? -1 : 1);
+        }
+        else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space))
+        {
+            Focused?.GetComponent<Button>()?.Click();
+        }
+        else if (Focused?.GetComponent<Slider>() is { } slider && (input.WasPressed(Key.Left) || input.WasPressed(Key.Right)))
+        {
+            var step = (slider.Max - slider.Min) * KeySliderStep;
+            slider.Value += input.WasPressed(Key.Right) ? step : -step;
+        }
+        else if (Focused?.GetComponent<ScrollView>() is { Vertical: true } view && ScrollWithKeys(view, input))
+        {
+            // The keys scrolled the view.
+        }
+        else
+        {
+            Arrows(input);
+        }
+        if (Focused is not null)
+        {
+            group.LastFocused = Focused;
+        }
+    }
+
+    // Finds the top-most group and its controls in the current layout, and keeps the focus on one of them.
+    private void CollectFocusable()
+    {
+        focusable.Clear();
+        var top = -1;
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            if (nodes[i].Object.GetComponent<FocusGroup>() is { Enabled: true })
+            {
+                top = i;
+                break;
+            }
+        }
+        if (top < 0)
+        {
+            ActiveFocusGroup = null;
+            return;
+        }
+        var groupObject = nodes[top].Object;
+        for (var i = top + 1; i < nodes.Count && Descends(nodes[i].Object, groupObject); i++)
+        {
+            if (CanFocus(nodes[i]))
+            {
+                focusable.Add(nodes[i]);
+            }
+        }
+        var group = groupObject.GetComponent<FocusGroup>()!;
+        if (group != ActiveFocusGroup)
+        {
+            ActiveFocusGroup = group;
+            Focused = null;
+        }
+        if (Focused is not null && IndexOfFocusable(Focused) >= 0)
+        {
+            return;
+        }
+        Focused = Pick(group.LastFocused) ?? Pick(group.FirstFocus) ?? (focusable.Count > 0 ? focusable[0].Object : null);
+    }
+
+    private SceneObject? Pick(SceneObject? candidate) => candidate is not null && IndexOfFocusable(candidate) >= 0 ? candidate : null;
+
+    private int IndexOfFocusable(SceneObject o)
+    {
+        for (var i = 0; i < focusable.Count; i++)
+        {
+            if (focusable[i].Object == o)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static bool Descends(SceneObject o, SceneObject ancestor)
+    {
+        for (var a = o.Parent; a is not null; a = a.Parent)
+        {
+            if (a == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool CanFocus(UiNode node)
+    {
+        var visible = node.Bounds.Intersect(node.Clip);
+        if (visible.Width <= 0f || visible.Height <= 0f)
+        {
+            return false;
+        }
+        var o = node.Object;
+        return o.GetComponent<Button>() is { Enabled: true, Interactable: true } ||
+            o.GetComponent<Slider>() is { Enabled: true, Interactable: true } ||
+            o.GetComponent<ScrollView>() is { Enabled: true } view && view.ScrollRange != Vector2.Zero;
+    }
+
+    // A mouse that moves over a control takes the focus there, so the keyboard goes on from where the mouse was.
+    private void FollowPointer(Vector2 position)
+    {
+        var moved = lastPointer is { } last && last != position;
+        lastPointer = position;
+        if (moved && FindTarget(position) is { } target && IndexOfFocusable(target) >= 0)
+        {
+            Focused = target;
+        }
+    }
+
+    private void Step(int direction)
+    {
+        if (focusable.Count == 0)
+        {
+            return;
+        }
+        var at = Focused is null ? -1 : IndexOfFocusable(Focused);
+        var next = at < 0 ? (direction > 0 ? 0 : focusable.Count - 1) : (at + direction + focusable.Count) % focusable.Count;
+        Focused = focusable[next].Object;
+    }
+
+    private void Arrows(InputState input)
+    {
+        var direction = input.WasPressed(Key.Up) ? new Vector2(0f, -1f)
+            : input.WasPressed(Key.Down) ? new Vector2(0f, 1f)
+            : input.WasPressed(Key.Left) ? new Vector2(-1f, 0f)
+            : input.WasPressed(Key.Right) ? new Vector2(1f, 0f)
+            : Vector2.Zero;
+        if (direction != Vector2.Zero)
+        {
+            MoveFocus(direction);
+        }
+    }
+
+    // The nearest control whose middle lies that way, sideways distance counting double.
+    private void MoveFocus(Vector2 direction)
+    {
+        var at = Focused is null ? -1 : IndexOfFocusable(Focused);
+        if (at < 0)
+        {
+            Step(1);
+            return;
+        }
+        var from = focusable[at].Bounds.Center;
+        var best = -1;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < focusable.Count; i++)
+        {
+            var delta = focusable[i].Bounds.Center - from;
+            var along = Vector2.Dot(delta, direction);
+            if (i == at || along < 1f)
+            {
+                continue;
+            }
+            var across = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
+            var score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        if (best >= 0)
+        {
+            Focused = focusable[best].Object;
+        }
+    }
+
+    // Up and Down scroll while the view can still move that way; at its end they move the focus on.
+    private bool ScrollWithKeys(ScrollView view, InputState input)
+    {
+        var y = view.NormalizedPosition.Y;
+        if (input.WasPressed(Key.Home))
+        {
+            view.NormalizedPosition = view.NormalizedPosition with { Y = 1f };
+            return true;
+        }
+        if (input.WasPressed(Key.End))
+        {
+            view.NormalizedPosition = view.NormalizedPosition with { Y = 0f };
+            return true;
+        }
+        var page = view.GetComponent<UiRect>() is { } rect ? rect.Rect.Height : 0f;
+        if (input.WasPressed(Key.PageDown))
+        {
+            view.ScrollBy(new Vector2(0f, -page));
+            return true;
+        }
+        if (input.WasPressed(Key.PageUp))
+        {
+            view.ScrollBy(new Vector2(0f, page));
+            return true;
+        }
+        var down = input.IsHeld(Key.Down);
+        var up = input.IsHeld(Key.Up);
+        if (down == up)
+        {
+            return false;
+        }
+        if ((down && y <= 0f && input.WasPressed(Key.Down)) || (up && y >= 1f && input.WasPressed(Key.Up)))
+        {
+            return false;
+        }
+        var pixels = KeyScrollSpeed * Scene.Host.Clock.RealFrameTime;
+        if (input.WasPressed(down ? Key.Down : Key.Up))
+        {
+            // A tap moves as far as a notch of the wheel, whatever the frame time.
+            pixels = Math.Max(pixels, view.WheelStep);
+        }
+        view.ScrollBy(new Vector2(0f, down ? -pixels : pixels));
+        return true;
+    }
+}

@@ -1,0 +1,12 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>Gives a text label the alpha of an image every frame, so a title on a fading logo fades with it.</summary>
+public sealed class AlphaFollower : Component
+{
+    public Image source = null!;
+    public TextLabel label = null!;
+
+    protected override void OnFrame() => label.Color = label.Color with { A = source.Color.A };
+}

@@ -1,0 +1,107 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// The options panel's own controls beside the music volume: full screen on and off, the on-screen touch
+/// controls, and resetting the progress behind a confirmation.
+/// </summary>
+public sealed class GameOptions : Component
+{
+    /// <summary>
+    /// The settings key of the touch controls: 0 (or absent) shows them once the mouse or a touch has pressed one,
+    /// 1 always shows them, 2 hides them.
+    /// </summary>
+    public const string TouchControlsKey = "TouchControls";
+
+    /// <summary>The settings key prefix of the gun unlocks.</summary>
+    public const string GunUnlockedPrefix = "GunUnlocked_";
+
+    public TextLabel? fullScreenLabel;
+    public TextLabel? touchControlsLabel;
+    public SceneObject? resetConfirm;
+    public string fullScreenOn = "Full screen: on";
+    public string fullScreenOff = "Full screen: off";
+    public string[] touchControlsTexts = ["Touch controls: auto", "Touch controls: always", "Touch controls: hidden"];
+
+    private readonly List<string> gunKeys = [];
+    private readonly List<ButtonHandler> levelButtons = [];
+
+    /// <summary>The stored touch-controls choice, 0 to 2 (anything else reads as 0).</summary>
+    public int TouchControls
+    {
+        get
+        {
+            var v = Scene.Host.Settings.GetInt(TouchControlsKey, 0);
+            return v is >= 0 and <= 2 ? v : 0;
+        }
+    }
+
+    protected override void OnFirstFrame() => ShowState();
+
+    // F11 toggles full screen outside the panel too.
+    protected override void OnFrame() => ShowState();
+
+    public void ToggleFullScreen()
+    {
+        var app = Scene.Host.App;
+        app.FullScreen = !app.FullScreen;
+        ShowState();
+    }
+
+    /// <summary>Auto, then always, then hidden, then auto again; stored and saved at once.</summary>
+    public void NextTouchControls()
+    {
+        var settings = Scene.Host.Settings;
+        settings.SetInt(TouchControlsKey, (TouchControls + 1) % 3);
+        settings.Save();
+        ShowState();
+    }
+
+    public void AskResetProgress() => resetConfirm?.SetActive(true);
+
+    public void CancelResetProgress() => resetConfirm?.SetActive(false);
+
+    /// <summary>Levels back to the first, every gun but the first locked again; saved at once.</summary>
+    public void ResetProgress()
+    {
+        var settings = Scene.Host.Settings;
+        settings.SetInt(LevelsSetup.UnlockedLevelKey, 1);
+        gunKeys.Clear();
+        foreach (var key in settings.Ints.Keys)
+        {
+            if (key.StartsWith(GunUnlockedPrefix, StringComparison.Ordinal))
+            {
+                gunKeys.Add(key);
+            }
+        }
+        foreach (var key in gunKeys)
+        {
+            settings.SetInt(key, 0);
+        }
+        settings.SetInt(GunUnlockedPrefix + "0", 1);
+        settings.Save();
+        // The level buttons decided their lock before the first frame; they lock again now.
+        Scene.FindComponents(levelButtons);
+        foreach (var handler in levelButtons)
+        {
+            if (!LevelsSetup.IsLevelUnlocked(settings, handler.levelIndex))
+            {
+                handler.button.Interactable = false;
+            }
+        }
+        resetConfirm?.SetActive(false);
+    }
+
+    private void ShowState()
+    {
+        if (fullScreenLabel is not null)
+        {
+            fullScreenLabel.Text = Scene.Host.App.FullScreen ? fullScreenOn : fullScreenOff;
+        }
+        if (touchControlsLabel is not null && touchControlsTexts.Length == 3)
+        {
+            touchControlsLabel.Text = touchControlsTexts[TouchControls];
+        }
+    }
+}

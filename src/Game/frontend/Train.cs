@@ -1,0 +1,31 @@
+using System.Collections;
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// Drives the scenery train through the triggers "Back" and "Front" of its animation controller; its animation
+/// calls <see cref="TrainAudio"/>.
+/// </summary>
+public sealed class Train : Component
+{
+    private static readonly Wait TenSeconds = Wait.Seconds(10f);
+
+    private AnimationController TrainMove = null!;
+    public SoundSource? TrainSound;
+
+    protected override void OnFirstFrame() => TrainMove = GetComponent<AnimationController>()!;
+
+    // A new run every frame: the controller's transitions decide which trigger takes effect.
+    protected override void OnFrame() => StartRoutine(TrainMoving(), nameof(TrainMoving));
+
+    /// <summary>Plays the train's sound, when it has one. Called by the train's animation.</summary>
+    public void TrainAudio() => TrainSound?.Play();
+
+    private IEnumerator TrainMoving()
+    {
+        TrainMove.SetTrigger("Back");
+        yield return TenSeconds;
+        TrainMove.SetTrigger("Front");
+    }
+}
