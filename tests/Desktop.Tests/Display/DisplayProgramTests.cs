@@ -31,7 +31,11 @@ public sealed class DisplayProgramTests
         try
         {
             var shot = Path.Combine(folder, "shot.png");
-            var (code, errors) = RunProgram(_ => { }, "--content", Content(), "--data-dir", folder, "--mute", "--frames", "30", "--screenshot", shot);
+            // Long frames of a scripted run take the first scene past its logo splash within the 30 frames.
+            var script = Path.Combine(folder, "none.txt");
+            File.WriteAllText(script, "");
+            var (code, errors) = RunProgram(_ => { }, "--content", Content(), "--data-dir", folder, "--mute", "--frames", "30", "--screenshot", shot,
+                "--input", script, "--dt", "0.2");
             Assert.Equal("", errors);
             Assert.Equal(0, code);
             var image = PngReader.Read(File.ReadAllBytes(shot));
