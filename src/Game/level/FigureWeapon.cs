@@ -12,6 +12,13 @@ public sealed class FigureWeapon : Component
     public SceneObject[] weapons = [];
     public FigureGun[] looks = [];
 
+    /// <summary>Adds a weapon picked up in play, shown with <paramref name="look"/> while its object is active.</summary>
+    public void Add(SceneObject weapon, FigureGun look)
+    {
+        weapons = [.. weapons, weapon];
+        looks = [.. looks, look];
+    }
+
     protected override void OnAfterFrame()
     {
         var look = FigureGun.None;

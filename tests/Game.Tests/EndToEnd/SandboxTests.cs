@@ -134,9 +134,10 @@ public sealed class SandboxTests
         static ulong Play(ulong seed)
         {
             using var sandbox = new Sandbox(seed);
-            // Into the rifleman's range, so shots land and blood and holes fall where the random source says.
+            // Into the rifleman's range, so shots land and blood and holes fall where the random source says. The
+            // alert zone on the way stands the game still for its six-second show.
             sandbox.Input.Hold(Key.Right);
-            sandbox.Run(780);
+            sandbox.Run(780 + 360);
             sandbox.Input.ReleaseAll();
             sandbox.Input.Hold(Key.S);
             sandbox.Run(300);
