@@ -20,9 +20,6 @@ public sealed class AttackAxe : Component
     /// <summary>Thickness of the blade's box across the handle, in world units.</summary>
     public float bladeWidth = 0.3f;
 
-    private EnemyJustFring? Enemy;
-    private EnemyBombThrow? Enemy2;
-    private SoliderEnemy? Enemy3;
     private Figure? figure;
     private BoxCollider? blade;
 
@@ -67,26 +64,12 @@ public sealed class AttackAxe : Component
             return;
         }
         var target = other.Owner;
-        switch (target.Tag)
+        if (target.Tag is Tags.BombEnemy or Tags.FiringEnemy or Tags.SoldierEnemy)
         {
-            case Tags.BombEnemy:
-                Enemy2 = target.GetComponent<EnemyBombThrow>()!;
-                Enemy2.TakeDamage(BlowDamage);
-                Enemy2.SpawnBloodSpots();
-                axe.canDamage = false;
-                break;
-            case Tags.FiringEnemy:
-                Enemy = target.GetComponent<EnemyJustFring>()!;
-                Enemy.TakeDamage(BlowDamage);
-                Enemy.SpawnBloodSpots();
-                axe.canDamage = false;
-                break;
-            case Tags.SoldierEnemy:
-                Enemy3 = target.GetComponent<SoliderEnemy>()!;
-                Enemy3.TakeDamage(BlowDamage);
-                Enemy3.SpawnBloodSpots();
-                axe.canDamage = false;
-                break;
+            var enemy = target.GetComponent<IDamageable>()!;
+            enemy.TakeDamage(BlowDamage);
+            enemy.SpawnBloodSpots();
+            axe.canDamage = false;
         }
     }
 

@@ -16,8 +16,8 @@ public sealed class Bomb : Component
     public const float EnemyDamage = 50f;
 
     /// <summary>
-    /// One damageable enemy. The three kinds share no base, so the damage call goes through the component's own
-    /// <c>TakeDamage(float)</c>, looked up by name; a kind without one takes nothing.
+    /// One damageable enemy. The three kinds share no base; the damage goes through <see cref="IDamageable"/>,
+    /// which each implements. A component that is not damageable takes nothing.
     /// </summary>
     public sealed class EnemyBase
     {
@@ -32,14 +32,8 @@ public sealed class Bomb : Component
             this.script = script;
         }
 
-        /// <summary>Deals <paramref name="damage"/> through the enemy's own operation, if its kind has one.</summary>
-        public void TakeDamage(float damage)
-        {
-            if (GameEvent.FindOperation(script.GetType(), "TakeDamage", typeof(float)) is { } operation)
-            {
-                operation.Invoke(script, [damage]);
-            }
-        }
+        /// <summary>Deals <paramref name="damage"/> to the enemy, if its kind takes damage.</summary>
+        public void TakeDamage(float damage) => (script as IDamageable)?.TakeDamage(damage);
     }
 
     public float radius = 5f;

@@ -9,9 +9,6 @@ namespace DepthZero.Game;
 public sealed class BulletBehavior : Component
 {
     public GunData currentGun = null!;
-    private EnemyJustFring? Enemy;
-    private EnemyBombThrow? Enemy2;
-    private SoliderEnemy? Enemy3;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -24,25 +21,11 @@ public sealed class BulletBehavior : Component
                 PlayerBlood.instance.SpawnBulletHoles();
                 Scene.Remove(Owner);
                 break;
-            case Tags.BombEnemy:
-                Enemy2 = target.GetComponent<EnemyBombThrow>()!;
-                Enemy2.TakeDamage(PlayerDamage());
-                Enemy2.SpawnBloodSpots();
-                Enemy2.SpawnBulletHoles();
-                Scene.Remove(Owner);
-                break;
-            case Tags.FiringEnemy:
-                Enemy = target.GetComponent<EnemyJustFring>()!;
-                Enemy.TakeDamage(PlayerDamage());
-                Enemy.SpawnBloodSpots();
-                Enemy.SpawnBulletHoles();
-                Scene.Remove(Owner);
-                break;
-            case Tags.SoldierEnemy:
-                Enemy3 = target.GetComponent<SoliderEnemy>()!;
-                Enemy3.TakeDamage(PlayerDamage());
-                Enemy3.SpawnBloodSpots();
-                Enemy3.SpawnBulletHoles();
+            case Tags.BombEnemy or Tags.FiringEnemy or Tags.SoldierEnemy:
+                var enemy = target.GetComponent<IDamageable>()!;
+                enemy.TakeDamage(PlayerDamage());
+                enemy.SpawnBloodSpots();
+                enemy.SpawnBulletHoles();
                 Scene.Remove(Owner);
                 break;
         }

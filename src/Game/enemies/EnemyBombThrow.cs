@@ -6,9 +6,10 @@ namespace DepthZero.Game;
 
 /// <summary>
 /// The enemy kind tagged "Enemy": fires like the others and, within its throwing radius, raises the throw flag
-/// on a cooldown; the throw animation's event starts <see cref="ThrowGrenade"/>.
+/// on a cooldown; the throw animation's event starts <see cref="ThrowGrenade"/>. The rules it shares with the
+/// other two kinds live in its <see cref="EnemyCore"/>.
 /// </summary>
-public sealed class EnemyBombThrow : Component
+public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy
 {
     /// <summary>The enemy's sound slot: one gun's firing and reload sounds.</summary>
     public sealed class WeaponSlot
@@ -35,17 +36,14 @@ public sealed class EnemyBombThrow : Component
     public float throwRadius = 12f;
     public float throwCooldown = 3f;
     public WeaponSlot[] weaponSlots = [];
-    private SceneObject? player;
     private float nextThrowTime;
     public AnimationController Enemy = null!;
     public bool KilledByKnife;
     public float shootRadius = 20f;
     public SceneObject Gun = null!;
     public int currentBullets;
-    private float nextFireTime;
     public GunData currentGun = null!;
     public Transform currentBulletSpawnPoint = null!;
-    private PhysicsBody rb = null!;
     public Template bloodDecal = null!;
     public Template BloodSpot = null!;
     public Template BulletHoles = null!;
@@ -56,55 +54,41 @@ public sealed class EnemyBombThrow : Component
     public Template[] Items = [];
     public bool isDie;
     public Template Bomb = null!;
-    private float distance;
     public CapsuleCollider collider = null!;
     // Enemies never switch weapons: the sounds always come from slot 0.
     private const int currentWeaponIndex = 0;
-    private EnemyHealth Health = null!;
     public float PlayerLookSpeed = 10f;
 
+    // The player, the distance, the fire time, the body and the health, with the rules every kind shares.
+    private readonly EnemyCore core;
+
+    public EnemyBombThrow() => core = new EnemyCore(this);
+
     /// <summary>The distance to the player measured in the latest frame.</summary>
-    public float Distance => distance;
+    public float Distance => core.Distance;
 
     /// <summary>The physics body found at start-up.</summary>
-    public PhysicsBody? Body => rb;
+    public PhysicsBody? Body => core.Body;
+
+    private EnemyArms Arms => new(currentBulletSpawnPoint, muzzleFlash, collider, Gun, shootRadius, PlayerLookSpeed);
 
     protected override void OnCreated() => Singleton.Claim(ref instance, this);
 
     protected override void OnFirstFrame()
     {
-        player = Scene.FindWithTag(Tags.Player);
-        Enemy = GetComponent<AnimationController>()!;
-        Gun.SetActive(false);
-        rb = GetComponent<PhysicsBody>()!;
-        collider.Enabled = false;
-        currentBullets = currentGun.magazineCapacity;
-        Health = GetComponent<EnemyHealth>()!;
+        Enemy = core.Start(Gun, collider);
     }
 
     protected override void OnFrame()
     {
-        if (isDie || KilledByKnife || player is not { IsAlive: true } || PlayerHealth.instance.isDie)
+        if (isDie || KilledByKnife || !core.PlayerAlive || PlayerHealth.instance.isDie)
         {
             return;
         }
-        distance = Vector3.Distance(Transform.Position, player.Transform.Position);
+        // Each shot lowers the throw flag just before it leaves.
+        core.Engage(Arms, flagOffBeforeShot: "BombThrow");
+        var distance = core.Distance;
         var time = (float)Clock.Time;
-        if (distance <= shootRadius && currentBullets >= 1)
-        {
-            if (time >= nextFireTime)
-            {
-                Enemy.SetFlag("BombThrow", false);
-                Fire();
-                GunSound();
-            }
-        }
-        else if (currentBullets <= 0)
-        {
-            Enemy.Play("Reload");
-            StartRoutine(GunReload());
-        }
-
         if (distance <= throwRadius && time >= nextThrowTime)
         {
             Enemy.SetFlag("BombThrow", true);
@@ -118,21 +102,7 @@ public sealed class EnemyBombThrow : Component
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (distance <= shootRadius)
-        {
-            return;
-        }
-        if (other.Owner.Tag == Tags.EnemyTurn)
-        {
-            Transform.Rotation = EnemyKit.FaceLeft;
-        }
-        if (other.Owner.Tag == Tags.EnemyTurnDefault)
-        {
-            Transform.Rotation = EnemyKit.FaceRight;
-        }
-    }
+    protected override void OnTriggerEnter(Collider other) => core.TurnAt(other, shootRadius, always: false);
 
     /// <summary>Throws one grenade at the player; it explodes 5 seconds later where it lies.</summary>
     public IEnumerator ThrowGrenade()
@@ -154,44 +124,36 @@ public sealed class EnemyBombThrow : Component
         Audio.instance.ExplodeMusic();
     }
 
-    public void GunSound() => EnemyKit.PlaySlotSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
+    public void GunSound() => EnemyCore.PlaySlotSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
 
-    public void GunSoundStop() => EnemyKit.PauseSlotSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
+    public void GunSoundStop() => EnemyCore.PauseSlotSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
 
-    public void Reload() => EnemyKit.PlaySlotSound(weaponSlots[currentWeaponIndex].reload, weaponSlots[currentWeaponIndex].reloadSound);
+    public void Reload() => EnemyCore.PlaySlotSound(weaponSlots[currentWeaponIndex].reload, weaponSlots[currentWeaponIndex].reloadSound);
 
-    public IEnumerator GunReload()
-    {
-        yield return EnemyKit.ReloadWait;
-        currentBullets = currentGun.magazineCapacity;
-        Reload();
-    }
+    public IEnumerator GunReload() => core.GunReload();
 
-    public void TakeDamage(float amount) => isDie = EnemyKit.TakeHit(Health, Enemy, amount);
+    public void TakeDamage(float amount) => isDie = core.TakeHit(amount);
 
-    public void SpawnBloodSpots() => EnemyKit.SpawnDecal(this, BloodSpot, xRange, yRange, scaled: true, decalLifetime);
+    public void SpawnBloodSpots() => core.SpawnDecal(BloodSpot, xRange, yRange, scaled: true, decalLifetime);
 
-    public void SpawnBulletHoles() => EnemyKit.SpawnDecal(this, BulletHoles, xRange, yRange, scaled: false, decalLifetime);
+    public void SpawnBulletHoles() => core.SpawnDecal(BulletHoles, xRange, yRange, scaled: false, decalLifetime);
 
     /// <summary>This kind's blood decal lies at the fixed height −8, with no vertical scatter.</summary>
     public void SpawnBloodDecal()
     {
         var dx = Random.Range(xRange.X, xRange.Y);
         var size = Random.Range(2f, 4f);
-        EnemyKit.PlaceDecal(this, bloodDecal, new Vector3(Transform.Position.X + dx, -8f, PlayerBlood.DecalDepth), scaled: true, size, decalLifetime);
+        core.PlaceDecal(bloodDecal, new Vector3(Transform.Position.X + dx, -8f, PlayerBlood.DecalDepth), scaled: true, size, decalLifetime);
     }
 
     /// <summary>The teardown; this kind counts its kill last, after its removal is scheduled.</summary>
-    public void EnemyDisable()
-    {
-        SpawnItems();
-        EnemyKit.DisableCapsules(Owner);
-        Audio.instance.Die();
-        Scene.Remove(Owner, EnemyKit.RemoveDelay);
-        HandleText.instance.EnemyKillCount();
-    }
+    public void EnemyDisable() => core.TearDown(Items, countKillLast: true);
 
-    public void SpawnItems() => EnemyKit.SpawnItem(this, Items);
+    public void SpawnItems() => core.SpawnItem(Items);
+
+    ref int IArmedEnemy.Bullets => ref currentBullets;
+
+    GunData IArmedEnemy.Gun => currentGun;
 
     private static IEnumerator LockZPosition(Transform grenade)
     {
@@ -201,24 +163,5 @@ public sealed class EnemyBombThrow : Component
             grenade.Position = new Vector3(p.X, p.Y, 0f);
             yield return null;
         }
-    }
-
-    private void Fire()
-    {
-        collider.Enabled = true;
-        Gun.SetActive(true);
-        Enemy.SetFlag("Firing", true);
-        EnemyKit.FireBullet(Scene, currentGun, currentBulletSpawnPoint);
-        StartRoutine(MuzzleFlash());
-        currentBullets--;
-        EnemyKit.TurnToward(Transform, player!.Transform.Position, PlayerLookSpeed);
-        nextFireTime = (float)Clock.Time + currentGun.fireRate;
-    }
-
-    private IEnumerator MuzzleFlash()
-    {
-        muzzleFlash.SetActive(true);
-        yield return EnemyKit.FlashWait;
-        muzzleFlash.SetActive(false);
     }
 }

@@ -6,9 +6,10 @@ namespace DepthZero.Game;
 
 /// <summary>
 /// The enemy kind tagged "Enemy2": fires at the player within its radius, turns toward it with each shot,
-/// reloads when empty, and turns at turn volumes while the player is out of range.
+/// reloads when empty, and turns at turn volumes while the player is out of range. The rules it shares with
+/// the other two kinds live in its <see cref="EnemyCore"/>.
 /// </summary>
-public sealed class EnemyJustFring : Component
+public sealed class EnemyJustFring : Component, IDamageable, IArmedEnemy
 {
     /// <summary>The enemy's sound slot: one gun's firing and reload sounds.</summary>
     public sealed class WeaponSlot
@@ -20,20 +21,16 @@ public sealed class EnemyJustFring : Component
     }
 
     public float PlayerLookSpeed = 10f;
-    private SceneObject player = null!;
     public AnimationController Enemy = null!;
     public bool KilledByKnife;
     public WeaponSlot[] weaponSlots = [];
     // Enemies never switch weapons: the sounds always come from slot 0.
     private const int currentWeaponIndex = 0;
     public float shootRadius = 20f;
-    private float distance;
     public SceneObject Gun = null!;
     public int currentBullets;
-    private float nextFireTime;
     public GunData currentGun = null!;
     public Transform currentBulletSpawnPoint = null!;
-    private PhysicsBody rb = null!;
     public Template bloodDecal = null!;
     public Template BloodSpot = null!;
     public Template BulletHoles = null!;
@@ -44,117 +41,60 @@ public sealed class EnemyJustFring : Component
     public Template[] Items = [];
     public bool isDie;
     public CapsuleCollider collider = null!;
-    private EnemyHealth Health = null!;
+
+    // The player, the distance, the fire time, the body and the health, with the rules every kind shares.
+    private readonly EnemyCore core;
+
+    public EnemyJustFring() => core = new EnemyCore(this);
 
     /// <summary>The distance to the player measured in the latest frame.</summary>
-    public float Distance => distance;
+    public float Distance => core.Distance;
 
     /// <summary>The physics body found at start-up.</summary>
-    public PhysicsBody? Body => rb;
+    public PhysicsBody? Body => core.Body;
+
+    private EnemyArms Arms => new(currentBulletSpawnPoint, muzzleFlash, collider, Gun, shootRadius, PlayerLookSpeed);
 
     protected override void OnFirstFrame()
     {
-        player = Scene.FindWithTag(Tags.Player)!;
-        Enemy = GetComponent<AnimationController>()!;
-        Gun.SetActive(false);
-        rb = GetComponent<PhysicsBody>()!;
-        collider.Enabled = false;
-        currentBullets = currentGun.magazineCapacity;
-        Health = GetComponent<EnemyHealth>()!;
+        Enemy = core.Start(Gun, collider);
     }
 
     protected override void OnFrame()
     {
-        if (KilledByKnife || isDie || PlayerHealth.instance.isDie)
+        if (!KilledByKnife && !isDie && !PlayerHealth.instance.isDie)
         {
-            return;
-        }
-        distance = Vector3.Distance(Transform.Position, player.Transform.Position);
-        if (distance <= shootRadius && currentBullets >= 1)
-        {
-            if ((float)Clock.Time >= nextFireTime)
-            {
-                Fire();
-                GunSound();
-            }
-            return;
-        }
-        if (currentBullets > 0)
-        {
-            return;
-        }
-        Enemy.Play("Reload");
-        StartRoutine(GunReload());
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (distance <= shootRadius)
-        {
-            return;
-        }
-        if (other.Owner.Tag == Tags.EnemyTurn)
-        {
-            Transform.Rotation = EnemyKit.FaceLeft;
-        }
-        if (other.Owner.Tag == Tags.EnemyTurnDefault)
-        {
-            Transform.Rotation = EnemyKit.FaceRight;
+            core.Engage(Arms);
         }
     }
 
-    public void GunSound() => EnemyKit.PlaySlotSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
+    protected override void OnTriggerEnter(Collider other) => core.TurnAt(other, shootRadius, always: false);
 
-    public void GunSoundStop() => EnemyKit.PauseSlotSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
+    public void GunSound() => EnemyCore.PlaySlotSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
 
-    public void Reload() => EnemyKit.PlaySlotSound(weaponSlots[currentWeaponIndex].reload, weaponSlots[currentWeaponIndex].reloadSound);
+    public void GunSoundStop() => EnemyCore.PauseSlotSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
 
-    public IEnumerator GunReload()
-    {
-        yield return EnemyKit.ReloadWait;
-        currentBullets = currentGun.magazineCapacity;
-        Reload();
-    }
+    public void Reload() => EnemyCore.PlaySlotSound(weaponSlots[currentWeaponIndex].reload, weaponSlots[currentWeaponIndex].reloadSound);
 
-    public void EnemyTurn() => Transform.Rotation = EnemyKit.FaceLeft;
+    public IEnumerator GunReload() => core.GunReload();
 
-    public void EnemyTurnDefault() => Transform.Rotation = EnemyKit.FaceRight;
+    public void EnemyTurn() => Transform.Rotation = EnemyCore.FaceLeft;
 
-    public void TakeDamage(float amount) => isDie = EnemyKit.TakeHit(Health, Enemy, amount);
+    public void EnemyTurnDefault() => Transform.Rotation = EnemyCore.FaceRight;
 
-    public void SpawnBloodSpots() => EnemyKit.SpawnDecal(this, BloodSpot, xRange, yRange, scaled: true, decalLifetime);
+    public void TakeDamage(float amount) => isDie = core.TakeHit(amount);
 
-    public void SpawnBulletHoles() => EnemyKit.SpawnDecal(this, BulletHoles, xRange, yRange, scaled: false, decalLifetime);
+    public void SpawnBloodSpots() => core.SpawnDecal(BloodSpot, xRange, yRange, scaled: true, decalLifetime);
 
-    public void SpawnBloodDecal() => EnemyKit.SpawnDecal(this, bloodDecal, xRange, yRange, scaled: true, decalLifetime);
+    public void SpawnBulletHoles() => core.SpawnDecal(BulletHoles, xRange, yRange, scaled: false, decalLifetime);
 
-    public void EnemyDisable()
-    {
-        SpawnItems();
-        HandleText.instance.EnemyKillCount();
-        EnemyKit.DisableCapsules(Owner);
-        Audio.instance.Die();
-        Scene.Remove(Owner, EnemyKit.RemoveDelay);
-    }
+    public void SpawnBloodDecal() => core.SpawnDecal(bloodDecal, xRange, yRange, scaled: true, decalLifetime);
 
-    public void SpawnItems() => EnemyKit.SpawnItem(this, Items);
+    public void EnemyDisable() => core.TearDown(Items, countKillLast: false);
 
-    private void Fire()
-    {
-        collider.Enabled = true;
-        Gun.SetActive(true);
-        Enemy.SetFlag("Firing", true);
-        EnemyKit.FireBullet(Scene, currentGun, currentBulletSpawnPoint);
-        StartRoutine(MuzzleFlash());
-        currentBullets--;
-        EnemyKit.TurnToward(Transform, player.Transform.Position, PlayerLookSpeed);
-        nextFireTime = (float)Clock.Time + currentGun.fireRate;
-    }
+    public void SpawnItems() => core.SpawnItem(Items);
 
-    private IEnumerator MuzzleFlash()
-    {
-        muzzleFlash.SetActive(true);
-        yield return EnemyKit.FlashWait;
-        muzzleFlash.SetActive(false);
-    }
+    ref int IArmedEnemy.Bullets => ref currentBullets;
+
+    GunData IArmedEnemy.Gun => currentGun;
 }

@@ -1,0 +1,16 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// An enemy kind's level-data fields that a shot reads, gathered from the kind in the frame they are used, so
+/// a field changed at run time counts at once. <paramref name="GunModel"/> is null for a kind that never shows
+/// or hides its gun.
+/// </summary>
+internal readonly record struct EnemyArms(
+    Transform Muzzle,
+    SceneObject MuzzleFlash,
+    CapsuleCollider Collider,
+    SceneObject? GunModel,
+    float ShootRadius,
+    float LookSpeed);
