@@ -50,6 +50,17 @@ public sealed class CommandLineTests
         Assert.Equal(content, options.ContentDir);
     }
 
+    [Theory]
+    [InlineData("sounds --out wav", "wav", null)]
+    [InlineData("sounds --out=wav --content c", "wav", "c")]
+    public void Sounds_takes_an_output_folder_and_a_content_folder(string line, string outDir, string? content)
+    {
+        var options = CommandLine.Parse(line.Split(' '));
+        Assert.True(options.Sounds);
+        Assert.Equal(outDir, options.OutDir);
+        Assert.Equal(content, options.ContentDir);
+    }
+
     [Fact]
     public void Values_can_follow_an_equals_sign()
     {
@@ -89,6 +100,12 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N")]
     [InlineData(new[] { "--report", "r.json" }, "--report works only with --headless")]
     [InlineData(new[] { "check", "--scene", "Level1" }, "check takes only --content, not --scene")]
+    [InlineData(new[] { "sounds" }, "sounds needs --out DIR")]
+    [InlineData(new[] { "sounds", "--content", "c" }, "sounds needs --out DIR")]
+    [InlineData(new[] { "sounds", "--out", "w", "--mute" }, "sounds takes only --out and --content, not --mute")]
+    [InlineData(new[] { "--out", "w", "sounds" }, "'sounds' must come first")]
+    [InlineData(new[] { "--out", "w" }, "--out works only with sounds")]
+    [InlineData(new[] { "check", "--out", "w" }, "check takes only --content, not --out")]
     public void Bad_forms_are_usage_errors_that_say_what_is_wrong(string[] args, string message)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

@@ -72,6 +72,19 @@ public sealed class SoundSource : Component
         output.Play(voice, Clip, sentVolume, sentLoop);
     }
 
+    /// <summary>
+    /// Plays from the start unless the source is already playing: the game's rule for its sounds. Animation events
+    /// call it by this name, which no other component of an object answers to (a bare "Play" would start particle
+    /// effects on the same object too).
+    /// </summary>
+    public void PlayUnlessPlaying()
+    {
+        if (!IsPlaying)
+        {
+            Play();
+        }
+    }
+
     /// <summary>Holds a playing source where it is. Does nothing unless it is playing.</summary>
     public void Pause()
     {

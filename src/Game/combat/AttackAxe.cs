@@ -71,6 +71,11 @@ public sealed class AttackAxe : Component
             enemy.SpawnBloodSpots();
             axe.canDamage = false;
         }
+        if (!axe.canDamage)
+        {
+            // A blow landed: the blade's own sound, when the level data gives it one.
+            GetComponent<SoundSource>()?.PlayUnlessPlaying();
+        }
     }
 
     // The arm as the figure is drawn: the swing while "Axe" plays (its start while fading in, its end while

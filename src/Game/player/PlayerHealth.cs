@@ -20,6 +20,9 @@ public sealed class PlayerHealth : Component
     private float currentHealth;
     public float targetHealth;
     public ParticleEffect HealthEffect = null!;
+
+    /// <summary>Played with the healing effect; optional.</summary>
+    public SoundSource? HealSound;
     public Slider healthSlider = null!;
     public float smoothSpeed = 5f;
     private CameraShake camShake = null!;
@@ -77,6 +80,7 @@ public sealed class PlayerHealth : Component
     public void Heal(float amount)
     {
         targetHealth = Math.Clamp(targetHealth + amount, 0f, maxHealth);
+        HealSound?.PlayUnlessPlaying();
         StartRoutine(Healing());
     }
 

@@ -22,6 +22,8 @@ public sealed class AxeTests
             var health0 = health.targetHealth;
             var swings = 0;
             var drops = new List<float>();
+            var blowSounds = new List<bool>();
+            var axeSound = sandbox.Scene.Objects.First(o => o.Name == "Axe").GetComponent<SoundSource>()!;
             for (var frame = 0; frame < 60 * 60 && health.targetHealth > 0f; frame++)
             {
                 // Enemies shoot back; keep the player standing so the walk goes on.
@@ -46,12 +48,14 @@ public sealed class AxeTests
                 if (health.targetHealth < before)
                 {
                     drops.Add(before - health.targetHealth);
+                    blowSounds.Add(axeSound.IsPlaying && axeSound.Clip!.Name == "AxeHit");
                 }
             }
             input.ReleaseAll();
             Assert.Equal(0f, health.targetHealth);
             Assert.Equal(100f, health0);
             Assert.Equal([100f], drops);
+            Assert.Equal([true], blowSounds);
             Assert.Contains(Spots(sandbox), s => !spots.Contains(s));
             struck.Add(tag);
             sandbox.Run(120);

@@ -1,0 +1,76 @@
+using DepthZero.Engine;
+using DepthZero.Game.Tests.Support;
+
+namespace DepthZero.Game.Tests.Content;
+
+/// <summary>The sounds that have a place in play are heard there, from the level data's own sources.</summary>
+public sealed class SoundPlacesTests
+{
+    [Fact]
+    public void The_players_death_plays_the_players_own_cry_and_not_the_enemies_death()
+    {
+        using var level = new TestLevel();
+        level.Run(3);
+        var cry = level.Player.GetComponent<SoundSource>()!;
+        Assert.Equal("PlayerDeath", cry.Clip!.Name);
+        Assert.False(cry.IsPlaying);
+        PlayerHealth.instance.TakeDamage(200f);
+        level.Run(3);
+        Assert.True(cry.IsPlaying);
+        Assert.False(Audio.instance.DeathSound.IsPlaying);
+        Assert.Empty(level.Faults);
+    }
+
+    [Theory]
+    [InlineData("RifleEnemy")]
+    [InlineData("SoldierEnemy")]
+    [InlineData("GrenadierEnemy")]
+    public void A_hit_that_does_not_kill_an_enemy_plays_its_hit_cry(string template)
+    {
+        using var level = new TestLevel(Scenery.Enemy("e", template, 30f));
+        level.Run(3);
+        var enemy = level.Object("e");
+        var cry = enemy.GetComponent<SoundSource>()!;
+        Assert.Equal("EnemyHit", cry.Clip!.Name);
+        enemy.GetComponent<EnemyJustFring>()?.TakeDamage(20f);
+        enemy.GetComponent<SoliderEnemy>()?.TakeDamage(20f);
+        enemy.GetComponent<EnemyBombThrow>()?.TakeDamage(20f);
+        level.Run(3);
+        Assert.True(cry.IsPlaying, $"{template}'s hit is silent");
+        Assert.Empty(level.Faults);
+    }
+
+    [Fact]
+    public void A_health_kit_plays_the_healing_sound()
+    {
+        using var level = new TestLevel();
+        level.Run(3);
+        var heal = PlayerHealth.instance.HealSound!;
+        Assert.Equal("Heal", heal.Clip!.Name);
+        PlayerHealth.instance.TakeDamage(50f);
+        level.Run(30);
+        Assert.False(heal.IsPlaying);
+        level.Input.Hold(Key.H);
+        level.Run();
+        level.Input.Release(Key.H);
+        Assert.True(heal.IsPlaying);
+        Assert.Empty(level.Faults);
+    }
+
+    [Fact]
+    public void A_thrown_grenade_clinks_when_it_lands_and_only_then()
+    {
+        using var level = new TestLevel();
+        level.Run(5);
+        level.Input.Hold(Key.N);
+        level.Run();
+        level.Input.Release(Key.N);
+        Assert.True(level.RunUntil(() => level.Scene.Objects.Any(o => o.Name == "grenade" && o.IsAlive), 300));
+        var grenade = level.Scene.Objects.First(o => o.Name == "grenade" && o.IsAlive);
+        var clink = grenade.GetComponent<SoundSource>()!;
+        Assert.Equal("GrenadeBounce", clink.Clip!.Name);
+        Assert.False(clink.IsPlaying);
+        Assert.True(level.RunUntil(() => clink.IsPlaying, 240), "the grenade lands without a sound");
+        Assert.Empty(level.Faults);
+    }
+}
