@@ -62,6 +62,10 @@ public class ContentControllerTests
     [InlineData("Grenadier", "EnemyDisable")]
     [InlineData("Enemy", "GunSoundStop")]
     [InlineData("Train", "TrainAudio")]
+    [InlineData("Player", "PlayUnlessPlaying")]
+    [InlineData("Enemy", "PlayUnlessPlaying")]
+    [InlineData("Grenadier", "PlayUnlessPlaying")]
+    [InlineData("Grenadier", "PistalGun")]
     public void A_controller_file_calls_the_operations_the_level_data_leaves_to_it(string file, string operation) =>
         Assert.Contains(operation, Load(file).OperationNames);
 
@@ -221,6 +225,20 @@ public class ContentControllerTests
         public void AkmGunLoad()
         {
         }
+
+        public void PistalGun()
+        {
+        }
+
+        public void StopPistalGun()
+        {
+        }
+
+        public void LoadPistalGun()
+        {
+        }
+
+        public void PlayUnlessPlaying() => Calls.Add(nameof(PlayUnlessPlaying));
 
         public void TrainAudio() => Calls.Add(nameof(TrainAudio));
     }
