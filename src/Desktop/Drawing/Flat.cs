@@ -47,6 +47,19 @@ internal static class Flat
         Rlgl.End();
     }
 
+    /// <summary>A rectangle shaded from <paramref name="top"/> at its top edge to <paramref name="bottom"/> at its foot.</summary>
+    public static void GradientRect(Vector3 centre, float halfWidth, float halfHeight, RlColor top, RlColor bottom)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(centre.X - halfWidth, centre.Y - halfHeight, centre.Z);
+        Rlgl.Vertex3f(centre.X + halfWidth, centre.Y - halfHeight, centre.Z);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(centre.X + halfWidth, centre.Y + halfHeight, centre.Z);
+        Rlgl.Vertex3f(centre.X - halfWidth, centre.Y + halfHeight, centre.Z);
+        Rlgl.End();
+    }
+
     /// <summary>A strip of half-width <paramref name="r"/> from <paramref name="a"/> to <paramref name="b"/> with round ends, at <paramref name="a"/>'s depth.</summary>
     public static void Strip(Vector3 a, Vector3 b, float r, RlColor color)
     {

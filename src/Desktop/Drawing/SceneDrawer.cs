@@ -14,8 +14,12 @@ internal sealed class SceneDrawer
     private readonly List<ShapeRenderer> translucent = [];
     private readonly List<Particle> particles = [];
     private readonly FigureDrawer figures = new();
+    private readonly BackdropDrawer backdrop = new();
     // A documented cache: states are the loaded assets' own records, a few dozen in all the content.
     private readonly Dictionary<AnimationState, PoseTraits> traits = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>What the frame is cleared to: the haze of backdrop layers in a scene without a sky.</summary>
+    public static readonly Engine.Color Background = new(46 / 255f, 56 / 255f, 72 / 255f);
 
     /// <summary>Shapes, figures and particles drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnItems { get; private set; }
@@ -23,7 +27,7 @@ internal sealed class SceneDrawer
     /// <summary>Draws the world of <paramref name="scene"/> as <paramref name="view"/> sees it.</summary>
     public void Draw(Scene scene, WorldView view)
     {
-        DrawnItems = 0;
+        DrawnItems = backdrop.Draw(scene, view, Background);
         BeginMode3D(view.Camera);
         translucent.Clear();
         // Index loops: a foreach over the scene's read-only lists would allocate an enumerator per frame.
@@ -41,6 +45,16 @@ internal sealed class SceneDrawer
                 continue;
             }
             DrawShape(shape);
+        }
+        var props = scene.All<Prop>();
+        for (var i = 0; i < props.Count; i++)
+        {
+            var prop = props[i];
+            if (prop.IsShown && view.Sees(prop.Transform.Position, (prop.Size * Vector3.Abs(prop.Transform.LossyScale)).Length()))
+            {
+                PropDrawer.Draw(prop);
+                DrawnItems++;
+            }
         }
         var all = scene.All<Figure>();
         for (var i = 0; i < all.Count; i++)
@@ -173,6 +187,25 @@ internal sealed class SceneDrawer
     private static bool Sees(WorldView view, ShapeRenderer shape) =>
         view.Sees(shape.Centre, (shape.Size * Vector3.Abs(shape.Transform.LossyScale)).Length() * 0.5f);
 
+    /// <summary>
+    /// The near face of a box, lit from above: a face darkening toward its foot, a bright lip along the top where
+    /// the lit top face shows, and a dark line at the foot. Translucent boxes keep the gradient alone.
+    /// </summary>
+    private static void Lit(Vector3 face, float halfWidth, float halfHeight, Engine.Color c)
+    {
+        // Shaded about the colour itself, so the middle of the face shows the colour the level gave.
+        Flat.GradientRect(face, halfWidth, halfHeight, Rl.Shade(c, 1.12f), Rl.Shade(c, 0.88f));
+        if (c.A < 1f)
+        {
+            return;
+        }
+        var lip = MathF.Min(0.09f, halfHeight * 0.24f);
+        var near = face with { Z = face.Z + 0.002f };
+        Flat.Rect(near with { Y = face.Y + halfHeight - lip * 0.5f }, halfWidth, lip * 0.5f, Rl.Shade(c, 1.32f));
+        var foot = MathF.Min(0.04f, halfHeight * 0.1f);
+        Flat.Rect(near with { Y = face.Y - halfHeight + foot * 0.5f }, halfWidth, foot * 0.5f, Rl.Shade(c, 0.6f));
+    }
+
     private void DrawShape(ShapeRenderer shape)
     {
         DrawnItems++;
@@ -198,7 +231,7 @@ internal sealed class SceneDrawer
         switch (shape.Shape)
         {
             case Shape.Box when faceOn:
-                Flat.Rect(centre with { Z = centre.Z + size.Z * 0.5f }, size.X * 0.5f, size.Y * 0.5f, colour);
+                Lit(centre with { Z = centre.Z + size.Z * 0.5f }, size.X * 0.5f, size.Y * 0.5f, shape.Color);
                 break;
             case Shape.Quad when faceOn:
                 Flat.Rect(centre with { Z = centre.Z + 0.005f }, size.X * 0.5f, size.Y * 0.5f, colour);
@@ -208,6 +241,11 @@ internal sealed class SceneDrawer
                 break;
             case Shape.Quad:
                 DrawCubeV(centre, size with { Z = 0.01f }, colour);
+                break;
+            case Shape.Sphere when faceOn:
+                // Seen from the side a ball is a disc; a lighter spot up and to the left gives it its light.
+                Flat.Disc(centre, size.X * 0.5f, colour, smooth: true);
+                Flat.Disc(centre + new Vector3(-size.X * 0.15f, size.X * 0.15f, 0.01f), size.X * 0.22f, Rl.Shade(shape.Color, 1.2f), smooth: true);
                 break;
             case Shape.Sphere:
                 DrawSphereEx(centre, size.X * 0.5f, 10, 12, colour);

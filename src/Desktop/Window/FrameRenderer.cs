@@ -15,7 +15,7 @@ namespace DepthZero.Desktop.Window;
 internal sealed class FrameRenderer : IDisposable
 {
     /// <summary>Behind everything: a dusky sky, so dark props still read.</summary>
-    public static readonly RlColor Background = new(46, 56, 72, 255);
+    public static readonly RlColor Background = Rl.C(SceneDrawer.Background);
 
     private readonly RenderTexture2D frame;
 

@@ -1,0 +1,220 @@
+using DepthZero.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DepthZero.Desktop.Drawing;
+
+/// <summary>
+/// Draws the sky and the parallax backdrop layers in screen space, before the world: the sky as a gradient,
+/// then each layer's silhouette far to near, sampled in columns a few pixels wide and filled to the bottom.
+/// </summary>
+internal sealed class BackdropDrawer
+{
+    // Columns of this many pixels: smooth enough for hills, few enough for a software renderer.
+    private const float Column = 8f;
+
+    private readonly List<BackdropLayer> layers = [];
+
+    /// <summary>The sky's horizon colour (the haze of the layers), or null without a sky.</summary>
+    public Engine.Color? Haze { get; private set; }
+
+    /// <summary>Draws the sky and the layers of <paramref name="scene"/> as <paramref name="view"/> sees them; returns the items drawn.</summary>
+    public int Draw(Scene scene, WorldView view, Engine.Color clear)
+    {
+        var drawn = 0;
+        Haze = null;
+        var skies = scene.All<SkyGradient>();
+        for (var i = 0; i < skies.Count; i++)
+        {
+            if (skies[i].IsActiveAndEnabled)
+            {
+                DrawSky(skies[i], view);
+                Haze = skies[i].Horizon;
+                drawn++;
+                break;
+            }
+        }
+        layers.Clear();
+        var all = scene.All<BackdropLayer>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsActiveAndEnabled && all[i].Color.A > 0f)
+            {
+                layers.Add(all[i]);
+            }
+        }
+        SortFarToNear(layers);
+        for (var i = 0; i < layers.Count; i++)
+        {
+            DrawLayer(layers[i], view, Haze ?? clear);
+            drawn++;
+        }
+        return drawn;
+    }
+
+    private static void DrawSky(SkyGradient sky, WorldView view)
+    {
+        var horizon = (int)MathF.Round(view.Height * (1f - Math.Clamp(sky.HorizonHeight, 0f, 1f)));
+        DrawRectangleGradientV(0, 0, view.Width, horizon, Rl.C(sky.Top), Rl.C(sky.Horizon));
+        DrawRectangleGradientV(0, horizon, view.Width, view.Height - horizon, Rl.C(sky.Horizon), Rl.C(sky.Bottom));
+    }
+
+    private static void DrawLayer(BackdropLayer layer, WorldView view, Engine.Color haze)
+    {
+        var colour = Engine.Color.Lerp(layer.Color, haze with { A = layer.Color.A }, Math.Clamp(layer.Haze, 0f, 1f));
+        var fill = Rl.C(colour);
+        var edge = Rl.Shade(colour, 1.12f);
+        var p = layer.Parallax;
+        var scale = view.Scale;
+        var camera = view.Position;
+        // Where the layer's x = 0 and its foot land on the screen.
+        var footY = view.Height / 2f - (layer.BaseHeight + camera.Y * (1f - p) - camera.Y) * scale;
+        var width = MathF.Max(0.5f, layer.FeatureWidth);
+        var bottom = (float)view.Height;
+        if (layer.Kind == BackdropKind.City)
+        {
+            DrawCity(layer, view, colour, footY, width);
+            return;
+        }
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(fill.R, fill.G, fill.B, fill.A);
+        var previous = Top(layer, LayerX(view, p, 0f), width) * scale;
+        for (var x = 0f; x < view.Width; x += Column)
+        {
+            var next = Top(layer, LayerX(view, p, x + Column), width) * scale;
+            // Counter-clockwise on screen (y grows downward): top left, bottom left, bottom right, top right.
+            Rlgl.Vertex2f(x, footY - previous);
+            Rlgl.Vertex2f(x, bottom);
+            Rlgl.Vertex2f(x + Column, bottom);
+            Rlgl.Vertex2f(x + Column, footY - next);
+            previous = next;
+        }
+        Rlgl.End();
+        if (layer.Kind == BackdropKind.Band)
+        {
+            var top = footY - layer.Height * scale;
+            DrawRectangleRec(new Rectangle(0, top, view.Width, MathF.Max(1f, 0.04f * scale)), edge);
+        }
+    }
+
+    /// <summary>The layer's own x at screen column <paramref name="screenX"/>.</summary>
+    private static float LayerX(WorldView view, float parallax, float screenX) =>
+        view.Position.X * parallax + (screenX - view.Width / 2f) / view.Scale;
+
+    /// <summary>The silhouette's height above its foot at layer x <paramref name="x"/>, in world units.</summary>
+    private static float Top(BackdropLayer layer, float x, float width)
+    {
+        var h = layer.Height;
+        var u = x / width;
+        var cell = (int)MathF.Floor(u);
+        var f = u - cell;
+        switch (layer.Kind)
+        {
+            case BackdropKind.Mountains:
+            {
+                // Peaks at whole cells, valleys between, joined by straight slopes.
+                var a = 0.55f + 0.45f * Hash(cell, layer.Seed);
+                var b = 0.55f + 0.45f * Hash(cell + 1, layer.Seed);
+                var valley = 0.15f + 0.25f * Hash(cell, layer.Seed + 7);
+                return h * (f < 0.5f ? a + (valley - a) * f * 2f : valley + (b - valley) * (f - 0.5f) * 2f);
+            }
+            case BackdropKind.Forest:
+            {
+                // One pointed tree per cell, its tip off centre, over a low line of undergrowth.
+                var tall = 0.5f + 0.5f * Hash(cell, layer.Seed);
+                var tip = 0.3f + 0.4f * Hash(cell, layer.Seed + 3);
+                var t = f < tip ? f / tip : (1f - f) / (1f - tip);
+                return h * MathF.Max(0.18f, tall * t);
+            }
+            case BackdropKind.Band:
+                return h;
+            default:
+            {
+                // Smooth value noise with a smaller second octave.
+                var big = Smooth(Hash(cell, layer.Seed), Hash(cell + 1, layer.Seed), f);
+                var u2 = u * 2.7f + 11.3f;
+                var c2 = (int)MathF.Floor(u2);
+                var small = Smooth(Hash(c2, layer.Seed + 5), Hash(c2 + 1, layer.Seed + 5), u2 - c2);
+                return h * (0.3f + 0.55f * big + 0.15f * small);
+            }
+        }
+    }
+
+    private static void DrawCity(BackdropLayer layer, WorldView view, Engine.Color colour, float footY, float width)
+    {
+        var p = layer.Parallax;
+        var scale = view.Scale;
+        var fill = Rl.C(colour);
+        var lit = layer.WindowColor.A > 0f ? Rl.C(layer.WindowColor) : default;
+        var first = (int)MathF.Floor(LayerX(view, p, 0f) / width);
+        var last = (int)MathF.Ceiling(LayerX(view, p, view.Width) / width);
+        for (var cell = first; cell <= last; cell++)
+        {
+            // Each block fills most of its cell; a narrow gap or a lower neighbour tells them apart.
+            var left = ScreenX(view, p, cell * width);
+            var right = ScreenX(view, p, (cell + 0.92f) * width);
+            var tall = layer.Height * (0.35f + 0.65f * Hash(cell, layer.Seed));
+            var top = footY - tall * scale;
+            DrawRectangleRec(new Rectangle(left, top, right - left, view.Height - top), fill);
+            if (lit.A == 0)
+            {
+                continue;
+            }
+            // Windows in a grid, some lit; sized in world units so they scale with the zoom.
+            var w = 0.22f * scale;
+            var gapX = 0.55f * scale;
+            var gapY = 0.7f * scale;
+            var row = 0;
+            for (var y = top + 0.4f * scale; y < footY - 0.3f * scale; y += gapY, row++)
+            {
+                var column = 0;
+                for (var x = left + 0.3f * scale; x + w < right - 0.2f * scale; x += gapX, column++)
+                {
+                    if (Hash(cell * 131 + row * 17 + column, layer.Seed + 11) < 0.35f)
+                    {
+                        DrawRectangleRec(new Rectangle(x, y, w, 0.3f * scale), lit);
+                    }
+                }
+            }
+        }
+    }
+
+    private static float ScreenX(WorldView view, float parallax, float layerX) =>
+        view.Width / 2f + (layerX - view.Position.X * parallax) * view.Scale;
+
+    private static float Smooth(float a, float b, float t)
+    {
+        var s = t * t * (3f - 2f * t);
+        return a + (b - a) * s;
+    }
+
+    /// <summary>A repeatable number in [0, 1) for a cell of a layer.</summary>
+    private static float Hash(int cell, int seed)
+    {
+        unchecked
+        {
+            var h = (uint)cell * 0x9E3779B1u ^ (uint)seed * 0x85EBCA77u;
+            h ^= h >> 15;
+            h *= 0x2C1B3C6Du;
+            h ^= h >> 12;
+            h *= 0x297A2D39u;
+            h ^= h >> 15;
+            return (h & 0xFFFFFF) / (float)0x1000000;
+        }
+    }
+
+    private static void SortFarToNear(List<BackdropLayer> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var layer = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Parallax > layer.Parallax)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = layer;
+        }
+    }
+}
