@@ -111,32 +111,32 @@ internal sealed class BackdropDrawer
         switch (layer.Kind)
         {
             case BackdropKind.Mountains:
-            {
-                // Peaks at whole cells, valleys between, joined by straight slopes.
-                var a = 0.55f + 0.45f * Hash(cell, layer.Seed);
-                var b = 0.55f + 0.45f * Hash(cell + 1, layer.Seed);
-                var valley = 0.15f + 0.25f * Hash(cell, layer.Seed + 7);
-                return h * (f < 0.5f ? a + (valley - a) * f * 2f : valley + (b - valley) * (f - 0.5f) * 2f);
-            }
+                {
+                    // Peaks at whole cells, valleys between, joined by straight slopes.
+                    var a = 0.55f + 0.45f * Hash(cell, layer.Seed);
+                    var b = 0.55f + 0.45f * Hash(cell + 1, layer.Seed);
+                    var valley = 0.15f + 0.25f * Hash(cell, layer.Seed + 7);
+                    return h * (f < 0.5f ? a + (valley - a) * f * 2f : valley + (b - valley) * (f - 0.5f) * 2f);
+                }
             case BackdropKind.Forest:
-            {
-                // One pointed tree per cell, its tip off centre, over a low line of undergrowth.
-                var tall = 0.5f + 0.5f * Hash(cell, layer.Seed);
-                var tip = 0.3f + 0.4f * Hash(cell, layer.Seed + 3);
-                var t = f < tip ? f / tip : (1f - f) / (1f - tip);
-                return h * MathF.Max(0.18f, tall * t);
-            }
+                {
+                    // One pointed tree per cell, its tip off centre, over a low line of undergrowth.
+                    var tall = 0.5f + 0.5f * Hash(cell, layer.Seed);
+                    var tip = 0.3f + 0.4f * Hash(cell, layer.Seed + 3);
+                    var t = f < tip ? f / tip : (1f - f) / (1f - tip);
+                    return h * MathF.Max(0.18f, tall * t);
+                }
             case BackdropKind.Band:
                 return h;
             default:
-            {
-                // Smooth value noise with a smaller second octave.
-                var big = Smooth(Hash(cell, layer.Seed), Hash(cell + 1, layer.Seed), f);
-                var u2 = u * 2.7f + 11.3f;
-                var c2 = (int)MathF.Floor(u2);
-                var small = Smooth(Hash(c2, layer.Seed + 5), Hash(c2 + 1, layer.Seed + 5), u2 - c2);
-                return h * (0.3f + 0.55f * big + 0.15f * small);
-            }
+                {
+                    // Smooth value noise with a smaller second octave.
+                    var big = Smooth(Hash(cell, layer.Seed), Hash(cell + 1, layer.Seed), f);
+                    var u2 = u * 2.7f + 11.3f;
+                    var c2 = (int)MathF.Floor(u2);
+                    var small = Smooth(Hash(c2, layer.Seed + 5), Hash(c2 + 1, layer.Seed + 5), u2 - c2);
+                    return h * (0.3f + 0.55f * big + 0.15f * small);
+                }
         }
     }
 
