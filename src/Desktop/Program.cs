@@ -7,7 +7,19 @@ namespace DepthZero.Desktop;
 public static class Program
 {
     /// <summary>Runs the game; see the README for the command line. Exit codes: 0 ok, 1 faults or content problems, 2 usage or startup error.</summary>
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args, Console.Out, Console.Error);
+        }
+        catch (Exception e)
+        {
+            // The last guard: whatever escaped every other one still ends in one line and an exit code.
+            Console.Error.WriteLine($"depthzero: {e.GetType().Name}: {e.Message}");
+            return 2;
+        }
+    }
 
     /// <summary>What <see cref="Main"/> does, with its writers given (tests).</summary>
     internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)

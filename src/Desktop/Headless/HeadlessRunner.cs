@@ -51,6 +51,7 @@ public static class HeadlessRunner
             errors.WriteLine($"depthzero: scene \"{sceneName}\" could not be loaded: {e.Message}");
             return 2;
         }
+        WarnOfUnknownPresses(input, options.InputFile, host.Scene, errors);
         var frames = options.Frames ?? 0;
         var ran = 0;
         while (ran < frames && !(host.App is HeadlessAppServices { QuitRequested: true }))
@@ -58,13 +59,13 @@ public static class HeadlessRunner
             host.RunFrame(options.FrameTime);
             ran++;
         }
-        host.SaveSettingsQuietly();
+        var saved = host.SaveSettingsQuietly();
         var reported = options.ReportFile is not { } reportFile || WriteReport(host, reportFile, errors);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{host.Scene.Name}: {ran} frames, {host.Clock.Time:0.###} s, {host.Faults.Count} faults, state {GameState.Hash(host.Scene):x16}"));
         // The scene goes, so the game's singletons let go of its objects before another run in this process.
-        host.Shutdown();
-        return !reported ? 2 : host.Faults.Count > 0 ? 1 : 0;
+        saved = host.Shutdown() && saved;
+        return !reported ? 2 : host.Faults.Count > 0 || !saved ? 1 : 0;
     }
 
     /// <summary>
@@ -99,7 +100,24 @@ public static class HeadlessRunner
         return requested;
     }
 
-    private static ScriptedInput? ReadInput(string? file, TextWriter errors, out bool ok)
+    /// <summary>A press of an object the scene does not have would be dropped without a word: say so at load.</summary>
+    internal static void WarnOfUnknownPresses(ScriptedInput? input, string? file, Scene scene, TextWriter errors)
+    {
+        if (input is null)
+        {
+            return;
+        }
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var id in input.PressTargets)
+        {
+            if (named.Add(id) && scene.FindById(id) is null)
+            {
+                errors.WriteLine($"depthzero: input file {file}: press {id}: scene \"{scene.Name}\" has no object with that id; the press does nothing");
+            }
+        }
+    }
+
+    internal static ScriptedInput? ReadInput(string? file, TextWriter errors, out bool ok)
     {
         ok = true;
         if (file is null)

@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using DepthZero.Desktop.Audio;
 using DepthZero.Desktop.Drawing;
+using DepthZero.Desktop.Headless;
 using DepthZero.Desktop.Platform;
 using DepthZero.Engine;
 using Raylib_cs;
@@ -41,6 +41,13 @@ public static class WindowApp
         {
             return NoDisplay(errors);
         }
+        // The start-up errors a headless run reports are found before the window opens, with the same lines.
+        var input = HeadlessRunner.ReadInput(options.InputFile, errors, out var inputOk);
+        if (!inputOk || HeadlessRunner.SceneName(options.Scene, game.Scenes, errors) is not { } sceneName
+            || (options.ScreenshotFile is { } shot && !CanWrite(shot, errors)) || !CanBuild(game.Scenes, sceneName, errors))
+        {
+            return 2;
+        }
         var dataFolder = DataFolder.Resolve(options.DataDir);
         var project = game.Project ?? new ProjectSettings();
         var reference = project.ReferenceResolution;
@@ -57,7 +64,7 @@ public static class WindowApp
             SetWindowMinSize(width / 4, height / 4);
             SetTargetFPS(60);
             using var renderer = new FrameRenderer(width, height, errors);
-            return Loop(options, errors, game, project, dataFolder, renderer);
+            return Loop(options, errors, game, project, dataFolder, renderer, input, sceneName);
         }
         finally
         {
@@ -65,7 +72,7 @@ public static class WindowApp
         }
     }
 
-    private static int Loop(CommandLine options, TextWriter errors, WindowGame game, ProjectSettings project, string dataFolder, FrameRenderer renderer)
+    private static int Loop(CommandLine options, TextWriter errors, WindowGame game, ProjectSettings project, string dataFolder, FrameRenderer renderer, ScriptedInput? script, string sceneName)
     {
         var reference = project.ReferenceResolution;
         var view = FitWindow(reference);
@@ -82,10 +89,19 @@ public static class WindowApp
                 Project = project,
                 App = app,
                 Audio = audio,
-                Input = options.InputFile is { } script ? ScriptedInput.Parse(File.ReadAllText(script)) : new RaylibInput(() => view),
+                Input = script is not null ? script : new RaylibInput(() => view),
                 Errors = errors,
             });
-            host.Scenes.LoadNow(StartScene(options.Scene, host.Scenes));
+            try
+            {
+                host.Scenes.LoadNow(sceneName);
+            }
+            catch (Exception e)
+            {
+                errors.WriteLine($"depthzero: scene \"{sceneName}\" could not be loaded: {e.Message}");
+                return 2;
+            }
+            HeadlessRunner.WarnOfUnknownPresses(script, options.InputFile, host.Scene, errors);
 #if DEBUG
             var overlay = new DebugOverlay();
 #endif
@@ -112,16 +128,16 @@ public static class WindowApp
                 frames++;
                 if (options.Frames is { } limit && frames >= limit)
                 {
-                    if (options.ScreenshotFile is { } file)
+                    if (options.ScreenshotFile is { } file && !SaveScreenshot(renderer, file, errors))
                     {
-                        SaveScreenshot(renderer, file);
+                        host.Shutdown();
+                        return 2;
                     }
                     break;
                 }
             }
             // Unloads the scene (its objects let go of the game's singletons) and saves what is unsaved.
-            host.Shutdown();
-            return 0;
+            return host.Shutdown() ? 0 : 1;
         }
         finally
         {
@@ -131,20 +147,58 @@ public static class WindowApp
 
     private static UiViewport FitWindow(Vector2 reference) => UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), reference);
 
-    /// <summary>The scene named on the command line, by name or build index, else build index 0.</summary>
-    private static string StartScene(string? asked, SceneManager scenes)
+    // An unknown or broken scene is found by building it once, detached, before the window opens.
+    private static bool CanBuild(ISceneSource scenes, string sceneName, TextWriter errors)
     {
-        if (asked is null)
+        try
         {
-            return scenes.NameOf(0);
+            scenes.Prepare(sceneName);
+            return true;
         }
-        return int.TryParse(asked, NumberStyles.None, CultureInfo.InvariantCulture, out var index) ? scenes.NameOf(index) : asked;
+        catch (Exception e)
+        {
+            errors.WriteLine($"depthzero: scene \"{sceneName}\" could not be loaded: {e.Message}");
+            return false;
+        }
     }
 
-    private static void SaveScreenshot(FrameRenderer renderer, string file)
+    // A screenshot that could not be written would be found out only after the whole run.
+    private static bool CanWrite(string file, TextWriter errors)
     {
-        var full = Path.GetFullPath(file);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, PngEncoder.Encode(renderer.ReadFrame()));
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"depthzero: screenshot cannot be written to {file}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static bool SaveScreenshot(FrameRenderer renderer, string file, TextWriter errors)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, PngEncoder.Encode(renderer.ReadFrame()));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"depthzero: screenshot not written to {file}: {e.Message}");
+            return false;
+        }
     }
 }

@@ -93,13 +93,17 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>Saves unsaved settings, reporting (not throwing) a failure. Called at scene loads and a clean exit.</summary>
-    public void SaveSettingsQuietly()
+    /// <summary>
+    /// Saves unsaved settings, reporting (not throwing) a failure, once for the same cause. Called at scene loads
+    /// and a clean exit. Returns false while changes are unsaved.
+    /// </summary>
+    public bool SaveSettingsQuietly()
     {
         if (Settings.HasUnsavedChanges)
         {
             Settings.Save();
         }
+        return !Settings.HasUnsavedChanges;
     }
 
     /// <summary>
@@ -107,10 +111,11 @@ public sealed class GameHost
     /// game's singletons let go of them and a later host in the same process starts clean), pending loads are
     /// dropped and unsaved settings are saved. Frames run afterwards run an empty scene.
     /// </summary>
-    public void Shutdown()
+    /// <returns>False when settings changes could not be saved.</returns>
+    public bool Shutdown()
     {
         Scenes.Close();
-        SaveSettingsQuietly();
+        return SaveSettingsQuietly();
     }
 }
 

@@ -17,6 +17,28 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<(long From, long To, Key Key)> holds = [];
     private readonly List<(long From, long To, string Target)> presses = [];
 
+    // The script as changes by frame, sorted, so a poll costs what changes in its frame and not the script's
+    // length: +1 where a hold starts, -1 in the frame after it ends; pointer downs and ups likewise.
+    private (long Frame, Key Key, int Change)[] keyChanges = [];
+    private (long Frame, PointerPhase Phase, string Target)[] pointerChanges = [];
+    private int[] heldCount = [];
+    private int nextKeyChange;
+    private int nextPointerChange;
+    private long lastFrame = long.MinValue;
+    private bool dirty = true;
+
+    /// <summary>Every object id the script presses, in script order (a host checks them against the scene).</summary>
+    public IEnumerable<string> PressTargets
+    {
+        get
+        {
+            foreach (var p in presses)
+            {
+                yield return p.Target;
+            }
+        }
+    }
+
     /// <summary>Holds <paramref name="keys"/> from frame <paramref name="from"/> to <paramref name="to"/>, both included.</summary>
     public ScriptedInput Hold(long from, long to, params Key[] keys)
     {
@@ -25,6 +47,7 @@ public sealed class ScriptedInput : IInputSource
         {
             holds.Add((from, to, k));
         }
+        dirty = true;
         return this;
     }
 
@@ -32,6 +55,7 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Press(long from, long to, string targetId)
     {
         presses.Add((from, to, targetId));
+        dirty = true;
         return this;
     }
 
@@ -39,34 +63,69 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputState state, long frame)
     {
         ArgumentNullException.ThrowIfNull(state);
+        if (dirty)
+        {
+            BuildIndex();
+        }
+        if (frame < lastFrame)
+        {
+            // Played again from an earlier frame: start the changes over.
+            Array.Clear(heldCount);
+            nextKeyChange = 0;
+            nextPointerChange = 0;
+            lastFrame = long.MinValue;
+        }
+        while (nextKeyChange < keyChanges.Length && keyChanges[nextKeyChange].Frame <= frame)
+        {
+            var c = keyChanges[nextKeyChange++];
+            heldCount[(int)c.Key] += c.Change;
+        }
         foreach (var key in Keys)
         {
-            if (key == Key.None)
+            if (key != Key.None)
             {
-                continue;
+                state.SetHeld(key, heldCount[(int)key] > 0);
             }
-            var isHeld = false;
-            foreach (var h in holds)
-            {
-                if (h.Key == key && frame >= h.From && frame <= h.To)
-                {
-                    isHeld = true;
-                    break;
-                }
-            }
-            state.SetHeld(key, isHeld);
         }
+        while (nextPointerChange < pointerChanges.Length && pointerChanges[nextPointerChange].Frame <= frame)
+        {
+            var c = pointerChanges[nextPointerChange++];
+            // A frame skipped over (polls need not come every frame) plays none of its pointer changes.
+            if (c.Frame == frame)
+            {
+                state.AddPointer(new PointerEvent(c.Phase, 0, Vector2.Zero, c.Target));
+            }
+        }
+        lastFrame = frame;
+    }
+
+    private void BuildIndex()
+    {
+        dirty = false;
+        var maxKey = 0;
+        foreach (var k in Keys)
+        {
+            maxKey = Math.Max(maxKey, (int)k);
+        }
+        heldCount = new int[maxKey + 1];
+        var keyList = new List<(long, Key, int)>(holds.Count * 2);
+        foreach (var h in holds)
+        {
+            keyList.Add((h.From, h.Key, 1));
+            keyList.Add((h.To + 1, h.Key, -1));
+        }
+        keyChanges = [.. keyList.OrderBy(static c => c.Item1)];
+        var pointerList = new List<(long, PointerPhase, string)>(presses.Count * 2);
         foreach (var p in presses)
         {
-            if (frame == p.From)
-            {
-                state.AddPointer(new PointerEvent(PointerPhase.Down, 0, Vector2.Zero, p.Target));
-            }
-            if (frame == p.To + 1)
-            {
-                state.AddPointer(new PointerEvent(PointerPhase.Up, 0, Vector2.Zero, p.Target));
-            }
+            pointerList.Add((p.From, PointerPhase.Down, p.Target));
+            pointerList.Add((p.To + 1, PointerPhase.Up, p.Target));
         }
+        // In script order within a frame, as a scan of the script gives them (a press's up always comes in a later frame than its down).
+        pointerChanges = [.. pointerList.Select(static (c, i) => (c, i / 2)).OrderBy(static x => x.c.Item1).ThenBy(static x => x.Item2).Select(static x => x.c)];
+        nextKeyChange = 0;
+        nextPointerChange = 0;
+        lastFrame = long.MinValue;
     }
 
     /// <summary>Reads a script. Throws <see cref="FormatException"/> naming the line of the first problem.</summary>

@@ -19,6 +19,7 @@ public sealed class SettingsStore
     private readonly SortedDictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly TextWriter errors;
+    private string? lastFailure;
 
     private SettingsStore(string? path, TextWriter errors)
     {
@@ -31,6 +32,9 @@ public sealed class SettingsStore
 
     /// <summary>True when there are changes not yet saved.</summary>
     public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>True when the latest <see cref="Save"/> failed (and said so); a good save clears it.</summary>
+    public bool SaveFailed { get; private set; }
 
     /// <summary>The integer entries, by key.</summary>
     public IReadOnlyDictionary<string, int> Ints => ints;
@@ -116,19 +120,29 @@ public sealed class SettingsStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             var bytes = Encoding.UTF8.GetBytes(ToJson());
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever sits at the temporary name (a leftover, or a link to some other file) goes first, and the
+            // file is then made new: writing is never followed through a link.
+            TryDelete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
             HasUnsavedChanges = false;
+            SaveFailed = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"settings not saved to {FilePath}: {e.Message}");
+            // Said once: a retry at the next scene load or at exit that fails the same way adds nothing.
+            if (!SaveFailed || e.Message != lastFailure)
+            {
+                errors.WriteLine($"settings not saved to {FilePath}: {e.Message}");
+            }
+            lastFailure = e.Message;
             TryDelete(temp);
+            SaveFailed = true;
             return false;
         }
     }
@@ -172,7 +186,8 @@ public sealed class SettingsStore
         {
             Parse(text);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
+        // A key given twice is an ArgumentException from the JSON object.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException or ArgumentException)
         {
             ints.Clear();
             floats.Clear();

@@ -118,6 +118,8 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{ \"ints\": { \"UnlockedLevel\": 1.5 } }")]
     [InlineData("{ \"scores\": {} }")]
     [InlineData("{ \"floats\": { \"MusicVolume\": \"loud\" } }")]
+    [InlineData("{ \"ints\": { \"UnlockedLevel\": 2, \"UnlockedLevel\": 3 } }")]
+    [InlineData("{ \"ints\": {}, \"ints\": {} }")]
     public void A_damaged_file_is_moved_aside_and_defaults_are_used(string text)
     {
         File.WriteAllText(FilePath, text);
@@ -158,5 +160,41 @@ public sealed class SettingsStoreTests : IDisposable
         var saved = SettingsStore.Open(folder, TextWriter.Null);
         Assert.Equal(0.25f, saved.GetFloat("MusicVolume"));
         Assert.False(host.Settings.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_link_at_the_temporary_name_is_replaced_and_its_target_never_written()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var target = Path.Combine(folder, "precious.txt");
+        File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(FilePath + ".tmp", target);
+        var store = SettingsStore.Open(folder, TextWriter.Null);
+        store.SetInt("UnlockedLevel", 5);
+        Assert.True(store.Save());
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Equal(5, SettingsStore.Open(folder, TextWriter.Null).GetInt("UnlockedLevel"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_save_that_fails_the_same_way_again_says_so_once()
+    {
+        // The settings file's place is taken by a folder: every save fails the same way.
+        Directory.CreateDirectory(FilePath);
+        var errors = new StringWriter();
+        var store = SettingsStore.Open(folder, errors);
+        store.SetInt("UnlockedLevel", 2);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.True(store.SaveFailed);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("settings not saved", StringComparison.Ordinal));
+        Directory.Delete(FilePath);
+        Assert.True(store.Save());
+        Assert.False(store.SaveFailed);
     }
 }
