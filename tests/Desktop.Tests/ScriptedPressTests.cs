@@ -33,6 +33,8 @@ public sealed class ScriptedPressTests : IDisposable
         var report = JsonDocument.Parse(File.ReadAllText(temp.File("r.json"))).RootElement;
         var tally = report.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("id").GetString() == "tally");
         Assert.Equal(10, tally.GetProperty("components")[0].GetProperty("Count").GetInt32());
-        Assert.Empty(errors.ToString());
+        // The press of an id the scene lacks does nothing, and the run said so at load.
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("nowhere", line, StringComparison.Ordinal);
     }
 }
