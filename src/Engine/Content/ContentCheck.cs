@@ -46,15 +46,26 @@ public static class ContentCheck
         }
 
         var parsedFolders = new Dictionary<string, Type>(StringComparer.Ordinal);
+        var sceneChecks = SceneChecks(assemblies);
         var scenes = data.BuildList.Concat(NamesIn(data, "scenes")).Distinct(StringComparer.Ordinal);
         foreach (var scene in scenes)
         {
             Attempt(problems, () =>
             {
                 var (roots, session) = data.PrepareWithSession(scene, null);
-                CheckEvents("scenes/" + scene + ".json", roots, problems);
+                var file = "scenes/" + scene + ".json";
+                CheckEvents(file, roots, problems);
                 CheckSession(session, parsedFolders, problems);
+                var subject = new SceneCheckSubject(file, scene, IndexOf(data.BuildList, scene), roots, data.Project);
+                foreach (var check in sceneChecks)
+                {
+                    Guarded(check, file, problems, () => check.CheckScene(subject, problems.Add));
+                }
             });
+        }
+        foreach (var check in sceneChecks)
+        {
+            Guarded(check, "build.json", problems, () => check.CheckBuildList(data.BuildList, problems.Add));
         }
         foreach (var template in NamesIn(data, "templates"))
         {
@@ -159,6 +170,37 @@ public static class ContentCheck
                 }
             }
         }
+    }
+
+    private static List<ISceneCheck> SceneChecks(Assembly[] assemblies) =>
+        [.. assemblies.SelectMany(static a => a.GetTypes())
+            .Where(static t => typeof(ISceneCheck).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) is not null)
+            .OrderBy(static t => t.FullName, StringComparer.Ordinal)
+            .Select(static t => (ISceneCheck)Activator.CreateInstance(t)!)];
+
+    // A rule's own fault is one more line, never the end of the check.
+    private static void Guarded(ISceneCheck check, string file, Problems problems, Action run)
+    {
+        try
+        {
+            run();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            problems.Add($"{file}: the check {check.GetType().Name} failed: {e.Message}");
+        }
+    }
+
+    private static int IndexOf(IReadOnlyList<string> list, string name)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (string.Equals(list[i], name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private static IEnumerable<ICallsOperations> Callers(object? value) => value switch

@@ -1,0 +1,105 @@
+using System.Globalization;
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// What breaks a level, told by <c>depthzero check</c>: a level without a player, an enemy without the
+/// component of its kind or over no ground, a player with no ground under it, and levels missing from the
+/// build list between others. A level is a scene of the build list after the front end (build index 1 on)
+/// or any scene named "Level" and a number.
+/// </summary>
+public sealed class LevelCheck : ISceneCheck
+{
+    /// <summary>The name every level's scene has: "Level" and its number.</summary>
+    public const string LevelPrefix = "Level";
+
+    public void CheckScene(SceneCheckSubject scene, Action<string> problem)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(problem);
+        if (scene.BuildIndex < 1 && LevelNumber(scene.Name) is null)
+        {
+            return;
+        }
+        var objects = scene.Objects.ToList();
+        var ground = new GroundMap(objects, scene.Project.LayerIndex("Ground"));
+        var player = objects.Find(static o => o.Tag == Tags.Player);
+        if (player is null)
+        {
+            problem($"{scene.File}: a level needs a player (an object tagged \"{Tags.Player}\")");
+        }
+        else if (ground.WhyOutOfReach(player.Transform.Position) is { } why)
+        {
+            problem($"{scene.File} @{player.Id}: the player {why}");
+        }
+        foreach (var obj in objects)
+        {
+            if (KindOf(obj.Tag) is not { } kind)
+            {
+                continue;
+            }
+            if (!obj.Components.Any(c => c.GetType() == kind))
+            {
+                problem($"{scene.File} @{obj.Id}: tagged \"{obj.Tag}\" but has no {kind.Name}; is its enemy template the right one?");
+            }
+            else if (obj.GetComponent<EnemyHealth>() is null)
+            {
+                problem($"{scene.File} @{obj.Id}: an enemy needs an EnemyHealth");
+            }
+            if (ground.WhyOutOfReach(obj.Transform.Position) is { } why)
+            {
+                problem($"{scene.File} @{obj.Id}: the enemy {why}");
+            }
+        }
+    }
+
+    public void CheckBuildList(IReadOnlyList<string> buildList, Action<string> problem)
+    {
+        ArgumentNullException.ThrowIfNull(buildList);
+        ArgumentNullException.ThrowIfNull(problem);
+        int? previous = null;
+        for (var index = 0; index < buildList.Count; index++)
+        {
+            if (LevelNumber(buildList[index]) is not { } number)
+            {
+                if (previous is not null)
+                {
+                    problem($"build.json $.scenes[{index}]: {buildList[index]} sits among the levels; a level's next level is the scene at the next build index");
+                }
+                continue;
+            }
+            var expected = previous is { } p ? p + 1 : 1;
+            if (number != expected)
+            {
+                problem(number > expected
+                    ? $"build.json $.scenes[{index}]: {buildList[index]} follows {Name(expected - 1)}: {Range(expected, number - 1)} missing in between"
+                    : $"build.json $.scenes[{index}]: {buildList[index]} is out of order: levels go {LevelPrefix}1, {LevelPrefix}2, ... at consecutive build indices");
+            }
+            previous = number;
+        }
+    }
+
+    /// <summary>The number of a scene named "Level" and a number without leading zeros (1 on), else null.</summary>
+    public static int? LevelNumber(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!name.StartsWith(LevelPrefix, StringComparison.Ordinal) || name.Length == LevelPrefix.Length || name[LevelPrefix.Length] == '0')
+        {
+            return null;
+        }
+        return int.TryParse(name.AsSpan(LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
+    }
+
+    private static Type? KindOf(string tag) => tag switch
+    {
+        Tags.BombEnemy => typeof(EnemyBombThrow),
+        Tags.FiringEnemy => typeof(EnemyJustFring),
+        Tags.SoldierEnemy => typeof(SoliderEnemy),
+        _ => null,
+    };
+
+    private static string Name(int number) => number < 1 ? "the front end" : LevelPrefix + number.ToString(CultureInfo.InvariantCulture);
+
+    private static string Range(int from, int to) => from == to ? Name(from) + " is" : $"{Name(from)} to {Name(to)} are";
+}

@@ -1,0 +1,64 @@
+using DepthZero.Engine;
+using DepthZero.Game.Tests.Support;
+
+namespace DepthZero.Game.Tests.Level;
+
+public sealed class LevelCheckTests
+{
+    private const string Floor = """{ "id": "floor", "layer": "Ground", "position": [0, -1, 0], "components": [ { "type": "BoxCollider", "Size": [40, 2, 3] } ] }""";
+
+    // Each broken level, and the line the check must print for it.
+    private static readonly (string Scene, string Objects, string Expected)[] Broken =
+    [
+        ("Level21", Floor, "scenes/Level21.json: a level needs a player"),
+        ("Level22", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}, { "id": "far", "template": "RifleEnemy", "position": [60, 0, 0] }""",
+            "scenes/Level22.json @far: the enemy has no ground under it"),
+        ("Level23", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}, { "id": "odd", "template": "RifleEnemy", "tag": "Enemy3" }""",
+            "scenes/Level23.json @odd: tagged \"Enemy3\" but has no SoliderEnemy"),
+        ("Level24", $$"""{ "id": "kit", "template": "LevelKit", "position": [0, -4, 0] }, {{Floor}}""",
+            "scenes/Level24.json @kit/player: the player lies below the floor of @floor"),
+        ("Level25", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}, { "id": "ghost", "template": "NoSuchEnemy", "position": [5, 0, 0] }""",
+            "NoSuchEnemy"),
+    ];
+
+    [Fact]
+    public void The_check_names_each_broken_level_and_a_gap_in_the_build_list()
+    {
+        var folder = ContentCopy.Make();
+        try
+        {
+            foreach (var (scene, objects, _) in Broken)
+            {
+                File.WriteAllText(Path.Combine(folder, "scenes", scene + ".json"), $$"""{ "objects": [ {{objects}} ] }""");
+            }
+            var build = Path.Combine(folder, "build.json");
+            File.WriteAllText(build, """{ "scenes": ["Sandbox", "Level1", "Level2", "Level4", "Level5"] }""");
+
+            var output = new StringWriter();
+            ContentCheck.Run(folder, [GameAssembly.Assembly], output);
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+            foreach (var (scene, _, expected) in Broken)
+            {
+                Assert.Contains(lines, l => l.Contains(expected, StringComparison.Ordinal) && l.Contains(scene, StringComparison.Ordinal));
+            }
+            Assert.Contains("build.json $.scenes[3]: Level4 follows Level2: Level3 is missing in between", lines);
+            // The real levels themselves pass: every line is about the broken ones.
+            Assert.All(lines, l => Assert.True(Broken.Any(b => l.Contains(b.Scene, StringComparison.Ordinal)) || l.StartsWith("build.json", StringComparison.Ordinal), l));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Level1", 1)]
+    [InlineData("Level10", 10)]
+    [InlineData("Level", null)]
+    [InlineData("Level01", null)]
+    [InlineData("Level-1", null)]
+    [InlineData("Sandbox", null)]
+    [InlineData("Level1b", null)]
+    public void A_level_is_named_Level_and_its_number(string name, int? number) => Assert.Equal(number, LevelCheck.LevelNumber(name));
+}
