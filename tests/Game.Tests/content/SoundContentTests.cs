@@ -63,6 +63,16 @@ public class SoundContentTests
     [Theory]
     [InlineData("MenuMusic", 3)]
     [InlineData("LevelMusic", 4)]
+    [InlineData("Level1Music", 3)]
+    [InlineData("Level2Music", 4)]
+    [InlineData("Level3Music", 3)]
+    [InlineData("Level4Music", 3)]
+    [InlineData("Level5Music", 2)]
+    [InlineData("Level6Music", 2)]
+    [InlineData("Level7Music", 4)]
+    [InlineData("Level8Music", 3)]
+    [InlineData("Level9Music", 6)]
+    [InlineData("Level10Music", 3)]
     public void Music_loops_at_a_whole_phrase_and_its_join_sounds_like_any_phrase_change_inside_it(string name, int phrases)
     {
         var s = Load(name).Samples.Span;
@@ -86,6 +96,16 @@ public class SoundContentTests
     [Theory]
     [InlineData("MenuMusic")]
     [InlineData("LevelMusic")]
+    [InlineData("Level1Music")]
+    [InlineData("Level2Music")]
+    [InlineData("Level3Music")]
+    [InlineData("Level4Music")]
+    [InlineData("Level5Music")]
+    [InlineData("Level6Music")]
+    [InlineData("Level7Music")]
+    [InlineData("Level8Music")]
+    [InlineData("Level9Music")]
+    [InlineData("Level10Music")]
     public void Music_tracks_last_thirty_seconds_and_play_all_the_way(string name)
     {
         var clip = Load(name);
