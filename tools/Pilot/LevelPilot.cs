@@ -3,7 +3,7 @@ using DepthZero.Game;
 
 namespace DepthZero.Pilot;
 
-internal sealed record PilotResult(string Outcome, long Frames, float X, int Kills, int Enemies, float Health, int Faults, string Script);
+internal sealed record PilotResult(string Outcome, long Frames, long WinFrame, float X, int Kills, int Enemies, int Deaths, int Faults, string Script);
 
 /// <summary>One run of a level by the pilot, from its first frame to the win display, a death, or the time limit.</summary>
 internal static class LevelPilot
@@ -11,7 +11,7 @@ internal static class LevelPilot
     private const float Dt = 1f / 60f;
     private const int MaxFrames = 60 * 60 * 6;
 
-    public static PilotResult Fly(string content, string scene, float endX)
+    public static PilotResult Fly(string content, string scene)
     {
         var data = new LevelData(content, GameAssembly.Assembly);
         var settingsDir = Directory.CreateTempSubdirectory("pilot").FullName;
@@ -27,8 +27,8 @@ internal static class LevelPilot
             WaitForLoads = true,
         });
         host.Scenes.LoadNow(scene);
-        var brain = new PilotBrain(host, endX);
-        input.Script.Comment($"{scene}, played from its start to the win display (seed 1, frames of 1/60 s).");
+        var brain = new PilotBrain(host);
+        input.Script.Comment($"{scene}, played from its start through the win display to the next-level button (seed 1, frames of 1/60 s).");
         var outcome = "timeout";
         long frame = 0;
         for (; frame < MaxFrames; frame++)
@@ -42,8 +42,8 @@ internal static class LevelPilot
             host.RunFrame(Dt);
         }
         var player = host.Scene.FindWithTag(Tags.Player);
-        var result = new PilotResult(outcome, frame, player?.Transform.Position.X ?? 0f, brain.Kills, brain.EnemyCount,
-            Singleton.Live(PlayerHealth.instance)?.targetHealth ?? 0f, host.Faults.Count, input.Script.ToString());
+        var result = new PilotResult(outcome, frame, brain.WinFrame, player?.Transform.Position.X ?? 0f, brain.Kills, brain.EnemyCount,
+            brain.Deaths, host.Faults.Count, input.Script.ToString());
         host.Shutdown();
         return result;
     }

@@ -6,20 +6,34 @@ namespace DepthZero.Pilot;
 /// <summary>
 /// The pilot's choices, made before each frame from what the scene shows: walk right; with a live enemy ahead
 /// on about the same height and within reach, stop, face it and fire (an empty gun reloads by itself); a kit
-/// when health runs low.
+/// when health runs low; after a death, back at the last checkpoint from the death screen; on the win display,
+/// the next-level button.
 /// </summary>
-internal sealed class PilotBrain(GameHost host, float endX)
+internal sealed class PilotBrain(GameHost host)
 {
-    private const float Reach = 9.5f;
-    private const float Height = 1.6f;
+    public const string NextButton = "kit/winCanvas/next";
+    public const string RespawnButton = "kit/BlackImage/respawn";
+    public const string RetryButton = "kit/BlackImage/retry";
+
+    private const float Reach = 10.5f;
+    private const float Height = 1.0f;
+    private const int MaxDeaths = 8;
     private readonly List<(SceneObject Obj, Func<bool> Dead)> enemies = [];
     private long lastKit = -1000;
     private long frame;
-    private int winFrames = -1;
+    private long deadSince = -1;
+    private long wonSince = -1;
+    private long pressedNext = -1;
+
+    public static bool Trace { get; } = Environment.GetEnvironmentVariable("PILOT_TRACE") == "1";
 
     public int EnemyCount => enemies.Count;
 
     public int Kills => enemies.Count(e => e.Dead());
+
+    public int Deaths { get; private set; }
+
+    public long WinFrame => wonSince;
 
     public string? Decide(PilotInput input)
     {
@@ -41,22 +55,57 @@ internal sealed class PilotBrain(GameHost host, float endX)
             }
         }
         input.Next.Clear();
+        if (pressedNext >= 0)
+        {
+            // The next level loads behind the loading screen; the run ends once the button has done its work.
+            return frame - pressedNext >= 30 ? "won" : null;
+        }
+        if (Won())
+        {
+            if (wonSince < 0)
+            {
+                wonSince = frame;
+            }
+            if (frame - wonSince >= 90)
+            {
+                input.PressNext = NextButton;
+                pressedNext = frame;
+            }
+            return null;
+        }
         var health = Singleton.Live(PlayerHealth.instance);
-        if (health is null || health.isDie)
+        if (health is null)
         {
-            return "died";
+            return "no player";
         }
-        if (Won(scene))
+        if (health.isDie)
         {
-            winFrames++;
-            return winFrames >= 90 ? "won" : null;
+            if (deadSince < 0)
+            {
+                deadSince = frame;
+                Deaths++;
+                if (Deaths > MaxDeaths)
+                {
+                    return "died";
+                }
+            }
+            // The death screen fades in first; then back at the checkpoint.
+            if (frame - deadSince == 150)
+            {
+                input.PressNext = RespawnButton;
+            }
+            if (frame - deadSince > 400)
+            {
+                return "stuck dead";
+            }
+            return null;
         }
+        deadSince = -1;
         var player = scene.FindWithTag(Tags.Player)!;
         var at = player.Transform.Position;
-        // Until the level has its end marker, the far end of the ground with every enemy down counts as the end.
-        if (endX > 0f && at.X >= endX && Kills == enemies.Count)
+        if (Trace && frame % 30 == 0)
         {
-            return "won";
+            Console.WriteLine($"  {frame}: x {at.X:0.0} y {at.Y:0.00} health {health.targetHealth:0} kits {PlayerInventry.instance.healthKits} kills {Kills} state {PlayerController.instance.PlayerAnimation.CurrentState}");
         }
         if (health.targetHealth < 45f && PlayerInventry.instance.healthKits > 0 && frame - lastKit > 60)
         {
@@ -105,6 +154,7 @@ internal sealed class PilotBrain(GameHost host, float endX)
         return null;
     }
 
-    private static bool Won(Scene scene) =>
-        Singleton.Live(HandleText.instance) is { } text && text.Canvas is { } canvas && canvas.ActiveInHierarchy;
+    // The display swap shows PlayerCanvas, the win display, in place of Canvas, the play display.
+    private static bool Won() =>
+        Singleton.Live(HandleText.instance) is { } text && text.PlayerCanvas is { } win && win.ActiveInHierarchy;
 }

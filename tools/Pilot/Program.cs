@@ -23,11 +23,9 @@ internal static class Program
         var failed = 0;
         foreach (var arg in scenes)
         {
-            var eq = arg.IndexOf('=', StringComparison.Ordinal);
-            var scene = eq < 0 ? arg : arg[..eq];
-            var endX = eq < 0 ? 0f : float.Parse(arg[(eq + 1)..], CultureInfo.InvariantCulture);
-            var result = LevelPilot.Fly(content, scene, endX);
-            Console.WriteLine($"{scene}: {result.Outcome} at frame {result.Frames} ({result.Frames / 60f:0.0} s), x {result.X:0.0}, kills {result.Kills}/{result.Enemies}, health {result.Health:0}, faults {result.Faults}");
+            var scene = arg;
+            var result = LevelPilot.Fly(content, scene);
+            Console.WriteLine($"{scene}: {result.Outcome} at frame {result.Frames}, win display at frame {result.WinFrame} ({result.WinFrame / 60f:0.0} s), x {result.X:0.0}, kills {result.Kills}/{result.Enemies}, deaths {result.Deaths}, faults {result.Faults}");
             if (result.Outcome == "won")
             {
                 File.WriteAllText(Path.Combine(outDir, scene + ".txt"), result.Script);

@@ -4,8 +4,9 @@ using DepthZero.Engine;
 namespace DepthZero.Game;
 
 /// <summary>
-/// What breaks a level, told by <c>depthzero check</c>: a level without a player, an enemy without the
-/// component of its kind or over no ground, a player with no ground under it, and levels missing from the
+/// What breaks a level, told by <c>depthzero check</c>: a level without a player or without a level-complete
+/// marker, an enemy without the component of its kind, a player, enemy, checkpoint, item or weapon pickup that a
+/// player cannot reach (under the floor, inside the ground, over nothing, too high), and levels missing from the
 /// build list between others. A level is a scene of the build list after the front end (build index 1 on)
 /// or any scene named "Level" and a number.
 /// </summary>
@@ -33,8 +34,16 @@ public sealed class LevelCheck : ISceneCheck
         {
             problem($"{scene.File} @{player.Id}: the player {why}");
         }
+        if (!objects.Any(static o => o.GetComponent<PlayerGetItems>() is { itemType: PlayerGetItems.ItemType.LevelComplete } && Touchable(o)))
+        {
+            problem($"{scene.File}: a level needs a level-complete marker (a PlayerGetItems of itemType LevelComplete) to be won");
+        }
         foreach (var obj in objects)
         {
+            if (Pickup(obj) is { } what && ground.WhyOutOfReach(obj.Transform.Position) is { } far)
+            {
+                problem($"{scene.File} @{obj.Id}: the {what} {far}");
+            }
             if (KindOf(obj.Tag) is not { } kind)
             {
                 continue;
@@ -90,6 +99,17 @@ public sealed class LevelCheck : ISceneCheck
         }
         return int.TryParse(name.AsSpan(LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
     }
+
+    // Only what a player walks into counts: the win display carries the marker's component for its button alone.
+    private static bool Touchable(SceneObject obj) =>
+        obj.SelfAndDescendants().Any(static o => o.Components.Any(static c => c is Collider { IsTrigger: true }));
+
+    private static string? Pickup(SceneObject obj) =>
+        !Touchable(obj) ? null
+        : obj.GetComponent<PlayerGetItems>() is { } item ? (item.itemType == PlayerGetItems.ItemType.LevelComplete ? "level-complete marker" : "item")
+        : obj.GetComponent<Checkpoint>() is not null ? "checkpoint"
+        : obj.GetComponent<GetWeapon>() is not null ? "weapon pickup"
+        : null;
 
     private static Type? KindOf(string tag) => tag switch
     {

@@ -7,10 +7,19 @@ public sealed class LevelCheckTests
 {
     private const string Floor = """{ "id": "floor", "layer": "Ground", "position": [0, -1, 0], "components": [ { "type": "BoxCollider", "Size": [40, 2, 3] } ] }""";
 
+    private const string End = """{ "id": "end", "template": "LevelEnd", "position": [18, 0, 0] }""";
+
     // Each broken level, and the line the check must print for it.
     private static readonly (string Scene, string Objects, string Expected)[] Broken =
     [
         ("Level21", Floor, "scenes/Level21.json: a level needs a player"),
+        ("Level26", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}""", "scenes/Level26.json: a level needs a level-complete marker"),
+        ("Level27", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}, {{End}}, { "id": "cp", "template": "Checkpoint", "position": [10, -3, 0] }""",
+            "scenes/Level27.json @cp: the checkpoint lies below the floor of @floor"),
+        ("Level28", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}, {{End}}, { "id": "ammo", "template": "AmmoDrop", "position": [12, -1, 0] }""",
+            "scenes/Level28.json @ammo: the item is inside the ground of @floor"),
+        ("Level29", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}, {{End}}, { "id": "kit2", "template": "HealthKitDrop", "position": [12, 6, 0] }""",
+            "scenes/Level29.json @kit2: the item floats 6 units above the ground, out of reach"),
         ("Level22", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}, { "id": "far", "template": "RifleEnemy", "position": [60, 0, 0] }""",
             "scenes/Level22.json @far: the enemy has no ground under it"),
         ("Level23", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}, { "id": "odd", "template": "RifleEnemy", "tag": "Enemy3" }""",
