@@ -27,6 +27,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     // The device has one mixed output and its hook takes no state of its own, so the master lives here, set while a
     // device is open. Only the device's thread touches it after that.
     private static MasterLimiter? master;
+    private static long mixedFrames;
 
     private readonly Dictionary<SoundClip, Sound> sounds = [];
     private readonly Dictionary<int, Voice> voices = [];
@@ -37,6 +38,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private RaylibAudioOutput()
     {
     }
+
+    /// <summary>Frames of mixed output that have passed through the master since the program started, for tests.</summary>
+    internal static long MixedFrames => Interlocked.Read(ref mixedFrames);
 
     /// <inheritdoc/>
     public bool IsAudible => !disposed;
@@ -230,7 +234,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         try
         {
-            master?.Process(new Span<float>(buffer, checked((int)frames * DeviceChannels)));
+            if (master is { } m)
+            {
+                m.Process(new Span<float>(buffer, checked((int)frames * DeviceChannels)));
+                Interlocked.Add(ref mixedFrames, frames);
+            }
         }
         catch (Exception)
         {

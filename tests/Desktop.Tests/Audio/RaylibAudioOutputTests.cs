@@ -1,13 +1,14 @@
 using System.Runtime.InteropServices;
 using DepthZero.Desktop.Audio;
 using DepthZero.Engine;
+using static Raylib_cs.Raylib;
 
 namespace DepthZero.Desktop.Tests.Audio;
 
 // The sound device is one per process: these tests must not run alongside each other.
 [Collection(nameof(RaylibAudioOutputTests))]
 [CollectionDefinition(nameof(RaylibAudioOutputTests), DisableParallelization = true)]
-public class RaylibAudioOutputTests
+public unsafe class RaylibAudioOutputTests
 {
     [Fact]
     public void Muted_output_is_silent_and_touches_no_device()
@@ -45,7 +46,70 @@ public class RaylibAudioOutputTests
     [Fact]
     public void A_working_device_plays_sounds_and_streams_through_a_frame_loop()
     {
-        // ALSA's null sink is a device that accepts sound and plays it nowhere, so this runs without a card.
+        WithNullSink(output =>
+        {
+            var mixed = RaylibAudioOutput.MixedFrames;
+            PlayThrough(output);
+            // The device handed its mixed output to the master on its way out.
+            Assert.True(RaylibAudioOutput.MixedFrames > mixed, "the master never saw the mixed output");
+        });
+    }
+
+    [Fact]
+    public void The_loudest_moment_of_the_game_leaves_the_device_under_full_scale()
+    {
+        var content = ContentLocator.Find(null)!;
+        SoundClip Clip(string name) => SoundClip.Parse(File.ReadAllText(Path.Combine(content, "sounds", name + ".json")), $"sounds/{name}.json");
+        // An explosion, the player's shotgun, the level music and three enemy shots, at full volume all at once.
+        string[] loudest = ["Explosion", "ShotGunShot", "LevelMusic", "EnemyShotGunShot", "EnemyAkmShot", "EnemyMfourShot"];
+        WithNullSink(output =>
+        {
+            AttachAudioMixedProcessor(&RecordPeak);
+            try
+            {
+                foreach (var name in loudest)
+                {
+                    var voice = output.OpenVoice();
+                    output.Play(voice, Clip(name), 1f, loop: name.EndsWith("Music", StringComparison.Ordinal));
+                }
+                var until = DateTime.UtcNow.AddSeconds(1);
+                while (DateTime.UtcNow < until)
+                {
+                    output.Update();
+                    Thread.Sleep(5);
+                }
+            }
+            finally
+            {
+                DetachAudioMixedProcessor(&RecordPeak);
+            }
+            var peak = BitConverter.Int32BitsToSingle(Volatile.Read(ref peakBits));
+            Assert.True(peak > 0.3f, $"the device played next to nothing (peak {peak:0.000})");
+            Assert.True(peak <= MasterLimiter.Ceiling, $"the device's output peaks at {peak:0.000}");
+        });
+    }
+
+    private static int peakBits;
+
+    /// <summary>Runs after the master on the device's thread: the loudest sample that leaves for the speakers.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void RecordPeak(void* buffer, uint frames)
+    {
+        var samples = new ReadOnlySpan<float>(buffer, (int)frames * 2);
+        var peak = BitConverter.Int32BitsToSingle(Volatile.Read(ref peakBits));
+        foreach (var v in samples)
+        {
+            peak = MathF.Max(peak, MathF.Abs(v));
+        }
+        Volatile.Write(ref peakBits, BitConverter.SingleToInt32Bits(peak));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="test"/> on a real device: ALSA's null sink accepts sound and plays it nowhere, so this
+    /// runs without a card. Off Linux, or where ALSA has no null sink, nothing runs (the silent path is covered above).
+    /// </summary>
+    private static void WithNullSink(Action<IAudioOutput> test)
+    {
         if (!OperatingSystem.IsLinux())
         {
             return;
@@ -53,22 +117,23 @@ public class RaylibAudioOutputTests
         var config = Path.Combine(Path.GetTempPath(), $"depthzero-alsa-{Environment.ProcessId}.conf");
         File.WriteAllText(config, "pcm.!default { type null }\n");
         var old = Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH");
+        IAudioOutput? output = null;
         try
         {
             // ALSA reads the native environment, which Environment.SetEnvironmentVariable does not change.
             _ = SetEnv("ALSA_CONFIG_PATH", config, 1);
             var errors = new StringWriter();
-            var output = RaylibAudioOutput.Open(mute: false, errors);
+            output = RaylibAudioOutput.Open(mute: false, errors);
             if (!output.IsAudible)
             {
-                // This ALSA build has no null sink; the silent path is covered above.
                 return;
             }
             Assert.Equal("", errors.ToString());
-            PlayThrough(output);
+            test(output);
         }
         finally
         {
+            (output as IDisposable)?.Dispose();
             if (old is null)
             {
                 _ = UnsetEnv("ALSA_CONFIG_PATH");
