@@ -78,6 +78,7 @@ internal sealed class SceneDrawer
         EndMode3D();
 
         BeginBlendMode(BlendMode.Additive);
+        DrawnItems += SoftLightDrawer.Draw(scene, view);
         var glows = scene.All<LightGlow>();
         for (var i = 0; i < glows.Count; i++)
         {

@@ -11,6 +11,22 @@ public sealed class GunButton : Component
     /// <summary>The unlock index of this button's gun, which is also its weapon slot.</summary>
     public int index;
 
+    /// <summary>Shown while this button's gun is the one chosen; optional.</summary>
+    public SceneObject? chosenMark;
+
+    protected override void OnFrame()
+    {
+        if (chosenMark is not null)
+        {
+            var keeper = Singleton.Live(UnlockGun.Instance);
+            var chosen = keeper is not null && keeper.chosenGun == index;
+            if (chosenMark.ActiveSelf != chosen)
+            {
+                chosenMark.SetActive(chosen);
+            }
+        }
+    }
+
     /// <summary>Chooses this button's gun (a click listener in the level data).</summary>
     public void Choose() => Singleton.Live(UnlockGun.Instance)?.ChooseGun(index);
 

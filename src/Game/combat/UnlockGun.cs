@@ -93,6 +93,10 @@ public sealed class UnlockGun : Component
             Store.SetInt(KeyOf(i), i == 0 ? 1 : 0);
         }
         Store.Save();
+        if (!IsUnlocked(chosenGun))
+        {
+            chosenGun = 0;
+        }
         ApplyUnlocks();
     }
 
