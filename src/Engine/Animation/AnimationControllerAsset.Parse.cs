@@ -4,6 +4,9 @@ namespace DepthZero.Engine;
 
 public sealed partial class AnimationControllerAsset
 {
+    /// <summary>The fastest root motion (and the largest state speed) level data may give, in units per second.</summary>
+    public const float MaxRootMotionSpeed = 1000f;
+
     private static readonly JsonDocumentOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -162,6 +165,10 @@ public sealed partial class AnimationControllerAsset
             }
             var loop = e.TryGetProperty("loop", out var l) && Bool(l, path + ".loop");
             var speed = e.TryGetProperty("speed", out var s) ? Number(s, path + ".speed") : 1f;
+            if (MathF.Abs(speed) > MaxRootMotionSpeed)
+            {
+                throw Fail(path + ".speed", $"out of range: speed must lie within [-{MaxRootMotionSpeed}, {MaxRootMotionSpeed}]");
+            }
             string? speedParameter = null;
             var speedIndex = -1;
             if (e.TryGetProperty("speedParameter", out var sp))
@@ -170,6 +177,11 @@ public sealed partial class AnimationControllerAsset
                 speedIndex = Parameter(speedParameter, AnimationParameterKind.Float, path + ".speedParameter");
             }
             var root = e.TryGetProperty("rootMotion", out var r) ? Number(r, path + ".rootMotion") : 0f;
+            // A walk this fast crosses any level in a frame; faster still, positions overflow.
+            if (MathF.Abs(root) > MaxRootMotionSpeed)
+            {
+                throw Fail(path + ".rootMotion", $"out of range: rootMotion must lie within [-{MaxRootMotionSpeed}, {MaxRootMotionSpeed}]");
+            }
             var events = new List<AnimationEvent>();
             if (e.TryGetProperty("events", out var evs))
             {

@@ -62,14 +62,67 @@ internal sealed class ContentFiles
     /// <summary>True when the content-relative file exists (the path must already be known to be safe).</summary>
     public bool Exists(string relative) => File.Exists(Path.Combine(Root, relative));
 
+    /// <summary>The largest content file read, in bytes; the real ones are a few kilobytes.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     /// <summary>The text of a content-relative file that <see cref="Resolve"/> has accepted.</summary>
-    public string ReadText(string relative) => File.ReadAllText(Path.Combine(Root, relative));
+    public string ReadText(string relative)
+    {
+        var bytes = ReadBytes(relative);
+        return System.Text.Encoding.UTF8.GetString(bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.Span[3..] : bytes.Span);
+    }
+
+    /// <summary>
+    /// The bytes of a content file, read only once it is known to be a plain file inside the folder of a sane
+    /// size: a link is followed only to a target inside the folder, and anything that reports no size (a pipe,
+    /// a device, an empty file) is refused before it is opened, since opening a pipe waits for a writer forever.
+    /// </summary>
+    private ReadOnlyMemory<byte> ReadBytes(string relative)
+    {
+        var full = Path.Combine(Root, relative);
+        FileSystemInfo info = new FileInfo(full);
+        if (info.LinkTarget is not null)
+        {
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            if (target is null || !IsInside(Path.GetFullPath(target.FullName)))
+            {
+                throw new ContentException(relative, "$", "path leaves content/");
+            }
+            info = new FileInfo(target.FullName);
+        }
+        if (info is not FileInfo { Exists: true } file)
+        {
+            throw new ContentException(relative, "$", "no such file");
+        }
+        if (file.Length == 0)
+        {
+            throw new ContentException(relative, "$", "empty, or not a plain file");
+        }
+        if (file.Length > MaxFileBytes)
+        {
+            throw new ContentException(relative, "$", $"too large ({file.Length} bytes; content files are at most {MaxFileBytes})");
+        }
+        using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // The size may have changed since it was looked at: read no more than the bound either way.
+        var buffer = new byte[(int)file.Length];
+        var read = 0;
+        while (read < buffer.Length)
+        {
+            var n = stream.Read(buffer, read, buffer.Length - read);
+            if (n == 0)
+            {
+                break;
+            }
+            read += n;
+        }
+        return buffer.AsMemory(0, read);
+    }
 
     /// <summary>Parses a content-relative file, turning syntax errors into content errors that name the line.</summary>
     public JsonDocument ReadJson(string relative)
     {
         // Parsed from the UTF-8 bytes as they are; a byte-order mark is skipped.
-        ReadOnlyMemory<byte> bytes = File.ReadAllBytes(Path.Combine(Root, relative));
+        var bytes = ReadBytes(relative);
         if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
         {
             bytes = bytes[3..];

@@ -28,6 +28,9 @@ namespace DepthZero.Engine;
 /// </remarks>
 public sealed class LevelData : ISceneSource
 {
+    /// <summary>The largest reference resolution, in pixels on either side.</summary>
+    public const float MaxResolution = 16384f;
+
     private const string BuildFile = "build.json";
     private const string ProjectFile = "project.json";
 
@@ -112,6 +115,11 @@ public sealed class LevelData : ISceneSource
                     break;
                 case "referenceResolution":
                     resolution = (Vector2)reader.Read(p.Value, typeof(Vector2), at)!;
+                    // The window opens at this size: nothing below a pixel, nothing beyond what a screen holds.
+                    if (!(resolution.Value.X >= 1f && resolution.Value.Y >= 1f && resolution.Value.X <= MaxResolution && resolution.Value.Y <= MaxResolution))
+                    {
+                        throw reader.Fail(at, $"out of range: each part must lie within [1, {MaxResolution}]");
+                    }
                     break;
                 case "privacyPolicyUrl":
                     privacy = reader.String(p.Value, at);

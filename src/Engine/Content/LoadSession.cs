@@ -58,6 +58,11 @@ internal sealed class LoadSession
         return entry.Template;
     }
 
+    /// <summary>How deep templates may instantiate templates that instantiate templates.</summary>
+    public const int MaxTemplateNesting = 32;
+
+    private int nesting;
+
     /// <summary>The template an object instantiates, filled now: its tree is about to be copied.</summary>
     public Template BuiltTemplate(string name, string file, string jsonPath)
     {
@@ -66,7 +71,20 @@ internal sealed class LoadSession
         {
             throw new ContentException(file, jsonPath, $"template {name} contains itself");
         }
-        Fill(entry);
+        // Every level copies the whole tree below it: a chain a thousand deep keeps a load busy for minutes.
+        if (nesting >= MaxTemplateNesting)
+        {
+            throw new ContentException(file, jsonPath, $"templates nest more than {MaxTemplateNesting} deep (at template {name})");
+        }
+        nesting++;
+        try
+        {
+            Fill(entry);
+        }
+        finally
+        {
+            nesting--;
+        }
         return entry.Template;
     }
 

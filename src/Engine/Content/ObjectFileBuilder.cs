@@ -170,7 +170,7 @@ internal sealed class ObjectFileBuilder
         }
         if (json.TryGetProperty("position", out var position))
         {
-            obj.Transform.LocalPosition = (Vector3)values.Read(position, typeof(Vector3), JsonPath.Key(path, "position"))!;
+            obj.Transform.LocalPosition = values.Placement(position, JsonPath.Key(path, "position"), MaxPlacement);
         }
         if (json.TryGetProperty("rotation", out var rotation))
         {
@@ -178,7 +178,7 @@ internal sealed class ObjectFileBuilder
         }
         if (json.TryGetProperty("scale", out var scale))
         {
-            obj.Transform.LocalScale = (Vector3)values.Read(scale, typeof(Vector3), JsonPath.Key(path, "scale"))!;
+            obj.Transform.LocalScale = values.Placement(scale, JsonPath.Key(path, "scale"), MaxPlacement);
         }
     }
 
@@ -293,9 +293,12 @@ internal sealed class ObjectFileBuilder
             var type = session.Types.Component(member[..dot], file, at);
             var component = values.ComponentOn(target, type, at);
             var field = ContentTypes.Field(component.GetType(), member[(dot + 1)..], file, at);
-            field.SetValue(component, values.Read(p.Value, field.FieldType, at));
+            field.SetValue(component, values.ReadField(p.Value, field, at));
         }
     }
+
+    // Far beyond any level, and far below what the physics' bounding boxes can hold.
+    private const float MaxPlacement = 1e6f;
 
     private ContentException Fail(string path, string problem) => new(file, path, problem);
 

@@ -45,8 +45,30 @@ internal sealed partial class ValueReader
             }
             var at = JsonPath.Key(path, p.Name);
             var field = ContentTypes.Field(type, p.Name, File, at);
-            field.SetValue(target, Read(p.Value, field.FieldType, at));
+            field.SetValue(target, ReadField(p.Value, field, at));
         }
+    }
+
+    /// <summary>The value of <paramref name="json"/> for <paramref name="field"/>, within the field's <see cref="ValueRangeAttribute"/>.</summary>
+    public object? ReadField(JsonElement json, System.Reflection.FieldInfo field, string path)
+    {
+        var value = Read(json, field.FieldType, path);
+        if (field.GetCustomAttributes(typeof(ValueRangeAttribute), inherit: true) is [ValueRangeAttribute range, ..] && !range.Holds(value))
+        {
+            throw Fail(path, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"out of range: {field.Name} must lie within [{range.Min}, {range.Max}]"));
+        }
+        return value;
+    }
+
+    /// <summary>A position or scale of an object: finite and no farther out than <paramref name="limit"/> on any axis.</summary>
+    public System.Numerics.Vector3 Placement(JsonElement json, string path, float limit)
+    {
+        var v = (System.Numerics.Vector3)Read(json, typeof(System.Numerics.Vector3), path)!;
+        if (!(Math.Abs(v.X) <= limit && Math.Abs(v.Y) <= limit && Math.Abs(v.Z) <= limit))
+        {
+            throw Fail(path, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"out of range: each part must lie within [-{limit}, {limit}]"));
+        }
+        return v;
     }
 
     /// <summary>The value of <paramref name="json"/> as a <paramref name="type"/>.</summary>

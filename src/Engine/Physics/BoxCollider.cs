@@ -7,6 +7,7 @@ namespace DepthZero.Engine;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Full edge lengths in the object's local space (scaled with the object).</summary>
+    [ValueRange(-1e6, 1e6)]
     public Vector3 Size = Vector3.One;
 
     internal override Vector4 Dimensions(Vector3 scale)

@@ -8,9 +8,11 @@ namespace DepthZero.Engine;
 public sealed class CapsuleCollider : Collider
 {
     /// <summary>The radius of the round part, scaled by the larger of the two scale axes across the capsule.</summary>
+    [ValueRange(0, 1e6)]
     public float Radius = 0.5f;
 
     /// <summary>The full length from end to end, both caps included. Below twice the radius the capsule is a ball.</summary>
+    [ValueRange(0, 1e6)]
     public float Height = 2f;
 
     /// <summary>The local axis the capsule runs along: 0 = x, 1 = y, 2 = z.</summary>

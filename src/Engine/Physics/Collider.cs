@@ -22,6 +22,7 @@ public abstract class Collider : Component
     public bool IsTrigger;
 
     /// <summary>The shape's centre in the object's local space (scaled with the object). May change at run time.</summary>
+    [ValueRange(-1e6, 1e6)]
     public Vector3 Center;
 
     internal PhysicsWorld? World;

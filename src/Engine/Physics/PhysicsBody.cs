@@ -19,6 +19,7 @@ namespace DepthZero.Engine;
 public sealed class PhysicsBody : Component
 {
     /// <summary>The mass; must be positive.</summary>
+    [ValueRange(1e-6, 1e9)]
     public float Mass = 1f;
 
     /// <summary>Whether gravity pulls this body.</summary>

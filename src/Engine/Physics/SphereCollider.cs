@@ -7,6 +7,7 @@ namespace DepthZero.Engine;
 public sealed class SphereCollider : Collider
 {
     /// <summary>The radius in the object's local space; the largest axis of the object's scale applies.</summary>
+    [ValueRange(0, 1e6)]
     public float Radius = 0.5f;
 
     internal override Vector4 Dimensions(Vector3 scale)

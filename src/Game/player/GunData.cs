@@ -8,6 +8,8 @@ public sealed class GunData : Asset
     public string gunName = "";
     public Template bulletPrefab = null!;
     public float bulletForce = 1000f;
+    // Below zero a reload would take rounds out of the magazine and give them to the reserve.
+    [ValueRange(0, 1_000_000)]
     public int magazineCapacity = 30;
     public float fireRate = 0.2f;
     public float BulletDamage;
