@@ -205,7 +205,8 @@ public sealed partial class UiSystem
         }
     }
 
-    // The nearest control whose middle lies that way, sideways distance counting double.
+    // The nearest control that way. Left and Right stay within the row (controls the focused one overlaps from top
+    // to bottom); Up and Down prefer the controls they overlap side to side, then take the nearest below or above.
     private void MoveFocus(Vector2 direction)
     {
         var at = Focused is null ? -1 : IndexOfFocusable(Focused);
@@ -214,14 +215,28 @@ public sealed partial class UiSystem
             Step(1);
             return;
         }
-        var from = focusable[at].Bounds.Center;
+        var best = Nearest(at, direction, lined: true);
+        if (best < 0 && direction.Y != 0f)
+        {
+            best = Nearest(at, direction, lined: false);
+        }
+        if (best >= 0)
+        {
+            Focused = focusable[best].Object;
+        }
+    }
+
+    private int Nearest(int at, Vector2 direction, bool lined)
+    {
+        var from = focusable[at].Bounds;
         var best = -1;
         var bestScore = float.MaxValue;
         for (var i = 0; i < focusable.Count; i++)
         {
-            var delta = focusable[i].Bounds.Center - from;
+            var to = focusable[i].Bounds;
+            var delta = to.Center - from.Center;
             var along = Vector2.Dot(delta, direction);
-            if (i == at || along < 1f)
+            if (i == at || along < 1f || (lined && !Overlap(from, to, direction)))
             {
                 continue;
             }
@@ -233,11 +248,13 @@ public sealed partial class UiSystem
                 best = i;
             }
         }
-        if (best >= 0)
-        {
-            Focused = focusable[best].Object;
-        }
+        return best;
     }
+
+    // Whether the two overlap across the direction of the move: in height for Left and Right, in width for Up and Down.
+    private static bool Overlap(UiBounds a, UiBounds b, Vector2 direction) => direction.X != 0f
+        ? a.Y < b.Bottom && b.Y < a.Bottom
+        : a.X < b.Right && b.X < a.Right;
 
     // Up and Down scroll while the view can still move that way; at its end they move the focus on.
     private bool ScrollWithKeys(ScrollView view, InputState input)

@@ -25,7 +25,6 @@ public sealed class GameOptions : Component
     public string[] touchControlsTexts = ["Touch controls: auto", "Touch controls: always", "Touch controls: hidden"];
 
     private readonly List<string> gunKeys = [];
-    private readonly List<ButtonHandler> levelButtons = [];
 
     /// <summary>The stored touch-controls choice, 0 to 2 (anything else reads as 0).</summary>
     public int TouchControls
@@ -81,13 +80,13 @@ public sealed class GameOptions : Component
         }
         settings.SetInt(GunUnlockedPrefix + "0", 1);
         settings.Save();
-        // The level buttons decided their lock before the first frame; they lock again now.
-        Scene.FindComponents(levelButtons);
-        foreach (var handler in levelButtons)
+        // The level buttons decided their lock before their first frame; those shown already lock again now.
+        var levelButtons = Scene.All<ButtonHandler>();
+        for (var i = 0; i < levelButtons.Count; i++)
         {
-            if (!LevelsSetup.IsLevelUnlocked(settings, handler.levelIndex))
+            if (!LevelsSetup.IsLevelUnlocked(settings, levelButtons[i].levelIndex))
             {
-                handler.button.Interactable = false;
+                levelButtons[i].button.Interactable = false;
             }
         }
         resetConfirm?.SetActive(false);
