@@ -80,6 +80,8 @@ public sealed class GameOptions : Component
         }
         settings.SetInt(GunUnlockedPrefix + "0", 1);
         settings.Save();
+        // The keeper of the gun row puts its buttons back to the stored state.
+        Singleton.Live(UnlockGun.Instance)?.ResetGunUnlocks();
         // The level buttons decided their lock before their first frame; those shown already lock again now.
         var levelButtons = Scene.All<ButtonHandler>();
         for (var i = 0; i < levelButtons.Count; i++)

@@ -90,6 +90,8 @@ public sealed class MenuTests
         game.Tap(Key.Right);
         Assert.Equal("level1", game.Ui.Focused?.Id);
         game.Tap(Key.Down);
+        Assert.Equal("gunRow/akm", game.Ui.Focused?.Id);
+        game.Tap(Key.Down);
         Assert.Equal("levelBackButton", game.Ui.Focused?.Id);
     }
 
@@ -182,6 +184,8 @@ public sealed class MenuTests
         });
         game.Click("playButton");
         Assert.True(game.Get<Button>("level4").Interactable);
+        // The gun row shows the stored unlocks: the AKM, the shotgun and the Uzi, not the M4.
+        Assert.Equal([true, false, true, false, true], GunRow(game));
         game.Tap(Key.Escape);
         game.Click("optionsButton");
         game.Click("resetButton");
@@ -207,5 +211,11 @@ public sealed class MenuTests
         game.Click("playButton");
         Assert.True(game.Object("level2Lock").ActiveSelf);
         Assert.True(game.Get<Button>("level1").Interactable);
+        Assert.Equal([true, false, false, false, false], GunRow(game));
+        Assert.True(game.Object("gunRow/shotgun").Children[0].ActiveSelf);
     }
+
+    private static readonly string[] GunButtons = ["akm", "mfour", "shotgun", "pistal", "uzi"];
+
+    private static bool[] GunRow(FrontEndRun game) => [.. GunButtons.Select(id => game.Get<Button>("gunRow/" + id).Interactable)];
 }
