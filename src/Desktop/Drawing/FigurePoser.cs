@@ -45,8 +45,11 @@ internal static class FigurePoser
         return traits;
     }
 
-    /// <summary>The pose for a state with <paramref name="traits"/> at <paramref name="normalizedTime"/>.</summary>
-    public static FigurePose Pose(PoseTraits traits, float normalizedTime, FigureGun gun)
+    /// <summary>
+    /// The pose for a state with <paramref name="traits"/> at <paramref name="normalizedTime"/>; a flinch that keeps
+    /// walking takes its stride from <paramref name="walkCycle"/> (walk cycles, counting up).
+    /// </summary>
+    public static FigurePose Pose(PoseTraits traits, float normalizedTime, FigureGun gun, float walkCycle = 0f)
     {
         var t = normalizedTime;
         var once = Math.Clamp(t, 0f, 1f);
@@ -85,8 +88,13 @@ internal static class FigurePoser
             var recoil = MathF.Sin(once * MathF.PI);
             var p = Hold(gun);
             p.Lean = -20f * recoil;
-            p.Tilt = 8f * recoil;
             p.GunAngle = 25f * recoil;
+            if (Has(PoseTraits.Walking))
+            {
+                // A flinch on the move: the upper body jerks back while the legs keep their stride.
+                return Legs(p, false, true, walkCycle * MathF.Tau, false);
+            }
+            p.Tilt = 8f * recoil;
             p.FarThigh = -12f * recoil;
             return p;
         }

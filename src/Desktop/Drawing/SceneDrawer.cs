@@ -145,13 +145,19 @@ internal sealed class SceneDrawer
         {
             return FigurePoser.Pose(PoseTraits.None, (float)figure.Scene.Host.Clock.Time, figure.Gun);
         }
-        var pose = FigurePoser.Pose(TraitsOf(playing), animation.NormalizedTime, figure.Gun);
+        // A flinch that keeps a walk going keeps the stride too, timed by the clock (a walk cycle a second).
+        var moving = animation.MotionSpeed > 0.1f;
+        var cycle = (float)(figure.Scene.Host.Clock.Time % 1000.0);
+        var pose = FigurePoser.Pose(Moving(TraitsOf(playing), moving), animation.NormalizedTime, figure.Gun, cycle);
         if (animation.FadingTo is { } next)
         {
-            pose = FigurePose.Lerp(pose, FigurePoser.Pose(TraitsOf(next), 0f, figure.Gun), animation.BlendWeight);
+            pose = FigurePose.Lerp(pose, FigurePoser.Pose(Moving(TraitsOf(next), moving), 0f, figure.Gun, cycle), animation.BlendWeight);
         }
         return pose;
     }
+
+    private static PoseTraits Moving(PoseTraits traits, bool moving) =>
+        moving && (traits & PoseTraits.Hit) != 0 ? traits | PoseTraits.Walking : traits;
 
     /// <summary>What a state's name says about its pose, worked out the first time the state is drawn.</summary>
     private PoseTraits TraitsOf(AnimationState state)

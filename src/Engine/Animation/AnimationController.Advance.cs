@@ -30,17 +30,15 @@ public sealed partial class AnimationController
             fadeElapsed += dt * Math.Max(0f, Speed);
             weight = Math.Clamp(fadeElapsed / fadeSeconds, 0f, 1f);
         }
-        if (ApplyRootMotion)
+        var speedNow = Motion(from, fromRate) * (1f - weight);
+        if (to is not null)
         {
-            var distance = from.RootMotionSpeed * fromRate * dt * (1f - weight);
-            if (to is not null)
-            {
-                distance += to.RootMotionSpeed * toRate * dt * weight;
-            }
-            if (distance != 0f)
-            {
-                Transform.Position += Transform.Forward * distance;
-            }
+            speedNow += Motion(to, toRate) * weight;
+        }
+        MotionSpeed = speedNow;
+        if (ApplyRootMotion && speedNow != 0f)
+        {
+            Transform.Position += Transform.Forward * (speedNow * dt);
         }
         if (to is not null && weight >= 1f)
         {
@@ -54,6 +52,22 @@ public sealed partial class AnimationController
         {
             FireEvents(to, toStart, toEnd);
         }
+    }
+
+    /// <summary>The root-motion speed of <paramref name="state"/> playing at <paramref name="rate"/>, carried motion included.</summary>
+    private float Motion(AnimationState state, float rate)
+    {
+        if (state.KeepsMotionWhile is { } flags)
+        {
+            for (var i = 0; i < flags.Length; i++)
+            {
+                if (bools[flags[i]])
+                {
+                    return carriedMotion;
+                }
+            }
+        }
+        return state.RootMotionSpeed * rate;
     }
 
     private float Rate(AnimationState state)

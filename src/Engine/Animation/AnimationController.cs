@@ -28,6 +28,7 @@ public sealed partial class AnimationController : Component
     private float nextTime;
     private float fadeSeconds;
     private float fadeElapsed;
+    private float carriedMotion;
 
     /// <summary>The name of the state playing (the source of a cross-fade), or "" with no asset.</summary>
     public string CurrentState => Bind() is { } a ? a.States[current].Name : "";
@@ -52,6 +53,13 @@ public sealed partial class AnimationController : Component
 
     /// <summary>How far the cross-fade has come, from 0 (all current state) to 1; 0 when none is under way.</summary>
     public float BlendWeight => next >= 0 && Bind() is not null ? Math.Clamp(fadeElapsed / fadeSeconds, 0f, 1f) : 0f;
+
+    /// <summary>
+    /// The root-motion speed of the last advance, in units per second along the forward direction (cross-fades
+    /// blended, carried motion included), whether or not root motion was applied: the window poses a flinch that
+    /// keeps walking with walking legs.
+    /// </summary>
+    public float MotionSpeed { get; private set; }
 
     /// <summary>True while a cross-fade is under way.</summary>
     public bool IsInTransition => Bind() is not null && next >= 0;
@@ -100,9 +108,19 @@ public sealed partial class AnimationController : Component
         {
             return;
         }
+        Carry(to);
         current = to;
         currentTime = 0f;
         next = -1;
+    }
+
+    /// <summary>Entering a state that keeps motion: it keeps what the object moves at now.</summary>
+    private void Carry(int to)
+    {
+        if (bound!.States[to].KeepsMotion && !bound.States[current].KeepsMotion)
+        {
+            carriedMotion = MotionSpeed;
+        }
     }
 
     /// <summary>
@@ -131,6 +149,7 @@ public sealed partial class AnimationController : Component
 
     private void StartFade(int to, float normalizedDuration)
     {
+        Carry(to);
         if (next >= 0)
         {
             current = next;

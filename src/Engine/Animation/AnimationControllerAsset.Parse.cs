@@ -152,7 +152,7 @@ public sealed partial class AnimationControllerAsset
 
         private AnimationState ReadState(JsonElement e, string path)
         {
-            Keys(e, path, "name", "length", "loop", "speed", "speedParameter", "rootMotion", "events");
+            Keys(e, path, "name", "length", "loop", "speed", "speedParameter", "rootMotion", "keepsMotionWhile", "events");
             var name = e.GetProperty("name").GetString()!;
             if (!e.TryGetProperty("length", out var lengthJson))
             {
@@ -182,6 +182,18 @@ public sealed partial class AnimationControllerAsset
             {
                 throw Fail(path + ".rootMotion", $"out of range: rootMotion must lie within [-{MaxRootMotionSpeed}, {MaxRootMotionSpeed}]");
             }
+            int[]? keeps = null;
+            if (e.TryGetProperty("keepsMotionWhile", out var km))
+            {
+                var flags = new List<int>();
+                var k = 0;
+                foreach (var f in Array(km, path + ".keepsMotionWhile"))
+                {
+                    var at = $"{path}.keepsMotionWhile[{k++}]";
+                    flags.Add(Parameter(Text(f, at), AnimationParameterKind.Flag, at));
+                }
+                keeps = [.. flags];
+            }
             var events = new List<AnimationEvent>();
             if (e.TryGetProperty("events", out var evs))
             {
@@ -192,7 +204,7 @@ public sealed partial class AnimationControllerAsset
                 }
             }
             events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
-            return new AnimationState(name, length, loop, speed, speedParameter, root, events) { SpeedParameterIndex = speedIndex };
+            return new AnimationState(name, length, loop, speed, speedParameter, root, events) { SpeedParameterIndex = speedIndex, KeepsMotionWhile = keeps };
         }
 
         private AnimationEvent ReadEvent(JsonElement e, string path)

@@ -40,4 +40,14 @@ public sealed class AnimationState
     public IReadOnlyList<AnimationEvent> Events { get; }
 
     internal int SpeedParameterIndex { get; init; } = -1;
+
+    /// <summary>
+    /// Flags (by parameter index) under which the state keeps the root motion of the state it was entered from,
+    /// instead of its own: a flinch that must not stop a walk. Null for an ordinary state; while none of the flags
+    /// is set the state moves by its own root motion.
+    /// </summary>
+    internal int[]? KeepsMotionWhile { get; init; }
+
+    /// <summary>True when the state may keep the motion of the state it interrupts (see the level data's "keepsMotionWhile").</summary>
+    public bool KeepsMotion => KeepsMotionWhile is not null;
 }

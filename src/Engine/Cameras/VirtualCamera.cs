@@ -29,6 +29,15 @@ public sealed class VirtualCamera : Component
     /// </summary>
     public float Damping;
 
+    /// <summary>
+    /// How far ahead of a followed target the camera looks, in world units along the way the target faces (the
+    /// sign of its forward's x), so more of what lies ahead shows; 0 looks straight at it.
+    /// </summary>
+    public float LookAhead;
+
+    /// <summary>Roughly the game seconds the look-ahead takes to swing across when the target turns round.</summary>
+    public float LookAheadTime = 0.6f;
+
     /// <summary>Half the view's height in world units.</summary>
     public float OrthographicSize = 5f;
 
@@ -71,12 +80,22 @@ public sealed class VirtualCamera : Component
         return new Vector3(x / 1.75f, y / 1.75f, 0f);
     }
 
+    private float lookingAhead;
+
     /// <summary>One frame of <paramref name="dt"/> game seconds: follow, then shake.</summary>
     internal void UpdatePlacement(float dt)
     {
         if (Follow is { } target && target.Object.IsAlive)
         {
-            var desired = target.Position + FollowOffset;
+            var facing = target.Forward.X;
+            if (MathF.Abs(facing) > 0.1f)
+            {
+                var wanted = MathF.Sign(facing) * LookAhead;
+                lookingAhead = !placed || !(LookAheadTime > 0f)
+                    ? wanted
+                    : lookingAhead + ((wanted - lookingAhead) * (1f - MathF.Exp(-CatchUp * dt / LookAheadTime)));
+            }
+            var desired = target.Position + FollowOffset + new Vector3(lookingAhead, 0f, 0f);
             if (!placed || !(Damping > 0f))
             {
                 Transform.Position = desired;

@@ -94,6 +94,32 @@ public class CameraTests
     }
 
     [Fact]
+    public void The_camera_looks_ahead_the_way_the_target_faces_and_swings_round_smoothly_when_it_turns()
+    {
+        var target = host.Scene.Create("player");
+        target.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        var cam = Virtual("follow", 10, Vector3.Zero);
+        cam.Follow = target.Transform;
+        cam.FollowOffset = Vector3.Zero;
+        (cam.LookAhead, cam.LookAheadTime) = (2f, 0.5f);
+        Run(1);
+        Assert.Equal(2f, cam.Transform.Position.X, 3);
+
+        target.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
+        var last = cam.Transform.Position.X;
+        for (var i = 0; i < 30; i++)
+        {
+            Run(1);
+            var x = cam.Transform.Position.X;
+            // No jump: at 60 frames a second a frame covers a seventh of what is left of the swing, at most.
+            Assert.True(x < last && last - x < 0.6f, $"frame {i}: {last} to {x}");
+            last = x;
+        }
+        // After the swing time 1 % of the 4-unit swing is left.
+        Assert.Equal(-2f + 0.04f, cam.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void A_blend_runs_in_real_time_while_the_game_is_stopped()
     {
         var a = Virtual("a", 10, Vector3.Zero);
