@@ -1,20 +1,36 @@
 #if DEBUG
+using System.Numerics;
+using DepthZero.Desktop.Drawing;
 using DepthZero.Engine;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
 namespace DepthZero.Desktop.Window;
 
-/// <summary>F3 shows frame time and counts over the window; built only into debug builds.</summary>
+/// <summary>
+/// F3 shows frame time and counts over the window, F4 the outlines of colliders and trigger volumes; built only
+/// into debug builds.
+/// </summary>
 internal sealed class DebugOverlay
 {
+    private readonly ColliderOverlay colliders = new();
     private bool shown;
+    private bool outlines;
 
-    public void Draw(GameHost host)
+    /// <summary>Draws what is switched on over the frame; <paramref name="box"/> places the reference frame in the window.</summary>
+    public void Draw(GameHost host, Vector2 reference, UiViewport box)
     {
         if (IsKeyPressed(Raylib_cs.KeyboardKey.F3))
         {
             shown = !shown;
+        }
+        if (IsKeyPressed(Raylib_cs.KeyboardKey.F4))
+        {
+            outlines = !outlines;
+        }
+        if (outlines)
+        {
+            colliders.Draw(host.Scene, reference, box);
         }
         if (!shown)
         {

@@ -122,7 +122,7 @@ public static class WindowApp
                 BeginDrawing();
                 renderer.Draw(host.Scene, view, keep: last && options.ScreenshotFile is not null);
 #if DEBUG
-                overlay.Draw(host);
+                overlay.Draw(host, reference, view);
 #endif
                 EndDrawing();
                 frames++;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 
 namespace DepthZero.Engine;
 
@@ -25,26 +24,14 @@ public abstract class Collider : Component
     [ValueRange(-1e6, 1e6)]
     public Vector3 Center;
 
+    // The world that keeps this collider's record; the record holds everything else the simulation needs.
     internal PhysicsWorld? World;
-    internal int Order;
-    internal bool Gone;
-    internal PhysicsBody? AttachedBody;
-    internal RigidBody? StaticCarrier;
-    internal ColliderShape? Shape;
-    internal bool Attached;
-    internal Vector4 BuiltDimensions;
-    internal Vector3 BuiltOffset;
-    internal Quaternion BuiltRotation = Quaternion.Identity;
-    internal Vector3 CarrierPosition;
-    internal Quaternion CarrierRotation;
 
     /// <summary>The body this collider moves with: the nearest <see cref="PhysicsBody"/> on its object or above it, or null for static scenery.</summary>
     public PhysicsBody? Body => Owner.GetComponentInParent<PhysicsBody>();
 
     // Enabled, on an active object that is not removed: the collider takes part in physics now.
     internal bool InPlay => Enabled && Owner is not null && Owner.ActiveInHierarchy;
-
-    internal RigidBody? Carrier => AttachedBody is not null ? AttachedBody.Rigid : StaticCarrier;
 
     /// <summary>The shape's measurements with the object's world scale applied, as a change-detection key.</summary>
     internal abstract Vector4 Dimensions(Vector3 scale);

@@ -10,12 +10,12 @@ internal sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        var a = PhysicsWorld.ColliderOf(proxyA);
-        var b = PhysicsWorld.ColliderOf(proxyB);
+        var a = PhysicsWorld.RecordOf(proxyA);
+        var b = PhysicsWorld.RecordOf(proxyB);
         if (a is null || b is null)
         {
             return true;
         }
-        return !a.IsTrigger && !b.IsTrigger && world.LayersMeet(a, b);
+        return !a.IsTrigger && !b.IsTrigger && world.LayersMeet(a.Collider, b.Collider);
     }
 }

@@ -65,22 +65,11 @@ public sealed class PhysicsBody : Component
     private Vector3 velocity;
     private Vector3 angularVelocity;
 
-    internal Vector3 PendingForce;
-    internal Vector3 PendingTorque;
+    // The world that keeps this body's record; the record holds everything else the simulation needs.
     internal PhysicsWorld? World;
-    internal RigidBody? Rigid;
-    internal int Order;
-    internal bool Gone;
-    internal bool MassDirty;
-    internal float BuiltMass;
-    internal Vector3 SweepStart;
-    internal readonly List<Collider> Colliders = [];
-    internal Vector3 WrittenPosition;
-    internal Quaternion WrittenRotation;
-    internal Vector3 GoodPosition;
-    internal Quaternion GoodRotation = Quaternion.Identity;
-    internal Vector3 GoodVelocity;
-    internal Vector3 GoodAngularVelocity;
+
+    // The library's body while this one takes part in the simulation.
+    private RigidBody? Rigid => World?.RigidOf(this);
 
     /// <summary>The velocity in world units per second. Setting it takes effect at once; frozen axes stay 0.</summary>
     public Vector3 Velocity
@@ -130,7 +119,7 @@ public sealed class PhysicsBody : Component
     /// Pushes the body with a force over the next fixed step: its velocity changes by force × step ÷ mass
     /// (0.02 s). Forces added between two steps add up. Kinematic bodies ignore it.
     /// </summary>
-    public void AddForce(Vector3 force) => PendingForce += force;
+    public void AddForce(Vector3 force) => World?.AddPending(this, force, Vector3.Zero);
 
     /// <summary>Changes the velocity at once by <paramref name="change"/>, whatever the mass. Kinematic bodies ignore it.</summary>
     public void AddVelocityChange(Vector3 change)
@@ -142,7 +131,7 @@ public sealed class PhysicsBody : Component
     }
 
     /// <summary>Turns the body with a torque over the next fixed step (spin changes by inverse inertia × torque × step).</summary>
-    public void AddTorque(Vector3 torque) => PendingTorque += torque;
+    public void AddTorque(Vector3 torque) => World?.AddPending(this, Vector3.Zero, torque);
 
     /// <inheritdoc/>
     protected internal override void OnCreated() => Scene.Service<PhysicsWorld>().Add(this);
@@ -193,14 +182,5 @@ public sealed class PhysicsBody : Component
         velocity = default;
         angularVelocity = default;
         return v;
-    }
-
-    /// <summary>Remembers the state after a sound step, to come back to should a later step break it.</summary>
-    internal void KeepGoodState(Vector3 position, Quaternion rotation, Vector3 linear, Vector3 angular)
-    {
-        GoodPosition = position;
-        GoodRotation = rotation;
-        GoodVelocity = linear;
-        GoodAngularVelocity = angular;
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                Scene.Host.Faults.Record(b, "physics sync", e, Scene.Host.Clock.Frame);
+                Scene.Host.Faults.Record(b.Body, "physics sync", e, Scene.Host.Clock.Frame);
             }
         }
         foreach (var c in colliders)
@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                Scene.Host.Faults.Record(c, "physics sync", e, Scene.Host.Clock.Frame);
+                Scene.Host.Faults.Record(c.Collider, "physics sync", e, Scene.Host.Clock.Frame);
             }
         }
         if (triggerFlagsChanged)
@@ -69,22 +69,22 @@ public sealed partial class PhysicsWorld
             if (b.Rigid is { } rigid)
             {
                 // The library's sweeps only serve solid shapes; triggers get ours (see FindSweptTriggers).
-                var ccd = b.ContinuousDetection && HasSolid(b);
+                var ccd = b.Body.ContinuousDetection && HasSolid(b);
                 if (rigid.EnableCcd != ccd)
                 {
                     rigid.EnableCcd = ccd;
                 }
             }
-            if (b.Rigid is { } r && (b.MassDirty || b.BuiltMass != b.Mass))
+            if (b.Rigid is { } r && (b.MassDirty || b.BuiltMass != b.Body.Mass))
             {
                 b.MassDirty = false;
-                b.BuiltMass = b.Mass;
+                b.BuiltMass = b.Body.Mass;
                 SetMass(b, r);
             }
         }
     }
 
-    private static bool HasSolid(PhysicsBody b)
+    private static bool HasSolid(BodyRecord b)
     {
         foreach (var c in b.Colliders)
         {
@@ -104,7 +104,8 @@ public sealed partial class PhysicsWorld
             if (c.Gone)
             {
                 Forget(c);
-                c.World = null;
+                c.Collider.World = null;
+                colliderRecords.Remove(c.Collider);
             }
         }
         colliders.RemoveAll(static c => c.Gone);
@@ -113,19 +114,21 @@ public sealed partial class PhysicsWorld
             if (b.Gone)
             {
                 TearDown(b);
-                b.World = null;
+                b.Body.World = null;
+                bodyRecords.Remove(b.Body);
             }
         }
         bodies.RemoveAll(static b => b.Gone);
     }
 
-    private void SyncBody(PhysicsBody b)
+    private void SyncBody(BodyRecord record)
     {
+        var b = record.Body;
         if (!b.Owner.ActiveInHierarchy)
         {
-            if (b.Rigid is not null)
+            if (record.Rigid is not null)
             {
-                TearDown(b);
+                TearDown(record);
             }
             return;
         }
@@ -135,23 +138,23 @@ public sealed partial class PhysicsWorld
         if (!IsFinite(position) || !IsFinite(rotation))
         {
             // Game code wrote a pose the library cannot take: the object goes back to where the body left it.
-            t.Position = b.WrittenPosition;
-            t.Rotation = b.WrittenRotation;
+            t.Position = record.WrittenPosition;
+            t.Rotation = record.WrittenRotation;
             position = t.Position;
             rotation = t.Rotation;
             Scene.Host.Faults.Record(b, "physics sync", new ArithmeticException($"\"{b.OwnerName}\" was moved to a non-finite pose; it is back where it was"), Scene.Host.Clock.Frame);
         }
-        if (b.Rigid is null)
+        if (record.Rigid is null)
         {
-            Build(b, position, rotation);
+            Build(record, position, rotation);
         }
-        var r = b.Rigid!;
+        var r = record.Rigid!;
         var type = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (r.MotionType != type)
         {
             // Either way the body starts still: a kinematic body's velocity only drove it to its transform.
             r.MotionType = type;
-            b.MassDirty = true;
+            record.MassDirty = true;
             r.Velocity = JVector.Zero;
             r.AngularVelocity = JVector.Zero;
             r.SetActivationState(true);
@@ -165,25 +168,26 @@ public sealed partial class PhysicsWorld
         {
             r.AllowedMotion = axes;
             // Whether it may turn decides its inertia.
-            b.MassDirty = true;
+            record.MassDirty = true;
         }
         if (type == MotionType.Kinematic)
         {
             DriveKinematic(r, position, rotation);
         }
-        else if (position != b.WrittenPosition || rotation != b.WrittenRotation)
+        else if (position != record.WrittenPosition || rotation != record.WrittenRotation)
         {
             // Game code moved the object (a respawn, root motion): the body jumps there, keeping its velocity.
             r.Position = position.ToJitter();
             r.Orientation = rotation.ToJitter();
             r.SetActivationState(true);
         }
-        b.WrittenPosition = position;
-        b.WrittenRotation = rotation;
+        record.WrittenPosition = position;
+        record.WrittenRotation = rotation;
     }
 
-    private void Build(PhysicsBody b, Vector3 position, Quaternion rotation)
+    private void Build(BodyRecord record, Vector3 position, Quaternion rotation)
     {
+        var b = record.Body;
         var r = world.CreateRigidBody();
         r.Damping = (0f, 0f);
         r.Position = position.ToJitter();
@@ -195,14 +199,14 @@ public sealed partial class PhysicsWorld
             r.Velocity = b.MaskLinear(linear).ToJitter();
             r.AngularVelocity = b.MaskAngular(angular).ToJitter();
         }
-        b.Rigid = r;
-        b.MassDirty = true;
-        b.WrittenPosition = position;
-        b.WrittenRotation = rotation;
-        b.KeepGoodState(position, rotation, r.Velocity.ToEngine(), r.AngularVelocity.ToEngine());
+        record.Rigid = r;
+        record.MassDirty = true;
+        record.WrittenPosition = position;
+        record.WrittenRotation = rotation;
+        record.KeepGoodState(position, rotation, r.Velocity.ToEngine(), r.AngularVelocity.ToEngine());
     }
 
-    private void TearDown(PhysicsBody b)
+    private void TearDown(BodyRecord b)
     {
         if (b.Rigid is not { } r)
         {
@@ -210,7 +214,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (var c in colliders)
         {
-            if (c.AttachedBody == b)
+            if (c.Body == b)
             {
                 Forget(c);
             }
@@ -249,12 +253,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void ApplyPending(PhysicsBody b, RigidBody r)
+    private static void ApplyPending(BodyRecord record, RigidBody r)
     {
-        var force = b.PendingForce;
-        var torque = b.PendingTorque;
-        b.PendingForce = default;
-        b.PendingTorque = default;
+        var b = record.Body;
+        var force = record.PendingForce;
+        var torque = record.PendingTorque;
+        record.PendingForce = default;
+        record.PendingTorque = default;
         if (r.MotionType != MotionType.Dynamic)
         {
             return;
@@ -302,7 +307,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            var t = b.Transform;
+            var t = b.Body.Transform;
             if (r.MotionType == MotionType.Kinematic)
             {
                 if ((r.Position.ToEngine() - b.WrittenPosition).LengthSquared() > 1e-10f)
@@ -341,7 +346,7 @@ public sealed partial class PhysicsWorld
     /// A step left the body's state non-finite: it goes back to its last good pose and velocity, its contacts
     /// (whose stored impulses are just as broken) are dropped, and one fault naming its object is recorded.
     /// </summary>
-    private void Restore(PhysicsBody b, RigidBody r)
+    private void Restore(BodyRecord b, RigidBody r)
     {
         r.Position = b.GoodPosition.ToJitter();
         r.Orientation = b.GoodRotation.ToJitter();
@@ -349,11 +354,12 @@ public sealed partial class PhysicsWorld
         r.AngularVelocity = b.GoodAngularVelocity.ToJitter();
         r.ClearContactCache();
         r.SetActivationState(true);
-        b.Transform.Position = b.GoodPosition;
-        b.Transform.Rotation = b.GoodRotation;
-        b.WrittenPosition = b.Transform.Position;
-        b.WrittenRotation = b.Transform.Rotation;
-        var message = $"the state of \"{b.OwnerName}\" turned non-finite; it is back at its last good pose and velocity";
-        Scene.Host.Faults.Record(b, "physics step", new ArithmeticException(message), Scene.Host.Clock.Frame);
+        var t = b.Body.Transform;
+        t.Position = b.GoodPosition;
+        t.Rotation = b.GoodRotation;
+        b.WrittenPosition = t.Position;
+        b.WrittenRotation = t.Rotation;
+        var message = $"the state of \"{b.Body.OwnerName}\" turned non-finite; it is back at its last good pose and velocity";
+        Scene.Host.Faults.Record(b.Body, "physics step", new ArithmeticException(message), Scene.Host.Clock.Frame);
     }
 }

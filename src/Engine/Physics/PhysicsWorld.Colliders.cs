@@ -5,9 +5,9 @@ namespace DepthZero.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private void SyncCollider(Collider c)
+    private void SyncCollider(ColliderRecord c)
     {
-        if (c.Shape is not null && c.AttachedBody is { Rigid: null })
+        if (c.Shape is not null && c.Body is { Rigid: null })
         {
             Forget(c);
         }
@@ -18,15 +18,20 @@ public sealed partial class PhysicsWorld
             {
                 return;
             }
-            c.AttachedBody = c.Owner.GetComponentInParent<PhysicsBody>();
-            if (c.AttachedBody is { } body && (body.Rigid is null || body.World != this))
+            var found = c.Owner.GetComponentInParent<PhysicsBody>();
+            if (found is not null && bodyRecords.TryGetValue(found, out var body))
             {
-                c.AttachedBody = null;
-                if (body.World == this)
+                if (body.Rigid is null)
                 {
                     // The body is waiting to come back (its object was inactive); so does the collider.
                     return;
                 }
+                c.Body = body;
+            }
+            else
+            {
+                // No body, or one of another world: static scenery.
+                c.Body = null;
             }
         }
         if (!live)
@@ -37,8 +42,9 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
-        var scale = c.Transform.LossyScale;
-        var dimensions = c.Dimensions(scale);
+        var transform = c.Collider.Transform;
+        var scale = transform.LossyScale;
+        var dimensions = c.Collider.Dimensions(scale);
         var (offset, rotation) = Placement(c, scale);
         if (c.Shape is null || dimensions != c.BuiltDimensions)
         {
@@ -56,7 +62,7 @@ public sealed partial class PhysicsWorld
                 // The library refreshes neither the tree node nor the cached contact of a moved shape.
                 world.DynamicTree.Update(shape);
                 c.Carrier!.ClearContactCache();
-                if (c.AttachedBody is { } owner)
+                if (c.Body is { } owner)
                 {
                     owner.MassDirty = true;
                     owner.Rigid!.SetActivationState(true);
@@ -65,8 +71,8 @@ public sealed partial class PhysicsWorld
         }
         if (c.StaticCarrier is { } carrier)
         {
-            var position = c.Transform.Position;
-            var worldRotation = c.Transform.Rotation;
+            var position = transform.Position;
+            var worldRotation = transform.Rotation;
             if (position != c.CarrierPosition || worldRotation != c.CarrierRotation)
             {
                 carrier.Position = position.ToJitter();
@@ -90,19 +96,20 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Where the shape sits in its carrier's frame: the centre, and the turn of a collider on a child object.</summary>
-    private static (Vector3 Offset, Quaternion Rotation) Placement(Collider c, Vector3 scale)
+    private static (Vector3 Offset, Quaternion Rotation) Placement(ColliderRecord c, Vector3 scale)
     {
-        if (c.AttachedBody is not { } body || body.Owner == c.Owner)
+        var collider = c.Collider;
+        if (c.Body is not { } record || record.Body.Owner == collider.Owner)
         {
-            return (c.Center * scale, Quaternion.Identity);
+            return (collider.Center * scale, Quaternion.Identity);
         }
-        var bodyPosition = body.Transform.Position;
-        var inverse = Quaternion.Conjugate(body.Transform.Rotation);
-        var centre = c.Transform.TransformPoint(c.Center);
-        return (Vector3.Transform(centre - bodyPosition, inverse), Quaternion.Normalize(inverse * c.Transform.Rotation));
+        var body = record.Body.Transform;
+        var inverse = Quaternion.Conjugate(body.Rotation);
+        var centre = collider.Transform.TransformPoint(collider.Center);
+        return (Vector3.Transform(centre - body.Position, inverse), Quaternion.Normalize(inverse * collider.Transform.Rotation));
     }
 
-    private void Rebuild(Collider c, Vector4 dimensions, Vector3 offset, Quaternion rotation)
+    private void Rebuild(ColliderRecord c, Vector4 dimensions, Vector3 offset, Quaternion rotation)
     {
         var wasAttached = c.Attached;
         if (c.Shape is { } old)
@@ -113,30 +120,30 @@ public sealed partial class PhysicsWorld
             }
             byShape.Remove(old.ShapeId);
         }
-        var shape = new ColliderShape(c.CreateShape(dimensions), c, offset.ToJitter(), rotation.ToJitterMatrix());
+        var shape = new ColliderShape(c.Collider.CreateShape(dimensions), c, offset.ToJitter(), rotation.ToJitterMatrix());
         c.Shape = shape;
         c.BuiltDimensions = dimensions;
         c.BuiltOffset = offset;
         c.BuiltRotation = rotation;
         byShape[shape.ShapeId] = c;
-        if (c.AttachedBody is null && c.StaticCarrier is null)
+        if (c.Body is null && c.StaticCarrier is null)
         {
             var carrier = world.CreateRigidBody();
             carrier.MotionType = MotionType.Static;
-            c.CarrierPosition = c.Transform.Position;
-            c.CarrierRotation = c.Transform.Rotation;
+            c.CarrierPosition = c.Collider.Transform.Position;
+            c.CarrierRotation = c.Collider.Transform.Rotation;
             carrier.Position = c.CarrierPosition.ToJitter();
             carrier.Orientation = c.CarrierRotation.ToJitter();
             c.StaticCarrier = carrier;
         }
     }
 
-    private static void Attach(Collider c)
+    private static void Attach(ColliderRecord c)
     {
         var carrier = c.Carrier!;
         carrier.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         c.Attached = true;
-        if (c.AttachedBody is { } b)
+        if (c.Body is { } b)
         {
             b.MassDirty = true;
             b.Colliders.Add(c);
@@ -144,13 +151,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void Detach(Collider c)
+    private static void Detach(ColliderRecord c)
     {
         var carrier = c.Carrier!;
         WakeTouching(carrier);
         carrier.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         c.Attached = false;
-        if (c.AttachedBody is { } b)
+        if (c.Body is { } b)
         {
             b.MassDirty = true;
             b.Colliders.Remove(c);
@@ -172,7 +179,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Drops the collider's library objects; it is built afresh if it comes back.</summary>
-    private void Forget(Collider c)
+    private void Forget(ColliderRecord c)
     {
         if (c.Shape is { } shape)
         {
@@ -186,10 +193,10 @@ public sealed partial class PhysicsWorld
         {
             world.Remove(carrier);
         }
-        c.AttachedBody?.Colliders.Remove(c);
+        c.Body?.Colliders.Remove(c);
         c.StaticCarrier = null;
         c.Shape = null;
         c.Attached = false;
-        c.AttachedBody = null;
+        c.Body = null;
     }
 }

@@ -16,13 +16,13 @@ public sealed partial class PhysicsWorld
     private HashSet<long> contactsNow = [];
     private HashSet<long> contactsBefore = [];
 
-    private readonly record struct Enter(long Key, Collider A, Collider B, bool Trigger);
+    private readonly record struct Enter(long Key, ColliderRecord A, ColliderRecord B, bool Trigger);
 
     private void RememberSweepStarts()
     {
         foreach (var b in bodies)
         {
-            if (b.ContinuousDetection && b.Rigid is { } r)
+            if (b.Body.ContinuousDetection && b.Rigid is { } r)
             {
                 b.SweepStart = r.Position.ToEngine();
             }
@@ -39,14 +39,14 @@ public sealed partial class PhysicsWorld
         foreach (var c in colliders)
         {
             // Triggers on fast bodies are done with their sweeps below, which take in the step's end.
-            if (c.Attached && c.IsTrigger && c.InPlay && !IsSwept(c.AttachedBody))
+            if (c.Attached && c.IsTrigger && c.InPlay && !IsSwept(c.Body))
             {
                 FindTriggerOverlaps(c);
             }
         }
         foreach (var b in bodies)
         {
-            if (b.ContinuousDetection && b.Rigid is { MotionType: MotionType.Dynamic } r)
+            if (b.Body.ContinuousDetection && b.Rigid is { MotionType: MotionType.Dynamic } r)
             {
                 var path = r.Position.ToEngine() - b.SweepStart;
                 foreach (var c in b.Colliders)
@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
         {
             // A live arbiter is a touch. With continuous detection it starts at the predicted contact, which
             // may leave a fast body stopped a hair short of the surface, so no test of the contact points here.
-            if (byShape.TryGetValue(contact.Key.Key1, out var a) && byShape.TryGetValue(contact.Key.Key2, out var b) && a.InPlay && b.InPlay)
+            if (RecordOf(contact.Key.Key1) is { } a && RecordOf(contact.Key.Key2) is { } b && a.InPlay && b.InPlay)
             {
                 Record(a, b, trigger: false);
             }
@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
         contactsNow.Clear();
     }
 
-    private void FindTriggerOverlaps(Collider trigger)
+    private void FindTriggerOverlaps(ColliderRecord trigger)
     {
         var shape = trigger.Shape!;
         var carrier = trigger.Carrier!;
@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(candidates, shape.WorldBoundingBox);
         foreach (var proxy in candidates)
         {
-            if (ColliderOf(proxy) is not { } other || !MayPair(trigger, other) || !BoxesMeet(shape, other.Shape!))
+            if (RecordOf(proxy) is not { } other || !MayPair(trigger, other) || !BoxesMeet(shape, other.Shape!))
             {
                 continue;
             }
@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void FindSweptTriggers(Collider mover, RigidBody r, Vector3 path)
+    private void FindSweptTriggers(ColliderRecord mover, RigidBody r, Vector3 path)
     {
         var shape = mover.Shape!;
         var end = shape.WorldBoundingBox;
@@ -105,13 +105,13 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(candidates, box);
         foreach (var proxy in candidates)
         {
-            if (ColliderOf(proxy) is not { } other || !(mover.IsTrigger || other.IsTrigger) || !MayPair(mover, other)
+            if (RecordOf(proxy) is not { } other || !(mover.IsTrigger || other.IsTrigger) || !MayPair(mover, other)
                 || !BoxesMeet(box, other.Shape!.WorldBoundingBox))
             {
                 continue;
             }
             var otherCarrier = other.Carrier!;
-            if (IsSwept(other.AttachedBody))
+            if (IsSwept(other.Body))
             {
                 // Two fast bodies are only tested where the step leaves them; sweeping both would cost far more.
                 // A solid mover leaves that test to the trigger's own pass.
@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld
     }
 
     // Exact either way; round pairs (bullets, balls, capsule actors) skip the library's iterative test.
-    private static bool Overlap(ColliderShape shape, RigidBody carrier, Collider other)
+    private static bool Overlap(ColliderShape shape, RigidBody carrier, ColliderRecord other)
     {
         var otherShape = other.Shape!;
         var otherCarrier = other.Carrier!;
@@ -155,17 +155,17 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(shape, otherShape, carrier.Orientation, otherCarrier.Orientation, carrier.Position, otherCarrier.Position);
     }
 
-    private static bool IsSwept(PhysicsBody? body) => body is { ContinuousDetection: true, Rigid.MotionType: MotionType.Dynamic };
+    private static bool IsSwept(BodyRecord? body) => body is { Body.ContinuousDetection: true, Rigid.MotionType: MotionType.Dynamic };
 
     private static bool BoxesMeet(ColliderShape a, ColliderShape b) => BoxesMeet(a.WorldBoundingBox, b.WorldBoundingBox);
 
     private static bool BoxesMeet(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && b.Min.X <= a.Max.X && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
 
-    private bool MayPair(Collider a, Collider b) =>
-        a != b && b.Attached && b.InPlay && (a.AttachedBody is null || a.AttachedBody != b.AttachedBody) && LayersMeet(a, b);
+    private bool MayPair(ColliderRecord a, ColliderRecord b) =>
+        a != b && b.Attached && b.InPlay && (a.Body is null || a.Body != b.Body) && LayersMeet(a, b);
 
-    private void Record(Collider a, Collider b, bool trigger)
+    private void Record(ColliderRecord a, ColliderRecord b, bool trigger)
     {
         if (a.Order > b.Order)
         {
@@ -199,12 +199,12 @@ public sealed partial class PhysicsWorld
         enters.Clear();
     }
 
-    private void Deliver(Collider self, Collider other, bool trigger)
+    private void Deliver(ColliderRecord self, ColliderRecord other, bool trigger)
     {
-        CallAll(self.Owner, self, other, trigger);
-        if (self.AttachedBody is { } body && body.Owner != self.Owner)
+        CallAll(self.Owner, self.Collider, other.Collider, trigger);
+        if (self.Body is { } body && body.Body.Owner != self.Owner)
         {
-            CallAll(body.Owner, self, other, trigger);
+            CallAll(body.Body.Owner, self.Collider, other.Collider, trigger);
         }
     }
 

@@ -11,9 +11,10 @@ public sealed partial class PhysicsWorld
     /// cannot turn at all gets no inertia, so moving its shapes (the crouch lowers the player's box) never
     /// recomputes anything from them. Never throws: shapes that give no usable inertia fall back to a ball's.
     /// </summary>
-    private static void SetMass(PhysicsBody b, RigidBody r)
+    private static void SetMass(BodyRecord b, RigidBody r)
     {
-        var mass = float.IsFinite(b.Mass) && b.Mass > 1e-6f ? b.Mass : 1e-6f;
+        var given = b.Body.Mass;
+        var mass = float.IsFinite(given) && given > 1e-6f ? given : 1e-6f;
         if ((r.AllowedMotion & MotionAxes.Angular) == 0)
         {
             r.SetMassInertia(JSymmetricMatrix.Zero, 1f / mass, setAsInverse: true);
@@ -37,7 +38,7 @@ public sealed partial class PhysicsWorld
         r.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 1f / (0.1f * mass)), 1f / mass, setAsInverse: true);
     }
 
-    private static (JSymmetricMatrix Inertia, float Mass) SumInertia(PhysicsBody b, bool solidOnly)
+    private static (JSymmetricMatrix Inertia, float Mass) SumInertia(BodyRecord b, bool solidOnly)
     {
         var inertia = JSymmetricMatrix.Zero;
         var total = 0f;

@@ -10,7 +10,8 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPre? rayFilter;
     private int rayMask;
     private bool rayTriggers;
-    private static readonly Comparison<Collider> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private Comparer<Collider>? byOrder;
+
 
     /// <summary>
     /// The height of the lowest point of any live solid collider that no body carries (the level's fixed
@@ -18,11 +19,15 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public float? LowestSceneryPoint()
     {
+        if (disposed)
+        {
+            return null;
+        }
         SyncStructure();
         float? lowest = null;
         foreach (var c in colliders)
         {
-            if (c.Attached && !c.IsTrigger && c.AttachedBody is null && c.Shape is { } shape)
+            if (c.Attached && !c.IsTrigger && c.Body is null && c.Shape is { } shape)
             {
                 var y = shape.WorldBoundingBox.Min.Y;
                 if (float.IsFinite(y) && (lowest is null || y < lowest))
@@ -50,7 +55,8 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(into);
         var first = into.Count;
         var found = ScanSphere(centre, radius, layerMask, into);
-        into.Sort(first, found, Comparer<Collider>.Create(ByOrder));
+        byOrder ??= Comparer<Collider>.Create((a, b) => colliderRecords[a].Order.CompareTo(colliderRecords[b].Order));
+        into.Sort(first, found, byOrder);
         return found;
     }
 
@@ -63,7 +69,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         var length = direction.Length();
-        if (length <= 0f || maxDistance <= 0f)
+        if (length <= 0f || maxDistance <= 0f || disposed)
         {
             return false;
         }
@@ -76,19 +82,23 @@ public sealed partial class PhysicsWorld
         rayFilter ??= RayAccepts;
         var unit = direction / length;
         if (!world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda)
-            || ColliderOf(proxy!) is not { } collider)
+            || RecordOf(proxy!) is not { } record)
         {
             return false;
         }
-        hit = new RayHit(collider, origin + unit * lambda, normal.ToEngine(), lambda);
+        hit = new RayHit(record.Collider, origin + unit * lambda, normal.ToEngine(), lambda);
         return true;
     }
 
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
-        ColliderOf(proxy) is { Attached: true } c && c.InPlay && (rayTriggers || !c.IsTrigger) && (rayMask & (1 << c.Owner.Layer)) != 0;
+        RecordOf(proxy) is { Attached: true } c && c.InPlay && (rayTriggers || !c.IsTrigger) && (rayMask & (1 << c.Owner.Layer)) != 0;
 
     private int ScanSphere(Vector3 centre, float radius, int layerMask, List<Collider>? into)
     {
+        if (disposed)
+        {
+            return 0;
+        }
         if (structureDirty)
         {
             SyncStructure();
@@ -103,7 +113,7 @@ public sealed partial class PhysicsWorld
         var found = 0;
         foreach (var proxy in queryHits)
         {
-            if (ColliderOf(proxy) is not { Attached: true } collider || !collider.InPlay || (layerMask & (1 << collider.Owner.Layer)) == 0)
+            if (RecordOf(proxy) is not { Attached: true } collider || !collider.InPlay || (layerMask & (1 << collider.Owner.Layer)) == 0)
             {
                 continue;
             }
@@ -117,7 +127,7 @@ public sealed partial class PhysicsWorld
             {
                 return found;
             }
-            into.Add(collider);
+            into.Add(collider.Collider);
         }
         return found;
     }

@@ -1,6 +1,7 @@
-using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace DepthZero.Engine;
 
@@ -26,8 +27,7 @@ namespace DepthZero.Engine;
 /// that throws is recorded as a fault and the other calls go on.
 /// </para>
 /// </remarks>
-[SuppressMessage("Design", "CA1001", Justification = "The library's world lives as long as the scene and is disposed in Unload.")]
-public sealed partial class PhysicsWorld : SceneService
+public sealed partial class PhysicsWorld : SceneService, IDisposable
 {
     /// <summary>The length of one fixed step in game seconds.</summary>
     public const float StepSeconds = 0.02f;
@@ -35,13 +35,19 @@ public sealed partial class PhysicsWorld : SceneService
     /// <summary>The most fixed steps one frame runs.</summary>
     public const int MaxStepsPerFrame = 8;
 
-    private readonly List<PhysicsBody> bodies = [];
-    private readonly List<Collider> colliders = [];
-    private readonly Dictionary<ulong, Collider> byShape = [];
+    // The world's records of its bodies and colliders: in joining order for the step, keyed by component for the
+    // components' own calls, and by shape id for the library's contacts, which name shapes by id. A shape met in
+    // the tree leads back to its record by itself (RecordOf).
+    private readonly List<BodyRecord> bodies = [];
+    private readonly List<ColliderRecord> colliders = [];
+    private readonly Dictionary<PhysicsBody, BodyRecord> bodyRecords = [];
+    private readonly Dictionary<Collider, ColliderRecord> colliderRecords = [];
+    private readonly Dictionary<ulong, ColliderRecord> byShape = [];
     private World world = null!;
     private double accumulated;
     private int nextOrder;
     private bool anyGone;
+    private bool disposed;
 
     /// <summary>How many fixed steps have run since the scene started.</summary>
     public long Steps { get; private set; }
@@ -52,17 +58,17 @@ public sealed partial class PhysicsWorld : SceneService
         get
         {
             var liveBodies = 0;
-            foreach (var b in bodies)
+            for (var i = 0; i < bodies.Count; i++)
             {
-                if (b.Rigid is not null)
+                if (bodies[i].Rigid is not null)
                 {
                     liveBodies++;
                 }
             }
             var liveColliders = 0;
-            foreach (var c in colliders)
+            for (var i = 0; i < colliders.Count; i++)
             {
-                if (c.Attached)
+                if (colliders[i].Attached)
                 {
                     liveColliders++;
                 }
@@ -70,6 +76,10 @@ public sealed partial class PhysicsWorld : SceneService
             return (liveBodies, liveColliders);
         }
     }
+
+    // How many records the world keeps (and by component): every one of them should belong to a live object.
+    internal (int Bodies, int Colliders, int ByComponent, int ByShape) Records =>
+        (bodies.Count, colliders.Count, bodyRecords.Count + colliderRecords.Count, byShape.Count);
 
     /// <inheritdoc/>
     protected internal override void Attach()
@@ -102,7 +112,7 @@ public sealed partial class PhysicsWorld : SceneService
     /// <inheritdoc/>
     protected internal override void Simulate(float frameTime)
     {
-        if (frameTime <= 0f)
+        if (frameTime <= 0f || disposed)
         {
             return;
         }
@@ -128,6 +138,10 @@ public sealed partial class PhysicsWorld : SceneService
     /// <remarks>An error in any part of the step is recorded as a fault and the rest of the step goes on.</remarks>
     public void RunStep()
     {
+        if (disposed)
+        {
+            return;
+        }
         try
         {
             SyncIn();
@@ -162,64 +176,98 @@ public sealed partial class PhysicsWorld : SceneService
         Scene.Host.Faults.Record(nameof(PhysicsWorld), Scene.Name, "physics " + phase, e, Scene.Host.Clock.Frame);
 
     /// <inheritdoc/>
-    protected internal override void Unload()
+    protected internal override void Unload() => Dispose();
+
+    /// <summary>
+    /// Lets go of every body and collider and of the library's world. The scene does it when it unloads; after
+    /// it the world takes no steps and answers no queries. Calling it again does nothing.
+    /// </summary>
+    public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
         foreach (var c in colliders)
         {
             Forget(c);
+            c.Collider.World = null;
         }
         foreach (var b in bodies)
         {
             b.Rigid = null;
-            b.World = null;
+            b.Body.World = null;
         }
         colliders.Clear();
         bodies.Clear();
+        colliderRecords.Clear();
+        bodyRecords.Clear();
         byShape.Clear();
         world.Dispose();
     }
 
     internal void Add(PhysicsBody body)
     {
-        if (body.World == this)
+        if (disposed || bodyRecords.ContainsKey(body))
         {
             return;
         }
         body.World = this;
-        body.Gone = false;
-        body.Rigid = null;
-        body.Order = nextOrder++;
+        var record = new BodyRecord(body, nextOrder++);
+        bodyRecords.Add(body, record);
         structureDirty = true;
-        bodies.Add(body);
+        bodies.Add(record);
     }
 
     internal void Add(Collider collider)
     {
-        if (collider.World == this)
+        if (disposed || colliderRecords.ContainsKey(collider))
         {
             return;
         }
-        Forget(collider);
         collider.World = this;
-        collider.Gone = false;
-        collider.Order = nextOrder++;
+        var record = new ColliderRecord(collider, nextOrder++);
+        colliderRecords.Add(collider, record);
         structureDirty = true;
-        colliders.Add(collider);
+        colliders.Add(record);
     }
 
     internal void Remove(PhysicsBody body)
     {
-        body.Gone = true;
-        anyGone = true;
+        if (bodyRecords.TryGetValue(body, out var record))
+        {
+            record.Gone = true;
+            anyGone = true;
+        }
     }
 
     internal void Remove(Collider collider)
     {
-        collider.Gone = true;
-        anyGone = true;
+        if (colliderRecords.TryGetValue(collider, out var record))
+        {
+            record.Gone = true;
+            anyGone = true;
+        }
     }
 
-    internal static Collider? ColliderOf(IDynamicTreeProxy proxy) => (proxy as ColliderShape)?.Collider;
+    /// <summary>The library's body of <paramref name="body"/> while it takes part in the simulation.</summary>
+    internal RigidBody? RigidOf(PhysicsBody body) => bodyRecords.TryGetValue(body, out var record) ? record.Rigid : null;
+
+    /// <summary>Adds to what pushes <paramref name="body"/> over the next step.</summary>
+    internal void AddPending(PhysicsBody body, Vector3 force, Vector3 torque)
+    {
+        if (bodyRecords.TryGetValue(body, out var record))
+        {
+            record.PendingForce += force;
+            record.PendingTorque += torque;
+        }
+    }
+
+    // From a library shape back to its collider's record: by id (contacts) or from the shape (tree queries).
+    internal ColliderRecord? RecordOf(ulong shapeId) => byShape.GetValueOrDefault(shapeId);
+
+    internal static ColliderRecord? RecordOf(IDynamicTreeProxy proxy) => (proxy as ColliderShape)?.Record;
 
     // Pairs with a trigger never enter the tree's pair list, which spares the step a filter call per pair; our
     // own overlap pass finds them. The list is rebuilt when a collider's trigger flag changes.
@@ -240,4 +288,6 @@ public sealed partial class PhysicsWorld : SceneService
     }
 
     internal bool LayersMeet(Collider a, Collider b) => Scene.Host.Project.LayersMeet(a.Owner.Layer, b.Owner.Layer);
+
+    private bool LayersMeet(ColliderRecord a, ColliderRecord b) => LayersMeet(a.Collider, b.Collider);
 }

@@ -65,6 +65,43 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Objects_that_come_and_go_leave_no_records_behind()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        for (var i = 0; i < 50; i++)
+        {
+            var ball = f.Ball(new Vector3(i % 5, 2f, 0f));
+            f.Steps(1);
+            f.Scene.Remove(ball);
+            f.Steps(1);
+        }
+        f.Steps(1);
+        // The floor alone: one collider, its shape, and nothing kept for the fifty balls.
+        Assert.Equal((0, 1, 1, 1), f.World.Records);
+    }
+
+    [Fact]
+    public void A_disposed_world_lets_go_of_everything_and_answers_no_more()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var ball = f.Ball(new Vector3(0f, 3f, 0f));
+        f.Steps(5);
+        var world = f.World;
+        world.Dispose();
+        world.Dispose();
+        Assert.Equal((0, 0), world.Counts);
+        Assert.Equal((0, 0, 0, 0), world.Records);
+        Assert.False(world.CheckSphere(new Vector3(0f, -0.5f, 0f), 1f, ~0));
+        Assert.False(world.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, ~0, out _));
+        var at = ball.Transform.Position;
+        world.RunStep();
+        Assert.Equal(at, ball.Transform.Position);
+        Assert.Empty(f.Host.Faults.Faults);
+    }
+
+    [Fact]
     public void Removed_objects_leave_the_world_at_the_end_of_the_frame()
     {
         var f = new PhysicsFixture();
