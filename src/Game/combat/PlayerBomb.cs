@@ -39,7 +39,19 @@ public sealed class PlayerBomb : Component
     {
         // A held key asks again every frame; a grenade is spent only when a throw can start, so a tap of a few
         // frames throws one grenade, and holding the key throws one after another.
-        if (Input.IsHeld(Key.N) && !ThrowUnderWay)
+        if (Input.IsHeld(Key.N))
+        {
+            Throw();
+        }
+    }
+
+    /// <summary>
+    /// Asks for a throw as the grenade button does: spends a grenade and starts the throw unless one is already
+    /// under way, so a press during a throw cannot cut it short and lose its grenade.
+    /// </summary>
+    public void Throw()
+    {
+        if (!ThrowUnderWay)
         {
             PlayerController.instance.Nade();
         }

@@ -32,6 +32,30 @@ public sealed class GrenadeTests
     }
 
     [Fact]
+    public void The_grenade_button_pressed_again_during_a_throw_spends_nothing()
+    {
+        using var level = new TestLevel();
+        level.Run(5);
+        var released = 0;
+        for (var i = 0; i < 60 * 4; i++)
+        {
+            // Pressed every half second: the first press throws, the rest fall within that throw.
+            if (i % 30 == 0 && i < 90)
+            {
+                level.Input.PressButton("kit/grenadeButton");
+                level.Run();
+                level.Input.ReleaseButton("kit/grenadeButton");
+            }
+            var before = Grenades(level).Count();
+            level.Run();
+            released += Math.Max(0, Grenades(level).Count() - before);
+        }
+        Assert.Equal(2, PlayerInventry.instance.grenades);
+        Assert.Equal(1, released);
+        Assert.Empty(level.Faults);
+    }
+
+    [Fact]
     public void Holding_the_key_throws_one_grenade_after_another_each_one_spent_only_as_its_throw_starts()
     {
         using var level = new TestLevel();
