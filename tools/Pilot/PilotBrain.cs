@@ -107,7 +107,8 @@ internal sealed class PilotBrain(GameHost host)
         {
             Console.WriteLine($"  {frame}: x {at.X:0.0} y {at.Y:0.00} health {health.targetHealth:0} kits {PlayerInventry.instance.healthKits} kills {Kills} state {PlayerController.instance.PlayerAnimation.CurrentState}");
         }
-        if (health.targetHealth < 45f && PlayerInventry.instance.healthKits > 0 && frame - lastKit > 60)
+        // Health reads 0 until the level has started.
+        if (frame > 10 && health.targetHealth < 45f && PlayerInventry.instance.healthKits > 0 && frame - lastKit > 60)
         {
             lastKit = frame;
             input.Next.Add(Key.H);

@@ -5,7 +5,8 @@ namespace DepthZero.Pilot;
 /// <summary>
 /// Plays levels with a simple-minded player (walk right, stop and fire at the enemy ahead, heal when low) and
 /// writes down its keys as input scripts, the proving runs that the level tests replay.
-/// Usage: dotnet run --project tools/Pilot -- CONTENT-DIR OUT-DIR [LevelN...]
+/// Usage: dotnet run --project tools/Pilot -- content tests/Game.Tests/level/scripts [LevelN... | FrontEnd]
+/// (FrontEnd plays the whole game in one run, as the chain test replays it, and writes WholeGame.txt).
 /// </summary>
 internal static class Program
 {
@@ -28,7 +29,7 @@ internal static class Program
             Console.WriteLine($"{scene}: {result.Outcome} at frame {result.Frames}, win display at frame {result.WinFrame} ({result.WinFrame / 60f:0.0} s), x {result.X:0.0}, kills {result.Kills}/{result.Enemies}, deaths {result.Deaths}, faults {result.Faults}");
             if (result.Outcome == "won")
             {
-                File.WriteAllText(Path.Combine(outDir, scene + ".txt"), result.Script);
+                File.WriteAllText(Path.Combine(outDir, (scene == LevelPilot.FrontEnd ? "WholeGame" : scene) + ".txt"), result.Script);
             }
             else
             {
