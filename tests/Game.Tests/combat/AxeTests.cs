@@ -92,6 +92,27 @@ public sealed class AxeTests
         Assert.Empty(level.Faults);
     }
 
+    [Fact]
+    public void Two_enemies_within_reach_of_one_swing_only_the_first_is_struck()
+    {
+        // Two enemies that hold their fire (a shot would knock the player out of the swing), hit capsules on.
+        using var level = new TestLevel(
+            Scenery.Enemy("a", "RifleEnemy", 0.9f, -90f, "\"EnemyJustFring.shootRadius\": 0"),
+            Scenery.Enemy("b", "SoldierEnemy", 1.2f, -90f, "\"SoliderEnemy.shootRadius\": 0"));
+        level.Run(3);
+        level.Get<CapsuleCollider>("a").Enabled = true;
+        level.Get<CapsuleCollider>("b").Enabled = true;
+        SwitchToAxe(level.Host, level.Input);
+        level.Input.Hold(Key.S);
+        level.Run();
+        level.Input.ReleaseAll();
+        level.Run(50);
+        float[] health = [level.Get<EnemyHealth>("a").targetHealth, level.Get<EnemyHealth>("b").targetHealth];
+        Assert.Equal([0f, 100f], health.Order());
+        Assert.False(PlayerAxe.Instance.canDamage);
+        Assert.Empty(level.Faults);
+    }
+
     private static List<SceneObject> Spots(Sandbox sandbox) => sandbox.Scene.Objects.Where(o => o.Name == "spot" && o.IsAlive).ToList();
 
     private static void SwitchToAxe(Sandbox sandbox) => SwitchToAxe(sandbox.Host, sandbox.Input);
