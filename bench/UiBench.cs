@@ -28,10 +28,10 @@ public sealed class UiBench : IBenchmark
         var host = new GameHost(new CodeSceneSource().Add("Hud", () => []), new HostOptions { Input = input, Errors = output });
         var scene = host.Scenes.LoadNow("Hud");
         var elements = BuildHud(scene);
-        var ui = scene.Service<UiSystem>();
+        scene.Service<UiSystem>();
         for (var i = 0; i < WarmFrames; i++)
         {
-            Frame(host, ui, input, i);
+            Frame(host, input, i);
         }
         var quiet = new List<double>(MeasuredFrames);
         var busy = new List<double>(MeasuredFrames);
@@ -40,7 +40,7 @@ public sealed class UiBench : IBenchmark
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            var pressed = Frame(host, ui, input, WarmFrames + i);
+            var pressed = Frame(host, input, WarmFrames + i);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (pressed)
             {
@@ -64,7 +64,7 @@ public sealed class UiBench : IBenchmark
     }
 
     // One frame: input, the host's frame, then the layout the drawer would make. True when a press, release or wheel notch happened.
-    private static bool Frame(GameHost host, UiSystem ui, BenchPointers input, int i)
+    private static bool Frame(GameHost host, BenchPointers input, int i)
     {
         var phase = i % 10;
         input.Position = new Vector2(640f, 200f + (i % 60) * 2f);

@@ -55,12 +55,12 @@ internal sealed partial class ValueReader
             var componentPath = JsonPath.Key(path, "component");
             var type = session.Types.Component(String(componentJson, componentPath), File, componentPath);
             var component = ComponentOn(target, type, componentPath);
-            return Bind(component, method, argument, methodPath, argumentPath)
+            return Bind(component, method, argument, argumentPath)
                 ?? throw Fail(methodPath, $"{type.Name} has no public operation {method}");
         }
         foreach (var component in target.Components)
         {
-            if (Bind(component, method, argument, methodPath, argumentPath) is { } bound)
+            if (Bind(component, method, argument, argumentPath) is { } bound)
             {
                 return bound;
             }
@@ -69,7 +69,7 @@ internal sealed partial class ValueReader
     }
 
     // The listener for `method` on `component`, or null when its type has no operation of that name.
-    private EventListener? Bind(Component component, string method, JsonElement? argument, string methodPath, string argumentPath)
+    private EventListener? Bind(Component component, string method, JsonElement? argument, string argumentPath)
     {
         var type = component.GetType();
         var oneArgument = OneArgumentOperations(type, method).ToList();

@@ -59,19 +59,27 @@ public sealed class GameHost
     /// <summary>The running scene.</summary>
     public Scene Scene => Scenes.Active;
 
+    /// <summary>The part of the frame under way; <see cref="FramePhase.BetweenFrames"/> outside <see cref="RunFrame"/>.</summary>
+    public FramePhase Phase { get; private set; }
+
     /// <summary>
-    /// Runs one frame that lasted <paramref name="realSeconds"/> of real time: clock and input, physics, first-frame
-    /// and per-frame calls, routines, animation, after-frame calls and cameras, removals and scene switches.
+    /// Runs one frame that lasted <paramref name="realSeconds"/> of real time, one <see cref="FramePhase"/> after
+    /// the other: clock and input, physics, first-frame and per-frame calls, routines, animation, after-frame calls
+    /// and cameras, removals and scene switches.
     /// </summary>
     public void RunFrame(float realSeconds)
     {
+        Phase = FramePhase.Input;
         Clock.Advance(realSeconds);
         Input.BeginFrame();
         InputSource.Poll(Input, Clock.Frame);
         var scene = Scenes.Active;
         scene.AfterInput();
+        Phase = FramePhase.Physics;
         scene.Simulate(Clock.FrameTime);
+        Phase = FramePhase.FrameCalls;
         scene.RunFrameCalls();
+        Phase = FramePhase.Routines;
         try
         {
             scene.Routines.Advance();
@@ -80,8 +88,11 @@ public sealed class GameHost
         {
             Faults.Record(nameof(RoutineScheduler), scene.Name, "Advance", e, Clock.Frame);
         }
+        Phase = FramePhase.Animation;
         scene.AfterRoutines();
+        Phase = FramePhase.AfterFrame;
         scene.RunAfterFrameCalls();
+        Phase = FramePhase.Removals;
         scene.ApplyRemovals();
         try
         {
@@ -91,6 +102,7 @@ public sealed class GameHost
         {
             Faults.Record(nameof(SceneManager), scene.Name, "EndOfFrame", e, Clock.Frame);
         }
+        Phase = FramePhase.BetweenFrames;
     }
 
     /// <summary>

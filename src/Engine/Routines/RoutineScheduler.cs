@@ -4,7 +4,7 @@ using System.Collections.Concurrent;
 namespace DepthZero.Engine;
 
 /// <summary>
-/// The routines of one scene, stepped in phase 4 of the frame in the order they were started.
+/// The routines of one scene, stepped in <see cref="FramePhase.Routines"/> in the order they were started.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -67,7 +67,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    /// <summary>Phase 4: steps every routine whose wait is over.</summary>
+    /// <summary><see cref="FramePhase.Routines"/>: steps every routine whose wait is over.</summary>
     internal void Advance()
     {
         var clock = scene.Host.Clock;

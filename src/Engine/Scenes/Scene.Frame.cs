@@ -37,7 +37,7 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>Phase 3: first-frame calls for components that have not started, then every per-frame call.</summary>
+    /// <summary><see cref="FramePhase.FrameCalls"/>: first-frame calls for components that have not started, then every per-frame call.</summary>
     internal void RunFrameCalls()
     {
         var frame = Host.Clock.Frame;
@@ -91,7 +91,7 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>Phase 6: after-frame calls, then the services that follow them (cameras, sound).</summary>
+    /// <summary><see cref="FramePhase.AfterFrame"/>: after-frame calls, then the services that follow them (cameras, sound).</summary>
     internal void RunAfterFrameCalls()
     {
         var frame = Host.Clock.Frame;
@@ -124,7 +124,7 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>Phase 7: due delayed removals are marked, then every removed object is taken out.</summary>
+    /// <summary><see cref="FramePhase.Removals"/>: due delayed removals are marked, then every removed object is taken out.</summary>
     internal void ApplyRemovals()
     {
         if (delayedRemoval.Count > 0)

@@ -4,7 +4,7 @@ namespace DepthZero.Engine;
 
 /// <summary>
 /// Loads scenes by build index or name, at once or asynchronously. Either way the new scene replaces the old
-/// one at the end of the frame (phase 7): the old scene's objects are removed, those marked to survive move over,
+/// one at the end of the frame (<see cref="FramePhase.Removals"/>): the old scene's objects are removed, those marked to survive move over,
 /// unsaved settings are saved, and the new scene's creation calls run.
 /// </summary>
 public sealed class SceneManager
@@ -107,7 +107,7 @@ public sealed class SceneManager
     {
     }
 
-    /// <summary>Phase 7: polls loads and switches scenes when one is due.</summary>
+    /// <summary>In <see cref="FramePhase.Removals"/>: polls loads and switches scenes when one is due.</summary>
     internal void EndOfFrame()
     {
         if (immediate is { } now)

@@ -16,27 +16,27 @@ public abstract class SceneService
     {
     }
 
-    /// <summary>Phase 1, after input is sampled: pointer dispatch.</summary>
+    /// <summary>In <see cref="FramePhase.Input"/>, once input is sampled: pointer dispatch.</summary>
     protected internal virtual void AfterInput()
     {
     }
 
-    /// <summary>Phase 2: fixed-step simulation for the frame's game time.</summary>
+    /// <summary><see cref="FramePhase.Physics"/>: fixed-step simulation for the frame's game time.</summary>
     protected internal virtual void Simulate(float frameTime)
     {
     }
 
-    /// <summary>Phase 5, after routines: animation.</summary>
+    /// <summary><see cref="FramePhase.Animation"/>, after the routines.</summary>
     protected internal virtual void AfterRoutines()
     {
     }
 
-    /// <summary>Phase 6, after the after-frame calls: cameras follow, sounds advance.</summary>
+    /// <summary>In <see cref="FramePhase.AfterFrame"/>, after the after-frame calls: cameras follow, sounds advance.</summary>
     protected internal virtual void AfterLateFrame()
     {
     }
 
-    /// <summary>Phase 7, once removed objects are gone.</summary>
+    /// <summary>In <see cref="FramePhase.Removals"/>, once removed objects are gone.</summary>
     protected internal virtual void EndOfFrame()
     {
     }

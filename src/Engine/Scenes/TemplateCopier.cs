@@ -64,11 +64,11 @@ internal static class TemplateCopier
     {
         foreach (var f in FieldsOf(from.GetType()))
         {
-            f.SetValue(to, CopyValue(f.GetValue(from), f.FieldType, map));
+            f.SetValue(to, CopyValue(f.GetValue(from), map));
         }
     }
 
-    private static object? CopyValue(object? value, Type declared, Dictionary<object, object> map)
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -90,17 +90,16 @@ internal static class TemplateCopier
             var copy = Array.CreateInstance(element, array.Length);
             for (var i = 0; i < array.Length; i++)
             {
-                copy.SetValue(CopyValue(array.GetValue(i), element, map), i);
+                copy.SetValue(CopyValue(array.GetValue(i), map), i);
             }
             return copy;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var element = type.GetGenericArguments()[0];
             var list = (IList)Activator.CreateInstance(type)!;
             foreach (var item in (IList)value)
             {
-                list.Add(CopyValue(item, element, map));
+                list.Add(CopyValue(item, map));
             }
             return list;
         }
@@ -112,7 +111,6 @@ internal static class TemplateCopier
         var record = Activator.CreateInstance(type)!;
         map[value] = record;
         CopyFields(value, record, map);
-        _ = declared;
         return record;
     }
 

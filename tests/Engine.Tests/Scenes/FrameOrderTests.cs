@@ -120,4 +120,49 @@ public sealed class FrameOrderTests
         host.RunFrame(0.1f);
         Assert.Equal(["first L", "frame M", "frame L", "after M", "after L"], log);
     }
+
+    private sealed class PhaseProbe : Component
+    {
+        public List<(string Call, FramePhase Phase)> Seen = [];
+
+        private FramePhase Now => Scene.Host.Phase;
+
+        protected internal override void OnFirstFrame()
+        {
+            Seen.Add(("first", Now));
+            StartRoutine(Later());
+        }
+
+        protected internal override void OnFrame() => Seen.Add(("frame", Now));
+
+        protected internal override void OnAfterFrame() => Seen.Add(("after", Now));
+
+        protected internal override void OnRemoved() => Seen.Add(("removed", Now));
+
+        private IEnumerator Later()
+        {
+            Seen.Add(("routine start", Now));
+            yield return null;
+            Seen.Add(("routine step", Now));
+            Scene.Remove(Owner);
+        }
+    }
+
+    [Fact]
+    public void The_host_names_the_part_of_the_frame_each_call_runs_in()
+    {
+        var host = new GameHost(new CodeSceneSource());
+        Assert.Equal(FramePhase.BetweenFrames, host.Phase);
+        var probe = host.Scene.Create("Probe").AddComponent<PhaseProbe>();
+        host.RunFrame(0.1f);
+        host.RunFrame(0.1f);
+        Assert.Equal(FramePhase.BetweenFrames, host.Phase);
+        Assert.Equal(
+            [
+                ("first", FramePhase.FrameCalls), ("routine start", FramePhase.FrameCalls), ("frame", FramePhase.FrameCalls),
+                ("after", FramePhase.AfterFrame), ("frame", FramePhase.FrameCalls), ("routine step", FramePhase.Routines),
+                ("removed", FramePhase.Removals),
+            ],
+            probe.Seen);
+    }
 }
