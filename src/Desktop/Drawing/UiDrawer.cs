@@ -17,6 +17,14 @@ internal sealed class UiDrawer(IUiPainter painter)
     private static readonly Engine.Color HeldTint = new(0.7f, 0.7f, 0.7f);
 
     private readonly UiTextCache texts = new();
+    private readonly List<(SceneObject Object, UiEntrance Entrance, UiBounds Bounds)> entrances = [];
+    private readonly Dictionary<AnimationState, WipeState> wipes = new(ReferenceEqualityComparer.Instance);
+
+    // What the entrances above the element do to it this frame.
+    private float alpha = 1f;
+    private float grow = 1f;
+    private System.Numerics.Vector2 pivot;
+    private System.Numerics.Vector2 shift;
 
     /// <summary>Draws once with <paramref name="painter"/> (tests record the calls).</summary>
     public static void Draw(Scene scene, UiViewport view, IUiPainter painter) => new UiDrawer(painter).Draw(scene, view);
@@ -36,6 +44,7 @@ internal sealed class UiDrawer(IUiPainter painter)
         var canvas = ui.Canvas;
         UiBounds? clip = null;
         SceneObject? hidden = null;
+        entrances.Clear();
         var nodes = ui.BuildLayout();
         for (var i = 0; i < nodes.Count; i++)
         {
@@ -52,6 +61,11 @@ internal sealed class UiDrawer(IUiPainter painter)
                 hidden = o;
                 continue;
             }
+            Enter(o, node.Bounds);
+            if (alpha <= 0f)
+            {
+                continue;
+            }
             UiBounds? wanted = node.Clip == UiBounds.Unbounded ? null : node.Clip.Intersect(canvas);
             if (wanted != clip)
             {
@@ -62,8 +76,8 @@ internal sealed class UiDrawer(IUiPainter painter)
             {
                 continue;
             }
-            var rect = view.ToTarget(node.Bounds);
-            DrawImage(o, rect, ui);
+            var rect = view.ToTarget(Moved(node.Bounds));
+            DrawImage(o, rect, ui, view.ToTarget(canvas));
             if (o.GetComponent<Slider>() is { Enabled: true } slider)
             {
                 DrawSlider(slider, rect);
@@ -83,6 +97,61 @@ internal sealed class UiDrawer(IUiPainter painter)
         }
     }
 
+    /// <summary>Works out what the entrances that <paramref name="o"/> sits under (or carries) do to it.</summary>
+    private void Enter(SceneObject o, UiBounds bounds)
+    {
+        while (entrances.Count > 0 && o != entrances[^1].Object && !IsUnder(o, entrances[^1].Object))
+        {
+            entrances.RemoveAt(entrances.Count - 1);
+        }
+        if (o.GetComponent<UiEntrance>() is { Enabled: true } own)
+        {
+            entrances.Add((o, own, bounds));
+        }
+        (alpha, grow, shift) = (1f, 1f, System.Numerics.Vector2.Zero);
+        for (var i = 0; i < entrances.Count; i++)
+        {
+            var (_, e, at) = entrances[i];
+            var p = e.Progress;
+            alpha *= p;
+            var left = (1f - p) * e.Distance;
+            switch (e.Kind)
+            {
+                case UiEntranceKind.Rise:
+                    shift.Y += left;
+                    break;
+                case UiEntranceKind.Drop:
+                    shift.Y -= left;
+                    break;
+                case UiEntranceKind.FromLeft:
+                    shift.X -= left;
+                    break;
+                case UiEntranceKind.FromRight:
+                    shift.X += left;
+                    break;
+                case UiEntranceKind.Pop:
+                    // Starts larger and settles to its size about its own centre.
+                    grow *= 1f + (left / 200f);
+                    pivot = at.Center;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A rectangle as the entrances above it place it this frame.</summary>
+    private UiBounds Moved(UiBounds r)
+    {
+        if (grow == 1f && shift == System.Numerics.Vector2.Zero)
+        {
+            return r;
+        }
+        var x = pivot.X + ((r.X - pivot.X) * grow) + shift.X;
+        var y = pivot.Y + ((r.Y - pivot.Y) * grow) + shift.Y;
+        return new UiBounds(x, y, r.Width * grow, r.Height * grow);
+    }
+
+    private Engine.Color Faded(Engine.Color c) => alpha >= 1f ? c : c with { A = c.A * alpha };
+
     private static bool IsUnder(SceneObject o, SceneObject ancestor)
     {
         for (var p = o.Parent; p is not null; p = p.Parent)
@@ -95,11 +164,16 @@ internal sealed class UiDrawer(IUiPainter painter)
         return false;
     }
 
-    private void DrawImage(SceneObject o, UiBounds rect, UiSystem ui)
+    private void DrawImage(SceneObject o, UiBounds rect, UiSystem ui, UiBounds canvas)
     {
         var button = o.GetComponent<Button>() is { Enabled: true } b ? b : null;
         if (o.GetComponent<Image>() is { Enabled: true } image)
         {
+            if (o.GetComponent<AnimationController>() is { Enabled: true, Playing: { } state } wipe && WipeOf(state) != WipeState.None)
+            {
+                DrawWipe(image, rect, canvas, Covered(WipeOf(state), wipe.NormalizedTime));
+                return;
+            }
             // Touch controls that are not buttons (walk, fire) still darken while a finger holds them.
             var tint = button?.StateColor ?? (ui.IsHeld(o) ? HeldTint : Engine.Color.White);
             var color = UiPaint.Tint(image.Color, tint);
@@ -111,6 +185,49 @@ internal sealed class UiDrawer(IUiPainter painter)
         }
     }
 
+    /// <summary>
+    /// An image that an animation controller opens and closes ("Closing", "Closed", "Opening", "Opened"): it
+    /// slides in from the nearer side of the canvas, opaque in its own colour, with a dark leading edge.
+    /// </summary>
+    private void DrawWipe(Image image, UiBounds rect, UiBounds canvas, float covered)
+    {
+        if (covered <= 0f)
+        {
+            return;
+        }
+        var colour = image.Color with { A = 1f };
+        var width = rect.Width * covered;
+        var fromLeft = rect.Center.X <= canvas.Center.X;
+        var x = fromLeft ? rect.X : rect.Right - width;
+        Fill(new UiBounds(x, rect.Y, width, rect.Height), ImageShape.Rectangle, colour);
+        var edge = MathF.Min(width, rect.Width * 0.03f);
+        var shade = new Engine.Color(colour.R * 0.55f, colour.G * 0.55f, colour.B * 0.55f);
+        Fill(new UiBounds(fromLeft ? x + width - edge : x, rect.Y, edge, rect.Height), ImageShape.Rectangle, shade);
+    }
+
+    private WipeState WipeOf(AnimationState state)
+    {
+        if (!wipes.TryGetValue(state, out var w))
+        {
+            w = WipeStates.Of(state.Name);
+            wipes[state] = w;
+        }
+        return w;
+    }
+
+    private static float Covered(WipeState state, float t)
+    {
+        var once = Math.Clamp(t, 0f, 1f);
+        var eased = once * once * (3f - (2f * once));
+        return state switch
+        {
+            WipeState.Closing => eased,
+            WipeState.Closed => 1f,
+            WipeState.Opening => 1f - eased,
+            _ => 0f,
+        };
+    }
+
     private void DrawSlider(Slider slider, UiBounds rect)
     {
         Fill(rect, ImageShape.Rounded, slider.TrackColor);
@@ -118,7 +235,7 @@ internal sealed class UiDrawer(IUiPainter painter)
         Fill(rect with { Width = rect.Width * t }, ImageShape.Rounded, slider.FillColor);
         if (slider.ShowHandle)
         {
-            painter.Circle(new Vector2(rect.X + rect.Width * t, rect.Y + rect.Height / 2f), rect.Height * 0.75f, slider.HandleColor);
+            painter.Circle(new Vector2(rect.X + rect.Width * t, rect.Y + rect.Height / 2f), rect.Height * 0.75f, Faded(slider.HandleColor));
         }
     }
 
@@ -129,7 +246,14 @@ internal sealed class UiDrawer(IUiPainter painter)
         for (var i = 0; i < lines.Count; i++)
         {
             var (line, at) = lines[i];
-            painter.Text(line, view.ToTarget(at), label.Size * view.Scale, label.Color);
+            var placed = view.ToTarget(Moved(new UiBounds(at.X, at.Y, 0f, 0f)).Position);
+            var size = label.Size * grow * view.Scale;
+            if (label.Shadow.A > 0f)
+            {
+                var drop = MathF.Max(1f, size * 0.06f);
+                painter.Text(line, placed + new Vector2(drop, drop), size, Faded(label.Shadow));
+            }
+            painter.Text(line, placed, size, Faded(label.Color));
         }
     }
 
@@ -144,6 +268,7 @@ internal sealed class UiDrawer(IUiPainter painter)
 
     private void Fill(UiBounds rect, ImageShape shape, Engine.Color color)
     {
+        color = Faded(color);
         if (rect.Width > 0f && rect.Height > 0f && color.A > 0f)
         {
             painter.Fill(rect, shape, color);

@@ -15,6 +15,9 @@ public sealed class TextLabel : Component
     /// <summary>The text colour, channels 0 to 1.</summary>
     public Color Color = Color.White;
 
+    /// <summary>A drop shadow under the text, a little down and to the right, so it reads over a busy scene; alpha 0 draws none.</summary>
+    public Color Shadow = Color.Clear;
+
     /// <summary>Left, centred or right.</summary>
     public TextAlignment Alignment = TextAlignment.Center;
 

@@ -186,6 +186,87 @@ public class UiDrawerTests
         Assert.Equal(1, held.Presses);
     }
 
+    [Theory]
+    [InlineData("Opened", 0.5f, null)]
+    [InlineData("Closing", 0.5f, "fill Rectangle 0,0 320x720 #b01010ff")]
+    [InlineData("Closed", 0.3f, "fill Rectangle 0,0 640x720 #b01010ff")]
+    [InlineData("Opening", 0.25f, "fill Rectangle 0,0 540x720 #b01010ff")]
+    public void A_transition_half_slides_in_from_its_side_as_its_controller_closes_and_opens(string state, float t, string? fill)
+    {
+        const string json = """
+            {
+              "parameters": {},
+              "defaultState": "Opened",
+              "states": [
+                { "name": "Opened", "length": 1, "loop": true },
+                { "name": "Closing", "length": 1 },
+                { "name": "Closed", "length": 1, "loop": true },
+                { "name": "Opening", "length": 1 }
+              ],
+              "transitions": []
+            }
+            """;
+        var host = new GameHost(new CodeSceneSource().Add("Ui", () => []));
+        var live = host.Scenes.LoadNow("Ui");
+        var left = live.Element("redLeft", new UiBounds(0, 0, 640, 720));
+        left.AddComponent<Image>().Color = new Color(0.69f, 0.063f, 0.063f, 0f);
+        var animation = left.AddComponent<AnimationController>();
+        animation.Controller = AnimationControllerAsset.Parse(json, "animations/Wipe.json");
+        animation.Play(state);
+        // Short frames: a frame is capped at a third of a second.
+        for (var k = 0; k < (int)MathF.Round(t / 0.05f); k++)
+        {
+            host.RunFrame(0.05f);
+        }
+        var painter = new RecordingPainter();
+        UiDrawer.Draw(live, UiViewport.Identity, painter);
+        if (fill is null)
+        {
+            Assert.Empty(painter.Calls);
+            return;
+        }
+        // The half itself, then its darker leading edge.
+        Assert.Equal(2, painter.Calls.Count);
+        Assert.Equal(fill, painter.Calls[0]);
+    }
+
+    [Fact]
+    public void An_entrance_fades_and_raises_its_element_and_children_into_place_after_its_delay()
+    {
+        var host = new GameHost(new CodeSceneSource().Add("Ui", () => []));
+        var live = host.Scenes.LoadNow("Ui");
+        var card = live.Element("card", new UiBounds(100, 100, 200, 50));
+        card.AddComponent<Image>().Color = Color.White;
+        var entrance = card.AddComponent<UiEntrance>();
+        (entrance.Kind, entrance.Duration, entrance.Delay, entrance.Distance) = (UiEntranceKind.Rise, 1f, 0.5f, 40f);
+        var title = live.Element("title", new UiBounds(0, 0, 200, 50), card).AddComponent<TextLabel>();
+        (title.Text, title.Size) = ("Go!", 20f);
+        var painter = new RecordingPainter();
+        List<string> Frame(float seconds)
+        {
+            host.RunFrame(seconds);
+            painter.Calls.Clear();
+            UiDrawer.Draw(live, UiViewport.Identity, painter);
+            return [.. painter.Calls];
+        }
+
+        // Shown in the first frame, then half a second of delay.
+        for (var f = 0; f < 3; f++)
+        {
+            Assert.Empty(Frame(0.25f));
+        }
+        Frame(0.25f);
+        // Half way in: 1 - 0.5³ of its alpha, an eighth of its 40 px still to rise.
+        Assert.Equal(["fill Rectangle 100,105 200x50 #ffffffdf", "text 'Go!' 185,120 20 #ffffffdf"], Frame(0.25f));
+        Frame(0.25f);
+        Assert.Equal(["fill Rectangle 100,100 200x50 #ffffffff", "text 'Go!' 185,115 20 #ffffffff"], Frame(0.25f));
+        // Hidden and shown again, it comes in afresh.
+        card.SetActive(false);
+        Frame(0.1f);
+        card.SetActive(true);
+        Assert.Empty(Frame(0.1f));
+    }
+
     [Fact]
     public void A_scene_without_ui_draws_nothing()
     {
