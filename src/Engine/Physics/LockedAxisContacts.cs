@@ -12,11 +12,14 @@ namespace DepthZero.Engine;
 /// </summary>
 /// <remarks>
 /// The narrow phase hands back corner contacts with a few ten-millionths of their normal along the frozen depth
-/// axis. One of the two friction directions built on such a normal then lies almost exactly along that axis,
-/// where only the stray share can move the body: its effective mass is 1/ε², about 10¹⁴, and within a few steps
-/// the solver's impulses overflow to NaN (a crouched player pressed against a step's face did so every time).
-/// With the share taken out, that friction direction lies exactly along the frozen axis and the solver leaves it
-/// alone. Bodies that can turn are left as they are: their turning gives every direction a sound mass.
+/// axis. The solver builds each contact's friction directions from its normal and keeps them from step to step,
+/// so that stray share leaks into the kept directions; one of them ends up along the depth axis but for parts of
+/// 10⁻²² in the plane. Along it only those parts can move the body: its effective inverse mass, their square,
+/// is a subnormal number that passes the library's "greater than zero" test, its reciprocal overflows to
+/// infinity, and infinity times a zero velocity is NaN (a crouched player pressed against a step's face went
+/// NaN this way, and the next mass update threw). With the share taken out of every normal, the directions stay
+/// exactly in or exactly across the play plane, and the one across it has a mass of exactly zero, which the
+/// solver skips. Bodies that can turn are left as they are: their turning gives every direction a sound mass.
 /// </remarks>
 internal sealed class LockedAxisContacts : INarrowPhaseFilter
 {

@@ -33,6 +33,29 @@ public class RobustnessTests
         Assert.InRange(player.Transform.Position.Y, -0.1f, 0.3f);
     }
 
+    [Theory]
+    [InlineData(1e-5f)]
+    [InlineData(1e-4f)]
+    [InlineData(1e-3f)]
+    [InlineData(1e-2f)]
+    public void An_upright_box_pushed_into_a_face_turned_a_hair_off_the_play_plane_stays_finite(float yaw)
+    {
+        var f = new PhysicsFixture();
+        f.StaticBox(new Vector3(0f, -1f, 0f), new Vector3(40f, 2f, 3f), name: "floor");
+        var wall = f.StaticBox(new Vector3(3f, 1f, 0f), new Vector3(2f, 2f, 3f), name: "wall");
+        wall.Transform.Rotation = Transform.FromEuler(0f, yaw, 0f);
+        var player = UprightBox(f, new Vector3(0f, 0.05f, 0f), 0.65f);
+        var body = player.GetComponent<PhysicsBody>()!;
+        for (var i = 0; i < 400; i++)
+        {
+            player.Transform.Position += new Vector3(0.02f, 0f, 0f);
+            f.Steps(1);
+            AssertFinite(player, body);
+        }
+        Assert.Empty(f.Host.Faults.Faults);
+        Assert.Equal(0f, player.Transform.Position.Z);
+    }
+
     [Fact]
     public void A_body_whose_state_turns_non_finite_goes_back_to_its_last_good_pose_and_velocity_with_one_fault()
     {

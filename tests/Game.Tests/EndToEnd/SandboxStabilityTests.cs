@@ -11,6 +11,10 @@ public sealed class SandboxStabilityTests
     {
         // Walk right into the step, then crouch there still walking: this once turned the player to NaN.
         using var sandbox = new Sandbox();
+        // The box as it was then: 1.5 high, its centre at the crouched 0.65 (the crouch then only lowered it).
+        var box = sandbox.Player.GetComponent<BoxCollider>()!;
+        box.Size = box.Size with { Y = 1.5f };
+        box.Center = box.Center with { Y = PlayerController.CrouchCentreY };
         sandbox.Input.Hold(Key.Right);
         sandbox.Run(400);
         sandbox.Input.Hold(Key.Down);
