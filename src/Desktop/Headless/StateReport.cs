@@ -7,10 +7,11 @@ namespace DepthZero.Desktop.Headless;
 
 /// <summary>
 /// The end state of a headless run as JSON, keys always in the same order so reports can be compared as text:
-/// the scene, the clock, every live object with its components' simple fields, the faults, the settings and the
-/// state hash.
+/// the scene, the clock, every live object with its components' simple fields (and, for sound sources, sliders,
+/// scroll views, buttons and animation controllers, the state a tester cannot read from fields), the faults, the
+/// settings and the state hash.
 /// </summary>
-public static class StateReport
+public static partial class StateReport
 {
     /// <summary>Writes the report of <paramref name="host"/>'s running scene to <paramref name="stream"/>, indented.</summary>
     public static void Write(GameHost host, Stream stream)
@@ -73,6 +74,7 @@ public static class StateReport
                     json.WritePropertyName(field.Name);
                     WriteValue(json, field.GetValue(c));
                 }
+                WriteState(json, c);
                 json.WriteEndObject();
             }
             json.WriteEndArray();
