@@ -14,7 +14,16 @@ public sealed class Train : Component
     private AnimationController TrainMove = null!;
     public SoundSource? TrainSound;
 
-    protected override void OnFirstFrame() => TrainMove = GetComponent<AnimationController>()!;
+    // A controller without these triggers ignores them, as one without transitions on them does.
+    private bool hasBack;
+    private bool hasFront;
+
+    protected override void OnFirstFrame()
+    {
+        TrainMove = GetComponent<AnimationController>()!;
+        hasBack = TrainMove.Controller?.FindParameter("Back") is { Kind: AnimationParameterKind.Trigger };
+        hasFront = TrainMove.Controller?.FindParameter("Front") is { Kind: AnimationParameterKind.Trigger };
+    }
 
     // A new run every frame: the controller's transitions decide which trigger takes effect.
     protected override void OnFrame() => StartRoutine(TrainMoving(), nameof(TrainMoving));
@@ -24,8 +33,14 @@ public sealed class Train : Component
 
     private IEnumerator TrainMoving()
     {
-        TrainMove.SetTrigger("Back");
+        if (hasBack)
+        {
+            TrainMove.SetTrigger("Back");
+        }
         yield return TenSeconds;
-        TrainMove.SetTrigger("Front");
+        if (hasFront)
+        {
+            TrainMove.SetTrigger("Front");
+        }
     }
 }

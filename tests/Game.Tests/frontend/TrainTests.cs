@@ -29,6 +29,25 @@ public sealed class TrainTests
         Assert.Empty(game.Host.Faults.Faults);
     }
 
+    [Theory]
+    [InlineData("""{ "parameters": { "triggers": ["Back", "Front"] }, "defaultState": "Idle", "states": [ { "name": "Idle", "length": 1, "loop": true, "rootMotion": 0 } ], "transitions": [] }""")]
+    [InlineData("""{ "defaultState": "Idle", "states": [ { "name": "Idle", "length": 1, "loop": true } ] }""")]
+    public void A_train_whose_controller_ignores_the_triggers_stays_still(string controller)
+    {
+        var o = new SceneObject("Train");
+        o.Transform.Position = new System.Numerics.Vector3(3f, 0f, 0f);
+        o.AddComponent<AnimationController>().Controller = AnimationControllerAsset.Parse(controller, "Still.json");
+        o.AddComponent<Train>();
+        var host = new GameHost(new CodeSceneSource().Add("T", () => [o]), new HostOptions { Errors = TextWriter.Null });
+        host.Scenes.LoadNow("T");
+        for (var i = 0; i < 60 * 12; i++)
+        {
+            host.RunFrame(TestLevel.Dt);
+        }
+        Assert.Equal(3f, o.Transform.Position.X);
+        Assert.Empty(host.Faults.Faults);
+    }
+
     [Fact]
     public void TrainAudio_without_a_sound_does_nothing()
     {
