@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+using DepthZero.Desktop;
+using DepthZero.Engine;
+using DepthZero.Game;
+
+namespace DepthZero.Bench;
+
+/// <summary>
+/// Loading the real levels: the time to build each scene of the build list off the frame, and a whole level change
+/// through the game's own loading (the next-level press in one level to the first frame of the next), both as the
+/// headless host does it (the load finished at its first poll) and as the window does it (built on a worker while
+/// frames go on at 60 a second).
+/// </summary>
+public sealed class LevelLoadBench : IBenchmark
+{
+    private const int Runs = 5;
+    private const float Dt = 1f / 60f;
+
+    /// <inheritdoc/>
+    public string Name => "levelload";
+
+    /// <inheritdoc/>
+    public void Run(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (ContentLocator.Find(null) is not { } content)
+        {
+            output.WriteLine("no content folder found");
+            return;
+        }
+        var data = new LevelData(content, GameAssembly.Assembly);
+        var cold = Stopwatch.StartNew();
+        data.Prepare(data.BuildList[Math.Min(1, data.BuildList.Count - 1)]);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first build in the process (templates and assets read): {cold.Elapsed.TotalMilliseconds:F1} ms"));
+        for (var index = 0; index < data.BuildList.Count; index++)
+        {
+            var watch = Stopwatch.StartNew();
+            var objects = 0;
+            for (var i = 0; i < Runs; i++)
+            {
+                objects = data.Prepare(data.BuildList[index]).Roots.Sum(static r => r.SelfAndDescendants().Count());
+            }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"build {index} {data.BuildList[index]}: {objects} objects, {watch.Elapsed.TotalMilliseconds / Runs:F1} ms to build"));
+        }
+        for (var index = 1; index + 1 < data.BuildList.Count; index++)
+        {
+            var headless = Change(data, index, waitForLoads: true);
+            var window = Change(data, index, waitForLoads: false);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{data.BuildList[index]} -> {data.BuildList[index + 1]}, from the load's start after the 2 s screen to the new level: " +
+                $"headless {headless.Frames} frame, {headless.Ms:F1} ms; window-paced {window.Frames} frames, {window.Ms:F1} ms"));
+        }
+    }
+
+    // From the start of the frame in which the load begins (after the loading screen's 2 seconds of game time) to
+    // the end of the frame in which the next level takes over.
+    private static (int Frames, double Ms) Change(LevelData data, int index, bool waitForLoads)
+    {
+        var host = new GameHost(data, new HostOptions { Project = data.Project, WaitForLoads = waitForLoads, Errors = TextWriter.Null });
+        host.Scenes.LoadNow(data.BuildList[index]);
+        host.RunFrame(Dt);
+        LevelsSetup.Instance.LoadLevel(index + 1);
+        var clock = Stopwatch.StartNew();
+        var started = -1.0;
+        var frames = 0;
+        for (var frame = 1; host.Scene.BuildIndex == index && frame < 6000; frame++)
+        {
+            var frameStart = clock.Elapsed.TotalMilliseconds;
+            host.RunFrame(Dt);
+            if (started < 0 && (host.Scenes.IsLoading || host.Scene.BuildIndex != index))
+            {
+                started = frameStart;
+            }
+            if (started >= 0)
+            {
+                frames++;
+            }
+            if (!waitForLoads)
+            {
+                // The window's pace: what is left of a sixtieth of a second after the frame's own work.
+                var left = frame * 1000.0 / 60.0 - clock.Elapsed.TotalMilliseconds;
+                if (left > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromMilliseconds(left));
+                }
+            }
+        }
+        var ms = clock.Elapsed.TotalMilliseconds - started;
+        host.Shutdown();
+        return (frames, ms);
+    }
+}
