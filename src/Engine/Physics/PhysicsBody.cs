@@ -12,8 +12,10 @@ namespace DepthZero.Engine;
 /// <remarks>
 /// The body enters the simulation at the first fixed step after its object is created. Between steps game code
 /// may set the transform (a respawn, root motion): the new pose is taken over before the next step, velocity
-/// kept. Frozen axes are world axes and hold exactly; a body kept at depth 0 must be placed at depth 0. Fields are
-/// read before every step, so they may change at run time. A body on an inactive object leaves the simulation
+/// kept. A short move of a body that cannot turn (a walk) is cut where it would press into fixed scenery the
+/// body already touches, except within <see cref="PhysicsWorld.StepHeight"/> of its bottom, so walls stop it and
+/// low steps are climbed. Frozen axes are world axes and hold exactly; a body kept at depth 0 must be placed at
+/// depth 0. Fields are read before every step, so they may change at run time. A body on an inactive object leaves the simulation
 /// and comes back at rest.
 /// </remarks>
 public sealed class PhysicsBody : Component

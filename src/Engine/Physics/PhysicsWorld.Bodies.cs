@@ -9,6 +9,9 @@ public sealed partial class PhysicsWorld
     // Faster than anything the game moves by hand (root motion, platforms): beyond it a move is a teleport.
     private const float MaxKinematicSpeed = 50f;
 
+    /// <summary>How high a step a walking body that cannot turn climbs by walking into it (its contacts this low do not stop a walk).</summary>
+    public const float StepHeight = 0.3f;
+
     private bool structureDirty;
     private bool triggerFlagsChanged;
 
@@ -177,6 +180,15 @@ public sealed partial class PhysicsWorld
         else if (position != record.WrittenPosition || rotation != record.WrittenRotation)
         {
             // Game code moved the object (a respawn, root motion): the body jumps there, keeping its velocity.
+            if (IsWalk(r, position - record.WrittenPosition))
+            {
+                var walked = WithoutPushingIn(record, r, position - record.WrittenPosition);
+                if (walked != position - record.WrittenPosition)
+                {
+                    t.Position = record.WrittenPosition + walked;
+                    position = t.Position;
+                }
+            }
             r.Position = position.ToJitter();
             r.Orientation = rotation.ToJitter();
             r.SetActivationState(true);
@@ -361,5 +373,74 @@ public sealed partial class PhysicsWorld
         b.WrittenRotation = t.Rotation;
         var message = $"the state of \"{b.Body.OwnerName}\" turned non-finite; it is back at its last good pose and velocity";
         Scene.Host.Faults.Record(b.Body, "physics step", new ArithmeticException(message), Scene.Host.Clock.Frame);
+    }
+
+    // A short move of a body that cannot turn (a character's root motion), as opposed to a respawn's jump.
+    private static bool IsWalk(RigidBody r, Vector3 move) =>
+        (r.AllowedMotion & MotionAxes.Angular) == 0 && move != Vector3.Zero && move.LengthSquared() <= MaxKinematicSpeed * StepSeconds * MaxKinematicSpeed * StepSeconds;
+
+    /// <summary>
+    /// The walk less its part into fixed scenery the body already touches above its lowest <see cref="StepHeight"/>:
+    /// a walk into a wall stops at the wall instead of jumping a little deeper into it every frame (the solver
+    /// only pushes a fifth of an overlap out per step, so the body stood half inside), while a low step's face is
+    /// still walked into and climbed as before.
+    /// </summary>
+    private static Vector3 WithoutPushingIn(BodyRecord record, RigidBody r, Vector3 move)
+    {
+        var bottom = float.MaxValue;
+        foreach (var c in record.Colliders)
+        {
+            if (!c.Collider.IsTrigger && c.Shape is { } shape)
+            {
+                bottom = MathF.Min(bottom, shape.WorldBoundingBox.Min.Y);
+            }
+        }
+        foreach (var arbiter in r.Contacts)
+        {
+            var other = arbiter.Body1 == r ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic)
+            {
+                // Another body gives way: walking into it pushes it as it always has.
+                continue;
+            }
+            ref var data = ref arbiter.Handle.Data;
+            for (var k = 0; k < 4; k++)
+            {
+                if ((data.UsageMask & (1u << k)) == 0)
+                {
+                    continue;
+                }
+                ref var contact = ref ContactAt(ref data, k);
+                var point = (arbiter.Body1.Position + contact.RelativePosition1).ToEngine();
+                if (point.Y - bottom <= StepHeight)
+                {
+                    continue;
+                }
+                // The normal points from the first body to the second: the other's surface faces us along it.
+                var n = contact.Normal.ToEngine();
+                var outward = arbiter.Body1 == r ? -n : n;
+                var into = Vector3.Dot(move, outward);
+                if (into < 0f)
+                {
+                    move -= outward * into;
+                }
+            }
+        }
+        return move;
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData data, int k)
+    {
+        switch (k)
+        {
+            case 0:
+                return ref data.Contact0;
+            case 1:
+                return ref data.Contact1;
+            case 2:
+                return ref data.Contact2;
+            default:
+                return ref data.Contact3;
+        }
     }
 }

@@ -56,6 +56,33 @@ public class RobustnessTests
         Assert.Equal(0f, player.Transform.Position.Z);
     }
 
+    [Theory]
+    [InlineData(3f, 0.02f)]
+    [InlineData(6f, 0.03f)]
+    public void An_upright_box_walked_into_a_wall_stops_at_its_face_and_still_climbs_a_low_step(float speed, float room)
+    {
+        var f = new PhysicsFixture();
+        f.StaticBox(new Vector3(0f, -1f, 0f), new Vector3(40f, 2f, 3f), name: "floor");
+        f.StaticBox(new Vector3(6f, 0.1f, 0f), new Vector3(2f, 0.2f, 3f), name: "step");
+        f.StaticBox(new Vector3(-5f, 3f, 0f), new Vector3(2f, 6f, 3f), name: "wall");
+        var player = UprightBox(f, new Vector3(0f, 0.05f, 0f), 0.75f);
+        // Root motion moves the transform by a little every frame; the wall's face is at x = -4, the box is 0.6 deep.
+        void Walk(float direction, int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                player.Transform.Position += new Vector3(direction * speed / 60f, 0f, 0f);
+                f.Host.RunFrame(1f / 60f);
+            }
+        }
+
+        Walk(-1f, 240);
+        Assert.InRange(player.Transform.Position.X, -4f + 0.3f - 0.06f - room, -4f + 0.3f + 0.02f);
+        Walk(1f, 240);
+        Assert.True(player.Transform.Position.X > 7f, $"over the step: {player.Transform.Position}");
+        Assert.Empty(f.Host.Faults.Faults);
+    }
+
     [Fact]
     public void A_body_whose_state_turns_non_finite_goes_back_to_its_last_good_pose_and_velocity_with_one_fault()
     {
