@@ -65,7 +65,7 @@ internal sealed class SceneDrawer
             {
                 continue;
             }
-            figures.Draw(figure, PoseOf(figure));
+            figures.Draw(figure, PoseOf(figure), FlashOf(figure));
             DrawnItems++;
         }
         // Far to near: the camera looks along +z, so larger z is farther away.
@@ -154,6 +154,20 @@ internal sealed class SceneDrawer
             pose = FigurePose.Lerp(pose, FigurePoser.Pose(Moving(TraitsOf(next), moving), 0f, figure.Gun, cycle), animation.BlendWeight);
         }
         return pose;
+    }
+
+    /// <summary>How white a figure flashes: fully as a hit lands, gone a third of the way into its hit clip.</summary>
+    private float FlashOf(Figure figure)
+    {
+        if (figure.GetComponent<AnimationController>() is not { Playing: { } playing } animation)
+        {
+            return 0f;
+        }
+        if (animation.FadingTo is { } next && (TraitsOf(next) & PoseTraits.Hit) != 0)
+        {
+            return 1f;
+        }
+        return (TraitsOf(playing) & PoseTraits.Hit) != 0 ? Math.Clamp(1f - (animation.NormalizedTime * 3f), 0f, 1f) : 0f;
     }
 
     private static PoseTraits Moving(PoseTraits traits, bool moving) =>

@@ -18,4 +18,13 @@ public sealed class Figure : Component
 
     /// <summary>Standing height in world units, feet to the top of the head.</summary>
     public float Height = 1.8f;
+
+    /// <summary>What it wears on its head.</summary>
+    public Headgear Headgear = Headgear.None;
+
+    /// <summary>The colour of the headgear.</summary>
+    public Color HeadgearColor = new(0.25f, 0.3f, 0.2f);
+
+    /// <summary>How broad the body and limbs are against the height: 1 is average, more is heavier set.</summary>
+    public float Build = 1f;
 }

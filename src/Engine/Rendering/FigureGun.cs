@@ -18,7 +18,7 @@ public enum FigureGun
     /// <summary>A thick short-barrelled gun.</summary>
     Shotgun,
 
-    /// <summary>A heavy long gun.</summary>
+    /// <summary>A carbine: a short rifle with a straight magazine and a rail.</summary>
     Heavy,
 
     /// <summary>The axe.</summary>
