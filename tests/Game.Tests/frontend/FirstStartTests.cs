@@ -30,6 +30,9 @@ public sealed class FirstStartTests
         game.Click("level1");
         game.RunSeconds(2.2f);
         Assert.Equal("Level1", game.Scene.Name);
+        game.Run();
+        // The level's music plays at the volume set in the menu.
+        Assert.Equal(0.3f, game.Scene.FindComponent<BackgroundMusic>()!.Music.Volume, 3);
         game.Input.Hold(Key.Right);
         game.RunSeconds(2f);
         game.Input.Release(Key.Right);
