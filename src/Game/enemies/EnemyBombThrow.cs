@@ -81,12 +81,11 @@ public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy
 
     protected override void OnFrame()
     {
-        if (isDie || KilledByKnife || !core.PlayerAlive || PlayerHealth.instance.isDie)
+        // This kind also waits while no player object exists; each shot lowers the throw flag just before it leaves.
+        if (!core.Engage(stopped: isDie || KilledByKnife || !core.PlayerAlive, Arms, flagOffBeforeShot: "BombThrow"))
         {
             return;
         }
-        // Each shot lowers the throw flag just before it leaves.
-        core.Engage(Arms, flagOffBeforeShot: "BombThrow");
         var distance = core.Distance;
         var time = (float)Clock.Time;
         if (distance <= throwRadius && time >= nextThrowTime)

@@ -84,20 +84,26 @@ internal sealed class EnemyCore
     }
 
     /// <summary>
-    /// The firing rule of a frame in which the kind is not stopped: measures the distance to the player; within
-    /// the shooting radius (its edge included) and with rounds left, fires once the fire time has come, clearing
-    /// <paramref name="flagOffBeforeShot"/> first when given; with the magazine empty, wherever the player is,
-    /// asks for a reload (the "Reload" state and a new reload routine, every such frame). Returns whether it fired.
+    /// The per-frame firing rule. Nothing happens while the kind is <paramref name="stopped"/> (dead, killed by
+    /// the knife) or the player has died. Otherwise it measures the distance to the player; within the shooting
+    /// radius (its edge included) and with rounds left, it fires once the fire time has come, clearing
+    /// <paramref name="flagOffBeforeShot"/> first when given; with the magazine empty, wherever the player is, it
+    /// asks for a reload (the "Reload" state and a new reload routine, every such frame). Returns false when
+    /// stopped, so a kind with rules of its own skips them too.
     /// </summary>
-    public bool Engage(in EnemyArms arms, string? flagOffBeforeShot = null)
+    public bool Engage(bool stopped, in EnemyArms arms, string? flagOffBeforeShot = null)
     {
+        if (stopped || PlayerHealth.instance.isDie)
+        {
+            return false;
+        }
         ref var bullets = ref kind.Bullets;
         distance = Vector3.Distance(enemy.Transform.Position, player!.Transform.Position);
         if (distance <= arms.ShootRadius && bullets >= 1)
         {
             if ((float)enemy.Clock.Time < nextFireTime)
             {
-                return false;
+                return true;
             }
             if (flagOffBeforeShot is not null)
             {
@@ -112,7 +118,7 @@ internal sealed class EnemyCore
             animation.Play("Reload");
             enemy.StartRoutine(GunReload());
         }
-        return false;
+        return true;
     }
 
     /// <summary>The reload: 2 seconds of game time, then the magazine is full and the reload sound plays.</summary>

@@ -60,13 +60,7 @@ public sealed class EnemyJustFring : Component, IDamageable, IArmedEnemy
         Enemy = core.Start(Gun, collider);
     }
 
-    protected override void OnFrame()
-    {
-        if (!KilledByKnife && !isDie && !PlayerHealth.instance.isDie)
-        {
-            core.Engage(Arms);
-        }
-    }
+    protected override void OnFrame() => core.Engage(stopped: KilledByKnife || isDie, Arms);
 
     protected override void OnTriggerEnter(Collider other) => core.TurnAt(other, shootRadius, always: false);
 
