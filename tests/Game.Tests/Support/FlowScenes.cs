@@ -9,14 +9,17 @@ namespace DepthZero.Game.Tests.Support;
 /// </summary>
 public sealed class FlowScenes
 {
-    public FlowScenes(int sceneCount, SettingsStore? settings = null)
+    /// <param name="sceneCount">How many scenes the build list has.</param>
+    /// <param name="settings">The settings store (in memory when null).</param>
+    /// <param name="brokenScene">The build index of a scene that cannot be built, or -1.</param>
+    public FlowScenes(int sceneCount, SettingsStore? settings = null, int brokenScene = -1)
     {
         TestLevel.ResetSingletons();
         var source = new CodeSceneSource();
         for (var i = 0; i < sceneCount; i++)
         {
             var index = i;
-            source.Add("Scene" + i, () => Build(index, sceneCount));
+            source.Add("Scene" + i, () => index == brokenScene ? throw new InvalidDataException("a broken scene file") : Build(index, sceneCount));
         }
         Host = new GameHost(source, new HostOptions { Settings = settings ?? SettingsStore.InMemory(), WaitForLoads = true, Errors = TextWriter.Null });
         Host.Scenes.LoadNow("Scene0");

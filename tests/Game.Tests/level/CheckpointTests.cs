@@ -131,4 +131,21 @@ public sealed class CheckpointTests
         CheckPointManager.instance.RespawnPlayer();
         Assert.Equal(new Vector3(5f, comesBackAt, 0f), level.Player.Transform.Position);
     }
+
+    [Fact]
+    public void A_player_who_fell_out_of_the_level_comes_back_standing_at_the_checkpoint()
+    {
+        using var level = new TestLevel(Checkpoint("a", 0.5f));
+        level.Run(3);
+        level.Player.Transform.Position = new Vector3(60f, 2f, 0f);
+        Assert.True(level.RunUntil(() => PlayerHealth.instance.isDie, 600), "the fall ends in death at the kill depth");
+        Assert.True(level.Player.Transform.Position.Y < -5f);
+        CheckPointManager.instance.StartAnimation();
+        level.Run(120);
+        Assert.False(PlayerHealth.instance.isDie);
+        Assert.True(PlayerController.instance.isGrounded);
+        Assert.Equal(0.5f, level.Player.Transform.Position.X, 1);
+        Assert.InRange(level.Player.Transform.Position.Y, -0.05f, 0.05f);
+        Assert.Empty(level.Faults);
+    }
 }

@@ -131,6 +131,21 @@ public sealed class LevelProgressTests
     }
 
     [Fact]
+    public void A_load_that_fails_takes_the_loading_screen_down_and_leaves_the_scene_free_to_load_again()
+    {
+        var flow = new FlowScenes(3, brokenScene: 2);
+        flow.Run();
+        flow.Setup.LoadLevel(2);
+        flow.Run(200);
+        Assert.Equal("Scene0", flow.Host.Scene.Name);
+        Assert.False(flow.LoadingScreen.ActiveSelf);
+        Assert.False(flow.Setup.IsLoading);
+        flow.Setup.LoadLevel(1);
+        flow.Run(200);
+        Assert.Equal("Scene1", flow.Host.Scene.Name);
+    }
+
+    [Fact]
     public void The_wait_before_loading_stands_still_while_time_is_stopped()
     {
         var flow = new FlowScenes(3);
