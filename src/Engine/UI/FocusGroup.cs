@@ -5,8 +5,9 @@ namespace DepthZero.Engine;
 /// order) owns the keyboard: the arrow keys and Tab move the focus among its buttons, sliders and scroll views,
 /// Enter or Space clicks the focused button, and Escape calls <see cref="OnCancel"/>. Controls outside that group
 /// cannot be reached from the keyboard, so a group on an overlay (a confirmation, the terms) keeps the keyboard to
-/// itself while it is shown. A scene without a focus group has no keyboard navigation at all, which leaves the
-/// arrow keys to the game.
+/// itself while it is shown. An image that blocks the pointer drawn over the top group (a loading screen) blocks the
+/// keys as well. A scene without a focus group has no keyboard navigation at all, which leaves the arrow keys to the
+/// game.
 /// </summary>
 /// <remarks>
 /// The object needs a <see cref="UiRect"/> and must be active to count. When a group becomes the top-most again it

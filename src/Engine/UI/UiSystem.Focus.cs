@@ -111,11 +111,23 @@ public sealed partial class UiSystem
             return;
         }
         var groupObject = nodes[top].Object;
-        for (var i = top + 1; i < nodes.Count && Descends(nodes[i].Object, groupObject); i++)
+        var end = top + 1;
+        for (; end < nodes.Count && Descends(nodes[end].Object, groupObject); end++)
         {
-            if (CanFocus(nodes[i]))
+            if (CanFocus(nodes[end]))
             {
-                focusable.Add(nodes[i]);
+                focusable.Add(nodes[end]);
+            }
+        }
+        // An overlay that stops the pointer (a loading screen) stops the keys too.
+        for (var i = end; i < nodes.Count; i++)
+        {
+            if (nodes[i].Object.GetComponent<Image>() is { Enabled: true, BlocksPointer: true })
+            {
+                focusable.Clear();
+                ActiveFocusGroup = null;
+                Focused = null;
+                return;
             }
         }
         var group = groupObject.GetComponent<FocusGroup>()!;

@@ -105,6 +105,29 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
+    public void An_overlay_that_blocks_the_pointer_blocks_the_keys_until_it_goes()
+    {
+        var menu = new KeyMenu();
+        var panel = menu.Group("panel");
+        var clicks = 0;
+        menu.Button("first", panel, 0, 0);
+        menu.Button("second", panel, 0, 1).OnClick.AddHandler(() => clicks++);
+        menu.Frame();
+        menu.Tap(Key.Down);
+        var loading = menu.Element("loading", null, 0, 0);
+        loading.AddComponent<Image>().BlocksPointer = true;
+        menu.Tap(Key.Enter);
+        menu.Tap(Key.Up);
+        Assert.Null(menu.Ui.Focused);
+        Assert.Equal(0, clicks);
+        loading.SetActive(false);
+        menu.Frame();
+        Assert.Equal("second", menu.FocusedId);
+        menu.Tap(Key.Enter);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Left_and_right_step_a_focused_slider_by_a_tenth_of_its_range()
     {
         var menu = new KeyMenu();

@@ -126,6 +126,9 @@ public sealed class MenuTests
 
         game.Click("level1");
         Assert.True(game.Object("loadingScreen").ActiveSelf);
+        // The loading screen keeps the keys from the panel beneath it.
+        game.Tap(Key.Escape);
+        Assert.True(game.Object("levelPanel").ActiveSelf);
         game.RunSeconds(2.2f);
         Assert.Equal("Level1", game.Scene.Name);
         Assert.Equal(1, game.Scene.BuildIndex);
