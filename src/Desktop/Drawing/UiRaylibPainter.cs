@@ -29,6 +29,14 @@ internal sealed unsafe class UiRaylibPainter(UiFont? font = null) : IUiPainter
             case ImageShape.Circle:
                 DrawEllipse((int)MathF.Round(rect.Center.X), (int)MathF.Round(rect.Center.Y), rect.Width / 2f, rect.Height / 2f, c);
                 break;
+            case ImageShape.Glow:
+            case ImageShape.MedKit:
+            case ImageShape.Grenade:
+            case ImageShape.Bullets:
+            case ImageShape.Skull:
+            case ImageShape.Heart:
+                UiIcons.Draw(shape, rect, c);
+                break;
             default:
                 DrawRectangleRec(r, c);
                 break;
