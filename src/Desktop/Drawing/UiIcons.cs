@@ -24,26 +24,26 @@ internal static class UiIcons
                 Glow(r, c);
                 break;
             case ImageShape.MedKit:
-            {
-                DrawRectangleRounded(Box(cx, cy + s * 0.06f, s * 0.92f, s * 0.74f), 0.3f, 6, c);
-                DrawRectangleRec(Box(cx, cy - s * 0.36f, s * 0.36f, s * 0.14f), c);
-                var white = White with { A = c.A };
-                DrawRectangleRec(Box(cx, cy + s * 0.06f, s * 0.5f, s * 0.16f), white);
-                DrawRectangleRec(Box(cx, cy + s * 0.06f, s * 0.16f, s * 0.5f), white);
-                break;
-            }
+                {
+                    DrawRectangleRounded(Box(cx, cy + s * 0.06f, s * 0.92f, s * 0.74f), 0.3f, 6, c);
+                    DrawRectangleRec(Box(cx, cy - s * 0.36f, s * 0.36f, s * 0.14f), c);
+                    var white = White with { A = c.A };
+                    DrawRectangleRec(Box(cx, cy + s * 0.06f, s * 0.5f, s * 0.16f), white);
+                    DrawRectangleRec(Box(cx, cy + s * 0.06f, s * 0.16f, s * 0.5f), white);
+                    break;
+                }
             case ImageShape.Grenade:
-            {
-                DrawEllipse((int)cx, (int)(cy + s * 0.1f), s * 0.34f, s * 0.4f, c);
-                var steel = Steel with { A = c.A };
-                DrawRectangleRec(Box(cx, cy - s * 0.34f, s * 0.3f, s * 0.14f), steel);
-                DrawRectangleRec(Box(cx + s * 0.2f, cy - s * 0.18f, s * 0.1f, s * 0.36f), steel);
-                // Segments of the body.
-                var dark = new RlColor((byte)(c.R * 0.6f), (byte)(c.G * 0.6f), (byte)(c.B * 0.6f), c.A);
-                DrawRectangleRec(Box(cx, cy + s * 0.1f, s * 0.62f, s * 0.05f), dark);
-                DrawRectangleRec(Box(cx, cy + s * 0.1f, s * 0.05f, s * 0.7f), dark);
-                break;
-            }
+                {
+                    DrawEllipse((int)cx, (int)(cy + s * 0.1f), s * 0.34f, s * 0.4f, c);
+                    var steel = Steel with { A = c.A };
+                    DrawRectangleRec(Box(cx, cy - s * 0.34f, s * 0.3f, s * 0.14f), steel);
+                    DrawRectangleRec(Box(cx + s * 0.2f, cy - s * 0.18f, s * 0.1f, s * 0.36f), steel);
+                    // Segments of the body.
+                    var dark = new RlColor((byte)(c.R * 0.6f), (byte)(c.G * 0.6f), (byte)(c.B * 0.6f), c.A);
+                    DrawRectangleRec(Box(cx, cy + s * 0.1f, s * 0.62f, s * 0.05f), dark);
+                    DrawRectangleRec(Box(cx, cy + s * 0.1f, s * 0.05f, s * 0.7f), dark);
+                    break;
+                }
             case ImageShape.Bullets:
                 for (var i = -1; i <= 1; i++)
                 {
@@ -54,23 +54,23 @@ internal static class UiIcons
                 }
                 break;
             case ImageShape.Skull:
-            {
-                DrawCircleV(new Vector2(cx, cy - s * 0.08f), s * 0.38f, c);
-                DrawRectangleRounded(Box(cx, cy + s * 0.3f, s * 0.46f, s * 0.26f), 0.4f, 4, c);
-                var hole = Hole with { A = c.A };
-                DrawCircleV(new Vector2(cx - s * 0.15f, cy - s * 0.05f), s * 0.1f, hole);
-                DrawCircleV(new Vector2(cx + s * 0.15f, cy - s * 0.05f), s * 0.1f, hole);
-                DrawTriangle(new Vector2(cx, cy + s * 0.06f), new Vector2(cx - s * 0.05f, cy + s * 0.16f), new Vector2(cx + s * 0.05f, cy + s * 0.16f), hole);
-                break;
-            }
+                {
+                    DrawCircleV(new Vector2(cx, cy - s * 0.08f), s * 0.38f, c);
+                    DrawRectangleRounded(Box(cx, cy + s * 0.3f, s * 0.46f, s * 0.26f), 0.4f, 4, c);
+                    var hole = Hole with { A = c.A };
+                    DrawCircleV(new Vector2(cx - s * 0.15f, cy - s * 0.05f), s * 0.1f, hole);
+                    DrawCircleV(new Vector2(cx + s * 0.15f, cy - s * 0.05f), s * 0.1f, hole);
+                    DrawTriangle(new Vector2(cx, cy + s * 0.06f), new Vector2(cx - s * 0.05f, cy + s * 0.16f), new Vector2(cx + s * 0.05f, cy + s * 0.16f), hole);
+                    break;
+                }
             case ImageShape.Heart:
-            {
-                var r2 = s * 0.25f;
-                DrawCircleV(new Vector2(cx - r2 * 0.95f, cy - s * 0.1f), r2, c);
-                DrawCircleV(new Vector2(cx + r2 * 0.95f, cy - s * 0.1f), r2, c);
-                DrawTriangle(new Vector2(cx - s * 0.48f, cy - s * 0.02f), new Vector2(cx, cy + s * 0.44f), new Vector2(cx + s * 0.48f, cy - s * 0.02f), c);
-                break;
-            }
+                {
+                    var r2 = s * 0.25f;
+                    DrawCircleV(new Vector2(cx - r2 * 0.95f, cy - s * 0.1f), r2, c);
+                    DrawCircleV(new Vector2(cx + r2 * 0.95f, cy - s * 0.1f), r2, c);
+                    DrawTriangle(new Vector2(cx - s * 0.48f, cy - s * 0.02f), new Vector2(cx, cy + s * 0.44f), new Vector2(cx + s * 0.48f, cy - s * 0.02f), c);
+                    break;
+                }
         }
     }
 
