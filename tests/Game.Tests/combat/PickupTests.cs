@@ -11,11 +11,11 @@ public sealed class PickupTests
             $$"""{ "id": "{{id}}", "template": "{{template}}", "position": [{{x}}, 0.3, 0]{{(set.Length > 0 ? ", \"set\": { " + set + " }" : "")}} }""");
 
     [Theory]
-    [InlineData("AmmoDrop", 3, 90 + 3, 2, 3)]
-    [InlineData("HealthKitDrop", 3, 90, 2 + 3, 3)]
-    [InlineData("GrenadeDrop", 3, 90, 2, 3 + 3)]
-    [InlineData("AmmoDrop", 30, 90 + 30, 2, 3)]
-    public void Walking_into_an_item_adds_its_amount_and_removes_it(string template, int amount, int ammo, int kits, int grenades)
+    [InlineData("AmmoDrop", 3, 90 + 3, 2, 3, "sndAmmoPickup")]
+    [InlineData("HealthKitDrop", 3, 90, 2 + 3, 3, "sndKitPickup")]
+    [InlineData("GrenadeDrop", 3, 90, 2, 3 + 3, "sndGrenadePickup")]
+    [InlineData("AmmoDrop", 30, 90 + 30, 2, 3, "sndAmmoPickup")]
+    public void Walking_into_an_item_adds_its_amount_and_removes_it_with_its_sound(string template, int amount, int ammo, int kits, int grenades, string sound)
     {
         using var level = new TestLevel(Item("item", template, 2.5f, $"\"PlayerGetItems.amount\": {amount}"));
         level.Run();
@@ -27,6 +27,7 @@ public sealed class PickupTests
         Assert.Equal(ammo.ToString(CultureInfo.InvariantCulture), inventory.ammoText.Text);
         Assert.Equal(kits.ToString(CultureInfo.InvariantCulture), inventory.healthText.Text);
         Assert.Equal(grenades.ToString(CultureInfo.InvariantCulture), inventory.grenadeText.Text);
+        Assert.True(level.Get<SoundSource>("kit/" + sound).IsPlaying);
         Assert.Empty(level.Faults);
     }
 

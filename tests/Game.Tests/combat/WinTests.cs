@@ -55,8 +55,9 @@ public sealed class WinTests
         }
         Assert.InRange(zoomAt, 59, 62);
         Assert.InRange(shownAt, zoomAt + 5, zoomAt + 8);
-        // The timer stopped at the touch.
+        // The timer stopped at the touch, and the win display shows where.
         Assert.Equal(timerText, TimeShow.Instance.timerText.Text);
+        Assert.Equal("Time " + timerText, level.Object("kit/winCanvas/time").GetComponent<TextLabel>()!.Text);
         Assert.Equal(finalTime, TimeShow.Instance.GetFinalTime());
         Assert.NotNull(level.Scene.FindById("end"));
         Assert.Empty(level.Faults);

@@ -33,6 +33,8 @@ public sealed class CheckpointTests
         var manager = CheckPointManager.instance;
         Assert.False(manager.HasCheckpoint);
         var player = level.Player.Transform;
+        Walk(level, Key.Right, () => manager.HasCheckpoint);
+        Assert.True(level.Get<SoundSource>("kit/sndCheckpoint").IsPlaying, "a new checkpoint chimes");
         Walk(level, Key.Right, () => player.Position.X > 9.5f);
         Assert.Equal(8f, manager.LastCheckpointPosition.X);
         Walk(level, Key.Left, () => player.Position.X < 1.5f);

@@ -1,0 +1,23 @@
+using DepthZero.Engine;
+
+namespace DepthZero.Game;
+
+/// <summary>
+/// Writes the level's final time on the win display when the display first comes up: the play display with the
+/// running timer is hidden by then, and the timer has stopped at the level's end.
+/// </summary>
+public sealed class FinalTime : Component
+{
+    public TextLabel label = null!;
+
+    /// <summary>What comes before the time, as in "Time 01:01:50".</summary>
+    public string prefix = "Time ";
+
+    protected override void OnFirstFrame()
+    {
+        if (Singleton.Live(TimeShow.Instance) is { } timer)
+        {
+            label.Text = prefix + TimeShow.Format(timer.GetFinalTime());
+        }
+    }
+}
