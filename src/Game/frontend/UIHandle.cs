@@ -20,6 +20,9 @@ public sealed class UIHandle : Component
     /// <summary>The privacy-policy address; when left empty, the project's setting is used.</summary>
     public string privacyPolicyURL = "";
 
+    /// <summary>An optional hint ("read to the end") hidden once the agree button unlocks.</summary>
+    public SceneObject? agreeHint;
+
     private bool hasScrolledToBottom;
 
     protected override void OnFirstFrame()
@@ -49,6 +52,7 @@ public sealed class UIHandle : Component
         {
             hasScrolledToBottom = true;
             buttonAgree.Interactable = true;
+            agreeHint?.SetActive(false);
         }
     }
 

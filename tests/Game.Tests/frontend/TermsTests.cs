@@ -26,6 +26,7 @@ public sealed class TermsTests
             game.Run();
         }
         Assert.Equal(usable, agree.Interactable);
+        Assert.Equal(!usable, game.Object("termsHint").ActiveSelf);
         game.Click("agreeButton");
         Assert.Equal(!usable, game.Object("termsPanel").ActiveSelf);
     }
