@@ -95,6 +95,7 @@ internal sealed class SceneDrawer
                 DrawnItems++;
             }
         }
+        DrawnItems += EffectDrawer.Draw(scene, view);
         EndBlendMode();
 
         var effects = scene.All<ParticleEffect>();

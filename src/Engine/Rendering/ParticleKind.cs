@@ -17,4 +17,16 @@ public enum ParticleKind
 
     /// <summary>Grey puffs that rise and spread.</summary>
     Smoke,
+
+    /// <summary>Brass shell casings tossed up out of a gun while it fires, falling away.</summary>
+    Casings,
+
+    /// <summary>A spray of short-lived bright sparks where a bullet strikes.</summary>
+    Sparks,
+
+    /// <summary>Dark chunks thrown out by a blast, falling fast.</summary>
+    Debris,
+
+    /// <summary>One cloud of dark smoke that billows up and thins out.</summary>
+    SmokePuff,
 }
