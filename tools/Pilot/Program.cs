@@ -19,7 +19,7 @@ internal static class Program
         }
         var content = args[0];
         var outDir = args[1];
-        var scenes = args.Length > 2 ? args[2..] : [.. Enumerable.Range(1, 10).Select(i => "Level" + i.ToString(CultureInfo.InvariantCulture))];
+        var scenes = args.Length > 2 ? args[2..] : [.. Enumerable.Range(1, 10).Select(i => "Level" + i.ToString(CultureInfo.InvariantCulture)), LevelPilot.FrontEnd];
         Directory.CreateDirectory(outDir);
         var failed = 0;
         foreach (var arg in scenes)
