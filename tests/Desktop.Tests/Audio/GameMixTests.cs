@@ -32,14 +32,17 @@ public sealed class GameMixTests(ITestOutputHelper log) : IDisposable
     {
         var board = Board;
         var slots = Guns.weaponSlots;
-        var others = new (string Name, Heard Sound)[]
-        {
+        (string Name, Heard Sound)[] others =
+        [
             ("footsteps", Heard.Of(board.WalkingSound)),
             ("empty click", Heard.Of(board.ammoInventry)),
             ("weapon switch", Heard.Of(board.gunChangeSound)),
             ("grenade throw", Heard.Of(board.NadeSound)),
             ("axe swing", Heard.Of(board.AxeSound)),
-        };
+            .. Scene.All<SoundSource>()
+                .Where(s => s.Clip?.Name is "AmmoPickup" or "KitPickup" or "GrenadePickup" or "Checkpoint" or "Heal")
+                .Select(s => (s.Clip!.Name, Heard.Of(s))),
+        ];
         // The axe's slot has no gun: its "shot" is the swing, and its reload is never heard.
         for (var i = 0; i < slots.Count - 1; i++)
         {

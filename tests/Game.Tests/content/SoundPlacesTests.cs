@@ -73,4 +73,26 @@ public sealed class SoundPlacesTests
         Assert.True(level.RunUntil(() => clink.IsPlaying, 240), "the grenade lands without a sound");
         Assert.Empty(level.Faults);
     }
+
+    [Fact]
+    public void A_menu_button_ticks_when_clicked()
+    {
+        TestLevel.ResetSingletons();
+        try
+        {
+            var data = new LevelData(ContentCopy.Source, GameAssembly.Assembly);
+            var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null });
+            var scene = host.Scenes.LoadNow("FrontEnd");
+            host.RunFrame(TestLevel.Dt);
+            var tick = scene.All<SoundSource>().Single(s => s.Clip?.Name == "ButtonClick");
+            var button = scene.All<Button>().First(b => b.IsActiveAndEnabled && b.Interactable);
+            button.Click();
+            Assert.True(tick.IsPlaying);
+            host.Shutdown();
+        }
+        finally
+        {
+            TestLevel.ResetSingletons();
+        }
+    }
 }
