@@ -63,6 +63,29 @@ public sealed class ContentRangeTests : IDisposable
         Assert.True(started.Elapsed < TimeSpan.FromMinutes(1), $"{started.Elapsed}");
     }
 
+    [Fact]
+    public async Task The_check_names_a_pipe_and_a_link_to_a_device_without_reading_them()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var content = CopyContent();
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(content, "sounds", "Pipe.json")))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+        File.CreateSymbolicLink(Path.Combine(content, "data", "Zero.json"), "/dev/zero");
+        var output = new StringWriter();
+        // Reading either would hang or fill the memory; the run must end, with one line for each.
+        var check = Task.Run(() => Program.Run(["check", "--content", content], output, TextWriter.Null));
+        Assert.Equal(1, await check.WaitAsync(TimeSpan.FromMinutes(1)));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("sounds/Pipe.json $: ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("data/Zero.json $: path leaves content/", StringComparison.Ordinal));
+        Assert.Equal(2, lines.Length);
+    }
+
     private string CopyContent()
     {
         var source = ContentLocator.Find(null, AppContext.BaseDirectory, Environment.CurrentDirectory) ?? throw new DirectoryNotFoundException("content/");

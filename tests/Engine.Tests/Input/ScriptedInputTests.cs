@@ -82,4 +82,36 @@ public sealed class ScriptedInputTests
     {
         Assert.Equal(["", ""], Play("# nothing\n\n   \n", 2));
     }
+
+    [Fact]
+    public void Overlapping_holds_of_one_key_hold_it_until_the_last_ends_and_two_presses_in_a_frame_keep_script_order()
+    {
+        const string overlapping = "1-2 hold Left\n2-4 hold Left\n3 hold A\n3 press One\n1-2 press Two\n";
+        Assert.Equal(
+            [
+                "+Left Down Two",
+                "Left",
+                "Left +A Down One Up Two",
+                "Left Up One",
+                "",
+            ],
+            Play(overlapping, 5));
+    }
+
+    [Fact]
+    public void Played_again_from_an_earlier_frame_it_gives_the_same_input()
+    {
+        var script = ScriptedInput.Parse("2-3 hold Right\n3 press Go\n");
+        string At(long frame)
+        {
+            var state = new InputState();
+            script.Poll(state, frame);
+            return $"{state.IsHeld(Key.Right)} {state.Pointers.Count}";
+        }
+
+        var first = new[] { At(1), At(2), At(3), At(4) };
+        // The press goes down in frame 3 and up in frame 4.
+        Assert.Equal(["False 0", "True 0", "True 1", "False 1"], first);
+        Assert.Equal(first, new[] { At(1), At(2), At(3), At(4) });
+    }
 }
