@@ -13,6 +13,20 @@ namespace DepthZero.Desktop.Platform;
 internal sealed class RaylibInput(Func<UiViewport> viewport) : IInputSource
 {
     private const int MousePointer = 0;
+
+    // The pads Raylib numbers; the first one connected plays.
+    private const int PadSlots = 4;
+
+    private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LB, GamepadButton.LeftTrigger1), (PadButton.RB, GamepadButton.RightTrigger1),
+        (PadButton.LT, GamepadButton.LeftTrigger2), (PadButton.RT, GamepadButton.RightTrigger2),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Up, GamepadButton.LeftFaceUp), (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft), (PadButton.Right, GamepadButton.LeftFaceRight),
+    ];
     private readonly Dictionary<int, Vector2> touches = [];
     private readonly HashSet<int> seen = [];
     private readonly List<int> gone = [];
@@ -51,6 +65,29 @@ internal sealed class RaylibInput(Func<UiViewport> viewport) : IInputSource
         state.Wheel = GetMouseWheelMove();
         PollTouches(state, box);
         state.PointerHeld = IsMouseButtonDown(MouseButton.Left) || touches.Count > 0;
+        state.HasFocus = IsWindowFocused() && !IsWindowMinimized();
+        PollPad(state);
+    }
+
+    // Looked for every frame, so a pad plugged in during play plays at once; one pulled out lets go of everything.
+    private static void PollPad(InputState state)
+    {
+        var pad = -1;
+        for (var i = 0; i < PadSlots && pad < 0; i++)
+        {
+            if (IsGamepadAvailable(i))
+            {
+                pad = i;
+            }
+        }
+        state.PadConnected = pad >= 0;
+        foreach (var (button, raylib) in PadButtons)
+        {
+            state.SetHeld(button, pad >= 0 && IsGamepadButtonDown(pad, raylib));
+        }
+        state.SetStick(pad >= 0
+            ? new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), GetGamepadAxisMovement(pad, GamepadAxis.LeftY))
+            : Vector2.Zero);
     }
 
     private void PollTouches(InputState state, UiViewport box)

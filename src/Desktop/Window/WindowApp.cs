@@ -114,7 +114,7 @@ public static class WindowApp
                 host.RunFrame(options.InputFile is null ? GetFrameTime() : options.FrameTime);
                 audio.Update();
                 // The game may toggle full screen on F11 itself; the window does it only where nothing did.
-                if (IsKeyPressed(KeyboardKey.F11) && app.FullScreenChanges == changes)
+                if (host.Input.WasPressed(InputAction.FullScreen) && app.FullScreenChanges == changes)
                 {
                     app.FullScreen = !app.FullScreen;
                 }

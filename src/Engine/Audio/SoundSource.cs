@@ -28,6 +28,9 @@ public sealed class SoundSource : Component
     /// <summary>Play once the component has its first frame.</summary>
     public bool PlayOnStart;
 
+    /// <summary>Music: the player's effects volume leaves it alone (the master mute does not).</summary>
+    public bool IsMusic;
+
     private IAudioOutput? output;
     private AudioSystem? system;
     private int voice;
@@ -156,7 +159,8 @@ public sealed class SoundSource : Component
         }
     }
 
-    private float ClampedVolume => float.IsNaN(Volume) ? 0f : Math.Clamp(Volume, 0f, 1f);
+    // What the output plays at: the source's own volume under the player's mix.
+    private float ClampedVolume => (float.IsNaN(Volume) ? 0f : Math.Clamp(Volume, 0f, 1f)) * Scene.Host.Mix.Gain(IsMusic);
 
     /// <summary>Moves a playing source on by <paramref name="realSeconds"/>; it ends or wraps at the clip's end.</summary>
     internal void Advance(float realSeconds)

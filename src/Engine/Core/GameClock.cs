@@ -43,6 +43,16 @@ public sealed class GameClock
 
     private float timeScale = 1f;
 
+    /// <summary>
+    /// The player's pause. While true the game stands still whatever the time scale: the frame time is 0 and the
+    /// real-time waits of routines wait too (<see cref="PlayRealTime"/> stops), so nothing the game timed in real
+    /// seconds, such as a camera show, runs on under a pause menu. Real frame time still runs for the UI and sound.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Real seconds since the game started, less the time spent paused; real-time waits run on it.</summary>
+    public double PlayRealTime { get; private set; }
+
     /// <summary>Starts a new frame that lasted <paramref name="realSeconds"/> of real time.</summary>
     internal void Advance(float realSeconds)
     {
@@ -50,7 +60,11 @@ public sealed class GameClock
         Frame++;
         RealFrameTime = real;
         RealTime += real;
-        FrameTime = real * timeScale;
+        FrameTime = Paused ? 0f : real * timeScale;
+        if (!Paused)
+        {
+            PlayRealTime += real;
+        }
         Time += FrameTime;
     }
 }

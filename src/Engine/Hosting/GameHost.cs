@@ -20,6 +20,9 @@ public sealed class GameHost
         App = options.App ?? new HeadlessAppServices(options.DataFolder ?? Path.GetTempPath());
         Audio = options.Audio ?? new SilentAudioOutput();
         InputSource = options.Input ?? new NoInput();
+        // The player's key bindings hold for every scene of the run.
+        Input.Bindings.Load(Settings);
+        Mix.Load(Settings);
         Scenes = new SceneManager(this, scenes) { WaitForLoads = options.WaitForLoads };
     }
 
@@ -49,6 +52,9 @@ public sealed class GameHost
 
     /// <summary>Quit, browser, full screen, data folder.</summary>
     public IAppServices App { get; }
+
+    /// <summary>The player's effects volume and master mute, applied to every sound source.</summary>
+    public AudioMix Mix { get; } = new();
 
     /// <summary>Where sound goes.</summary>
     public IAudioOutput Audio { get; }

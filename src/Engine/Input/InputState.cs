@@ -12,6 +12,124 @@ public sealed class InputState
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly List<PointerEvent> pointers = [];
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+    private readonly bool[] padHeld = new bool[PadCount];
+    private readonly bool[] padPressed = new bool[PadCount];
+
+    /// <summary>How far the left stick must lean (0 to 1) to count as a press that way.</summary>
+    public const float StickThreshold = 0.5f;
+
+    /// <summary>Which key does each action; loaded from the settings by the host.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>
+    /// True while the game's actions are held back (the pause menu is up): every action but
+    /// <see cref="InputAction.Pause"/> and <see cref="InputAction.FullScreen"/> reads as not held and not pressed.
+    /// Keys and pad buttons read as ever, for the menus.
+    /// </summary>
+    public bool ActionsBlocked { get; set; }
+
+    /// <summary>True while the game's window has the focus and is not minimised; a source without a window leaves it true.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>True while a gamepad is connected.</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>The left stick, each axis -1 to 1, x to the right and y downwards.</summary>
+    public Vector2 Stick { get; private set; }
+
+    /// <summary>True in every frame while the gamepad's <paramref name="button"/> is down.</summary>
+    public bool IsHeld(PadButton button) => padHeld[(int)button];
+
+    /// <summary>True only in the frame in which the gamepad's <paramref name="button"/> went down.</summary>
+    public bool WasPressed(PadButton button) => padPressed[(int)button];
+
+    /// <summary>True in every frame while the key bound to <paramref name="action"/>, or its gamepad button, is down.</summary>
+    public bool IsHeld(InputAction action)
+    {
+        if (Blocked(action))
+        {
+            return false;
+        }
+        var (pad1, pad2) = PadOf(action);
+        return held[(int)Bindings[action]] || (pad1 is { } a && padHeld[(int)a]) || (pad2 is { } b && padHeld[(int)b])
+            || (action == InputAction.Pause && held[(int)Key.Escape]);
+    }
+
+    /// <summary>True only in the frame in which the key bound to <paramref name="action"/>, or its gamepad button, went down.</summary>
+    public bool WasPressed(InputAction action)
+    {
+        if (Blocked(action))
+        {
+            return false;
+        }
+        var (pad1, pad2) = PadOf(action);
+        return pressed[(int)Bindings[action]] || (pad1 is { } a && padPressed[(int)a]) || (pad2 is { } b && padPressed[(int)b])
+            || (action == InputAction.Pause && pressed[(int)Key.Escape]);
+    }
+
+    /// <summary>
+    /// True in the frame the menu key <paramref name="key"/> went down, on the keyboard or its gamepad equivalent:
+    /// the d-pad or stick for the arrows, A for Enter, B for Escape.
+    /// </summary>
+    public bool WasNavPressed(Key key)
+    {
+        if (pressed[(int)key])
+        {
+            return true;
+        }
+        return key switch
+        {
+            Key.Up => padPressed[(int)PadButton.Up] || padPressed[(int)PadButton.StickUp],
+            Key.Down => padPressed[(int)PadButton.Down] || padPressed[(int)PadButton.StickDown],
+            Key.Left => padPressed[(int)PadButton.Left] || padPressed[(int)PadButton.StickLeft],
+            Key.Right => padPressed[(int)PadButton.Right] || padPressed[(int)PadButton.StickRight],
+            Key.Enter => padPressed[(int)PadButton.A],
+            Key.Escape => padPressed[(int)PadButton.B],
+            _ => false,
+        };
+    }
+
+    /// <summary>The gamepad buttons that do <paramref name="action"/>: fixed, unlike the keys.</summary>
+    public static (PadButton?, PadButton?) PadOf(InputAction action) => action switch
+    {
+        InputAction.WalkLeft => (PadButton.Left, PadButton.StickLeft),
+        InputAction.WalkRight => (PadButton.Right, PadButton.StickRight),
+        InputAction.Crouch => (PadButton.Down, PadButton.StickDown),
+        InputAction.Stand => (PadButton.Up, PadButton.StickUp),
+        InputAction.Fire => (PadButton.A, PadButton.RT),
+        InputAction.Reload => (PadButton.X, null),
+        InputAction.Switch => (PadButton.Y, null),
+        InputAction.Kit => (PadButton.LB, null),
+        InputAction.Grenade => (PadButton.RB, PadButton.LT),
+        InputAction.Pause => (PadButton.Start, null),
+        _ => (null, null),
+    };
+
+    private bool Blocked(InputAction action) => ActionsBlocked && action is not (InputAction.Pause or InputAction.FullScreen);
+
+    /// <summary>Sets whether the gamepad's <paramref name="button"/> is held this frame; one not held before counts as pressed.</summary>
+    public void SetHeld(PadButton button, bool isHeld)
+    {
+        var i = (int)button;
+        if (isHeld && !padHeld[i])
+        {
+            padPressed[i] = true;
+        }
+        padHeld[i] = isHeld;
+    }
+
+    /// <summary>Sets the left stick (each axis clamped to -1 to 1); it holds the stick's four buttons past <see cref="StickThreshold"/>.</summary>
+    public void SetStick(Vector2 stick)
+    {
+        var x = float.IsFinite(stick.X) ? Math.Clamp(stick.X, -1f, 1f) : 0f;
+        var y = float.IsFinite(stick.Y) ? Math.Clamp(stick.Y, -1f, 1f) : 0f;
+        Stick = new Vector2(x, y);
+        SetHeld(PadButton.StickLeft, x <= -StickThreshold);
+        SetHeld(PadButton.StickRight, x >= StickThreshold);
+        SetHeld(PadButton.StickUp, y <= -StickThreshold);
+        SetHeld(PadButton.StickDown, y >= StickThreshold);
+    }
 
     /// <summary>True in every frame while <paramref name="key"/> is down.</summary>
     public bool IsHeld(Key key) => held[(int)key];
@@ -35,6 +153,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         Array.Clear(pressed);
+        Array.Clear(padPressed);
         pointers.Clear();
         Wheel = 0f;
     }
@@ -56,6 +175,11 @@ public sealed class InputState
     /// <summary>Adds a pointer press or release to this frame.</summary>
     public void AddPointer(PointerEvent pointer) => pointers.Add(pointer);
 
-    /// <summary>Releases every key.</summary>
-    public void ReleaseAll() => Array.Clear(held);
+    /// <summary>Releases every key and gamepad button and centres the stick.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(held);
+        Array.Clear(padHeld);
+        Stick = Vector2.Zero;
+    }
 }

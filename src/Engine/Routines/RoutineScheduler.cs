@@ -92,7 +92,7 @@ public sealed class RoutineScheduler
             var over = r.WaitKind switch
             {
                 WaitKind.GameSeconds => clock.Time >= r.WakeTime,
-                WaitKind.RealSeconds => clock.RealTime >= r.WakeTime,
+                WaitKind.RealSeconds => clock.PlayRealTime >= r.WakeTime,
                 WaitKind.Routine => r.Awaited!.IsDone,
                 _ => true,
             };
@@ -136,7 +136,7 @@ public sealed class RoutineScheduler
                 r.WakeTime = w.Kind switch
                 {
                     WaitKind.GameSeconds => clock.Time + w.Span,
-                    WaitKind.RealSeconds => clock.RealTime + w.Span,
+                    WaitKind.RealSeconds => clock.PlayRealTime + w.Span,
                     _ => 0,
                 };
                 r.Awaited = w.Routine;

@@ -9,7 +9,7 @@ public enum WaitKind
     /// <summary>A span of game time (stands still while the time scale is 0).</summary>
     GameSeconds,
 
-    /// <summary>A span of real time (runs while the time scale is 0).</summary>
+    /// <summary>A span of real time (runs while the time scale is 0, stands still while the game is paused).</summary>
     RealSeconds,
 
     /// <summary>The end of another routine.</summary>

@@ -60,7 +60,7 @@ public sealed partial class UiSystem
             return;
         }
         FollowPointer(input.PointerPosition);
-        if (input.WasPressed(Key.Escape))
+        if (input.WasNavPressed(Key.Escape))
         {
             group.OnCancel.Invoke(Scene.Host);
             return;
@@ -69,14 +69,14 @@ public sealed partial class UiSystem
         {
             Step(input.IsHeld(Key.Shift) ? -1 : 1);
         }
-        else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space))
+        else if (input.WasNavPressed(Key.Enter) || input.WasPressed(Key.Space))
         {
             Focused?.GetComponent<Button>()?.Click();
         }
-        else if (Focused?.GetComponent<Slider>() is { } slider && (input.WasPressed(Key.Left) || input.WasPressed(Key.Right)))
+        else if (Focused?.GetComponent<Slider>() is { } slider && (input.WasNavPressed(Key.Left) || input.WasNavPressed(Key.Right)))
         {
             var step = (slider.Max - slider.Min) * KeySliderStep;
-            slider.Value += input.WasPressed(Key.Right) ? step : -step;
+            slider.Value += input.WasNavPressed(Key.Right) ? step : -step;
         }
         else if (Focused?.GetComponent<ScrollView>() is { Vertical: true } view && ScrollWithKeys(view, input))
         {
@@ -206,10 +206,10 @@ public sealed partial class UiSystem
 
     private void Arrows(InputState input)
     {
-        var direction = input.WasPressed(Key.Up) ? new Vector2(0f, -1f)
-            : input.WasPressed(Key.Down) ? new Vector2(0f, 1f)
-            : input.WasPressed(Key.Left) ? new Vector2(-1f, 0f)
-            : input.WasPressed(Key.Right) ? new Vector2(1f, 0f)
+        var direction = input.WasNavPressed(Key.Up) ? new Vector2(0f, -1f)
+            : input.WasNavPressed(Key.Down) ? new Vector2(0f, 1f)
+            : input.WasNavPressed(Key.Left) ? new Vector2(-1f, 0f)
+            : input.WasNavPressed(Key.Right) ? new Vector2(1f, 0f)
             : Vector2.Zero;
         if (direction != Vector2.Zero)
         {

@@ -10,6 +10,9 @@ public sealed class CameraShake : Component
     public float shakeDuration = 0.3f;
     public float amplitude = 2f;
     public float frequency = 5f;
+
+    /// <summary>The share of the shake left when the player reduces shake and flashes.</summary>
+    public const float ReducedShare = 0.25f;
     private VirtualCamera noise = null!;
 
     protected override void OnFirstFrame() => noise = virtualCamera;
@@ -25,7 +28,8 @@ public sealed class CameraShake : Component
     {
         // A shake can be asked for before this component's first frame (a hit in the first frame).
         noise ??= virtualCamera;
-        noise.AmplitudeGain = amplitude;
+        // A player who asked for less shake gets a quarter of it.
+        noise.AmplitudeGain = PlayerOptions.EffectsReduced(Scene.Host) ? amplitude * ReducedShare : amplitude;
         noise.FrequencyGain = frequency;
         yield return Wait.Seconds(shakeDuration);
         noise.AmplitudeGain = 0f;

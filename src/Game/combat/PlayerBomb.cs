@@ -39,7 +39,7 @@ public sealed class PlayerBomb : Component
     {
         // A held key asks again every frame; a grenade is spent only when a throw can start, so a tap of a few
         // frames throws one grenade, and holding the key throws one after another.
-        if (Input.IsHeld(Key.N))
+        if (Input.IsHeld(InputAction.Grenade))
         {
             Throw();
         }

@@ -16,7 +16,7 @@ public sealed class HandleSuperPowerCollison : Component
 
     protected override void OnFrame()
     {
-        if (Input.IsHeld(Key.L))
+        if (Input.IsHeld(InputAction.Capture))
         {
             CaptureSprite();
         }

@@ -28,7 +28,7 @@ public sealed class Audio : Component
     protected override void OnFrame()
     {
         var bullets = GunController.instance.currentBullets;
-        if (Input.WasPressed(Key.S))
+        if (Input.WasPressed(InputAction.Fire))
         {
             if (bullets > 0)
             {
@@ -50,7 +50,7 @@ public sealed class Audio : Component
         {
             GunSoundStop();
         }
-        if (Input.WasPressed(Key.F11))
+        if (Input.WasPressed(InputAction.FullScreen))
         {
             Scene.Host.App.FullScreen = !Scene.Host.App.FullScreen;
         }

@@ -66,15 +66,15 @@ public sealed class GunController : Component
             return;
         }
         var time = (float)Clock.Time;
-        if (Input.IsHeld(Key.S) && time >= nextFireTime && !AxeOn)
+        if (Input.IsHeld(InputAction.Fire) && time >= nextFireTime && !AxeOn)
         {
             Fire();
         }
-        else if (Input.IsHeld(Key.S) && AxeOn)
+        else if (Input.IsHeld(InputAction.Fire) && AxeOn)
         {
             Singleton.Live(PlayerAxe.Instance)?.AxeFight();
         }
-        if (Input.WasPressed(Key.Q))
+        if (Input.WasPressed(InputAction.Switch))
         {
             SwitchWeapon();
         }

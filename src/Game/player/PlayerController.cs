@@ -75,12 +75,12 @@ public sealed class PlayerController : Component
         }
 
         // 2. Posture.
-        if (Input.IsHeld(Key.Down) && isGrounded)
+        if (Input.IsHeld(InputAction.Crouch) && isGrounded)
         {
             Crouch = true;
             PlayerAnimation.SetTrigger("Sitting");
         }
-        else if (Input.IsHeld(Key.Up) && isGrounded)
+        else if (Input.IsHeld(InputAction.Stand) && isGrounded)
         {
             Crouch = false;
             PlayerAnimation.CrossFade("Idle", FadeTime);
@@ -97,15 +97,15 @@ public sealed class PlayerController : Component
         var right = RightArroa.instance.Right;
         var left = LeftArrow.instance.Left;
         var guns = GunController.instance;
-        if ((right && !Crouch && isGrounded) || Input.IsHeld(Key.Right))
+        if ((right && !Crouch && isGrounded) || Input.IsHeld(InputAction.WalkRight))
         {
             Walk(FaceRight, guns);
         }
-        else if ((left && !Crouch && isGrounded) || Input.IsHeld(Key.Left))
+        else if ((left && !Crouch && isGrounded) || Input.IsHeld(InputAction.WalkLeft))
         {
             Walk(FaceLeft, guns);
         }
-        else if (Input.IsHeld(Key.S) && isGrounded)
+        else if (Input.IsHeld(InputAction.Fire) && isGrounded)
         {
             if (guns.currentWeaponIndex == GunController.AxeIndex)
             {
@@ -147,7 +147,7 @@ public sealed class PlayerController : Component
         }
 
         // 5. The R key.
-        if (Input.IsHeld(Key.R))
+        if (Input.IsHeld(InputAction.Reload))
         {
             if (guns.currentWeaponIndex == GunController.AxeIndex)
             {

@@ -24,7 +24,7 @@ public sealed class PlayerInventry : Component
 
     protected override void OnFrame()
     {
-        if (Input.IsHeld(Key.H) && !PlayerHealth.PlayerIsDead)
+        if (Input.IsHeld(InputAction.Kit) && !PlayerHealth.PlayerIsDead)
         {
             UseHealthKit();
         }

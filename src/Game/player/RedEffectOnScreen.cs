@@ -8,6 +8,9 @@ public sealed class RedEffectOnScreen : Component
     public Image[] corners = [];
     public Color flashColor = new(1f, 0f, 0f, 0.4f);
     public float fadeSpeed = 5f;
+
+    /// <summary>The share of the flash's strength left when the player reduces shake and flashes.</summary>
+    public const float ReducedShare = 0.3f;
     private bool flashing;
 
     /// <summary>True from a flash until the fade is done.</summary>
@@ -16,9 +19,11 @@ public sealed class RedEffectOnScreen : Component
     /// <summary>Every corner takes the flash colour; a flash during a fade starts it over.</summary>
     public void TriggerFlash()
     {
+        // A player who asked for fewer flashes gets a faint one.
+        var color = PlayerOptions.EffectsReduced(Scene.Host) ? flashColor with { A = flashColor.A * ReducedShare } : flashColor;
         foreach (var corner in corners)
         {
-            corner.Color = flashColor;
+            corner.Color = color;
         }
         flashing = true;
     }

@@ -205,6 +205,38 @@ public class SoundSourceTests
     }
 
     [Fact]
+    public void The_players_effects_volume_and_mute_apply_at_once_and_leave_music_to_the_mute()
+    {
+        var rig = new Rig();
+        var music = rig.Scene.Create("music").AddComponent<SoundSource>();
+        music.Clip = SoundClip.Silence("tune", 1f);
+        music.IsMusic = true;
+        music.Volume = 0.5f;
+        rig.Source.Volume = 0.8f;
+        rig.Host.Mix.EffectsVolume = 0.5f;
+        rig.Source.Play();
+        music.Play();
+        var voices = rig.Output.Voices.Values.ToList();
+        Assert.Equal([0.4f, 0.5f], voices.Select(v => v.Volume));
+
+        rig.Host.Mix.EffectsVolume = 0.25f;
+        rig.Run(1);
+        Assert.Equal([0.2f, 0.5f], rig.Output.Voices.Values.Select(v => v.Volume));
+        rig.Host.Mix.Muted = true;
+        rig.Run(1);
+        Assert.Equal([0f, 0f], rig.Output.Voices.Values.Select(v => v.Volume));
+
+        // Stored and taken back by the next run.
+        var settings = SettingsStore.InMemory();
+        rig.Host.Mix.Store(settings);
+        var next = new AudioMix();
+        next.Load(settings);
+        Assert.True(next.Muted);
+        Assert.Equal(0.25f, next.EffectsVolume);
+        Assert.Equal(1f, new AudioMix().Gain(music: false));
+    }
+
+    [Fact]
     public void Play_on_start_plays_at_the_first_frame()
     {
         var rig = new Rig();

@@ -11,11 +11,24 @@ public sealed class TestInput : IInputSource
     private readonly Dictionary<string, int> pointers = [];
     private int nextPointer;
 
+    private readonly HashSet<PadButton> pad = [];
+
+    /// <summary>Whether the window has the focus (true unless a test takes it away).</summary>
+    public bool Focused { get; set; } = true;
+
     public void Hold(params Key[] keys) => held.UnionWith(keys);
+
+    public void Hold(params PadButton[] buttons) => pad.UnionWith(buttons);
+
+    public void Release(params PadButton[] buttons) => pad.ExceptWith(buttons);
 
     public void Release(params Key[] keys) => held.ExceptWith(keys);
 
-    public void ReleaseAll() => held.Clear();
+    public void ReleaseAll()
+    {
+        held.Clear();
+        pad.Clear();
+    }
 
     public void PressButton(string objectId)
     {
@@ -41,6 +54,15 @@ public sealed class TestInput : IInputSource
                 state.SetHeld(key, held.Contains(key));
             }
         }
+        foreach (var b in Enum.GetValues<PadButton>())
+        {
+            if (b is not (PadButton.StickLeft or PadButton.StickRight or PadButton.StickUp or PadButton.StickDown))
+            {
+                state.SetHeld(b, pad.Contains(b));
+            }
+        }
+        state.PadConnected = pad.Count > 0 || state.PadConnected;
+        state.HasFocus = Focused;
         foreach (var p in pending)
         {
             state.AddPointer(p);
