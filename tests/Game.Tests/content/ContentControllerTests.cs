@@ -65,7 +65,6 @@ public class ContentControllerTests
     [InlineData("Player", "PlayUnlessPlaying")]
     [InlineData("Enemy", "PlayUnlessPlaying")]
     [InlineData("Grenadier", "PlayUnlessPlaying")]
-    [InlineData("Grenadier", "PistalGun")]
     public void A_controller_file_calls_the_operations_the_level_data_leaves_to_it(string file, string operation) =>
         Assert.Contains(operation, Load(file).OperationNames);
 
@@ -223,18 +222,6 @@ public class ContentControllerTests
         }
 
         public void AkmGunLoad()
-        {
-        }
-
-        public void PistalGun()
-        {
-        }
-
-        public void StopPistalGun()
-        {
-        }
-
-        public void LoadPistalGun()
         {
         }
 

@@ -95,4 +95,38 @@ public sealed class SoundPlacesTests
             TestLevel.ResetSingletons();
         }
     }
+
+    [Theory]
+    [InlineData("RifleEnemy")]
+    [InlineData("SoldierEnemy")]
+    [InlineData("GrenadierEnemy")]
+    public void Each_enemy_shot_sounds_once_not_twice_from_two_sources(string template)
+    {
+        using var level = new TestLevel(Scenery.Enemy("e", template, 6f, -90f));
+        var shots = new List<SoundSource>();
+        level.Object("e").GetComponentsInChildren(shots, includeInactive: true);
+        shots.RemoveAll(s => s.Clip?.Name.EndsWith("Shot", StringComparison.Ordinal) != true);
+        var starts = new List<(int Frame, SoundSource Source)>();
+        var was = shots.ToDictionary(s => s, _ => -1f);
+        for (var frame = 0; frame < 300; frame++)
+        {
+            PlayerHealth.instance.targetHealth = 100f;
+            level.Run();
+            foreach (var s in shots)
+            {
+                var t = s.IsPlaying ? s.Time : -1f;
+                if (t >= 0f && (was[s] < 0f || t < was[s]))
+                {
+                    starts.Add((frame, s));
+                }
+                was[s] = t;
+            }
+        }
+        Assert.True(starts.Count >= 3, $"{template} fired {starts.Count} audible shots");
+        for (var i = 1; i < starts.Count; i++)
+        {
+            Assert.False(starts[i].Frame - starts[i - 1].Frame < 6 && starts[i].Source != starts[i - 1].Source,
+                $"{template}'s shot at frame {starts[i].Frame} sounds on {starts[i - 1].Source.Owner.Name} and {starts[i].Source.Owner.Name}");
+        }
+    }
 }
