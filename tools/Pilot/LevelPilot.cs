@@ -3,7 +3,7 @@ using DepthZero.Game;
 
 namespace DepthZero.Pilot;
 
-internal sealed record PilotResult(string Outcome, long Frames, long WinFrame, float X, int Kills, int Enemies, int Deaths, int Faults, string Script);
+internal sealed record PilotResult(string Outcome, long Frames, long WinFrame, float WinGameTime, float X, int Kills, int Enemies, int Deaths, int Faults, string Script);
 
 /// <summary>
 /// One run by the pilot: a level from its first frame to the win display and its next-level button, or the whole
@@ -49,6 +49,7 @@ internal static class LevelPilot
         var outcome = "timeout";
         int kills = 0, enemies = 0, deaths = 0;
         long winFrame = -1;
+        var winTime = 0f;
         long frame = 0;
         for (; frame < (chain ? MaxFrames * 10 : MaxFrames); frame++)
         {
@@ -80,6 +81,7 @@ internal static class LevelPilot
             else if (brain!.Decide(input) is { } verdict)
             {
                 winFrame = brain.WinFrame;
+                winTime = brain.WinGameTime;
                 if (!chain || verdict != "won" || current == PlayerGetItems.LastLevelName)
                 {
                     outcome = verdict;
@@ -93,7 +95,7 @@ internal static class LevelPilot
             (kills, enemies, deaths) = (kills + brain.Kills, enemies + brain.EnemyCount, deaths + brain.Deaths);
         }
         var player = host.Scene.FindWithTag(Tags.Player);
-        var result = new PilotResult(outcome, frame, winFrame, player?.Transform.Position.X ?? 0f, kills, enemies, deaths, host.Faults.Count, input.Script.ToString());
+        var result = new PilotResult(outcome, frame, winFrame, winTime, player?.Transform.Position.X ?? 0f, kills, enemies, deaths, host.Faults.Count, input.Script.ToString());
         host.Shutdown();
         return result;
     }

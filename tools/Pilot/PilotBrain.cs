@@ -35,6 +35,9 @@ internal sealed class PilotBrain(GameHost host)
 
     public long WinFrame => wonSince;
 
+    /// <summary>Game seconds (the clock stands still while the focus camera shows the enemies) when the win display came.</summary>
+    public float WinGameTime { get; private set; }
+
     public string? Decide(PilotInput input)
     {
         frame++;
@@ -65,6 +68,7 @@ internal sealed class PilotBrain(GameHost host)
             if (wonSince < 0)
             {
                 wonSince = frame;
+                WinGameTime = (float)host.Clock.Time;
             }
             if (frame - wonSince >= 90)
             {

@@ -26,7 +26,7 @@ internal static class Program
         {
             var scene = arg;
             var result = LevelPilot.Fly(content, scene);
-            Console.WriteLine($"{scene}: {result.Outcome} at frame {result.Frames}, win display at frame {result.WinFrame} ({result.WinFrame / 60f:0.0} s), x {result.X:0.0}, kills {result.Kills}/{result.Enemies}, deaths {result.Deaths}, faults {result.Faults}");
+            Console.WriteLine($"{scene}: {result.Outcome} at frame {result.Frames}, win display at frame {result.WinFrame} ({result.WinGameTime:0.0} game seconds), x {result.X:0.0}, kills {result.Kills}/{result.Enemies}, deaths {result.Deaths}, faults {result.Faults}");
             if (result.Outcome == "won")
             {
                 File.WriteAllText(Path.Combine(outDir, (scene == LevelPilot.FrontEnd ? "WholeGame" : scene) + ".txt"), result.Script);
