@@ -129,4 +129,33 @@ public sealed class SoundPlacesTests
                 $"{template}'s shot at frame {starts[i].Frame} sounds on {starts[i - 1].Source.Owner.Name} and {starts[i].Source.Owner.Name}");
         }
     }
+
+    [Fact]
+    public void A_level_plays_its_own_music_and_loops_it_in_the_stream_without_a_restart()
+    {
+        TestLevel.ResetSingletons();
+        try
+        {
+            var output = new SilentAudioOutput();
+            var data = new LevelData(ContentCopy.Source, GameAssembly.Assembly);
+            var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null, Audio = output });
+            var scene = host.Scenes.LoadNow("Level1");
+            var music = scene.All<SoundSource>().Single(s => s.IsMusic && s.Loop);
+            // 40 s: past the clip's end and past the 30 s at which a restart on the game clock would come.
+            for (var frame = 0; frame < 40 * 30; frame++)
+            {
+                host.RunFrame(1f / 30f);
+            }
+            Assert.Equal("Level1Music", music.Clip!.Name);
+            Assert.True(music.IsPlaying);
+            var voice = output.Voices.Values.Single(v => ReferenceEquals(v.Clip, music.Clip));
+            Assert.True(voice is { IsLooping: true, Plays: 1 }, $"the music was started {voice.Plays} times");
+            Assert.InRange(music.Time, 9f, 11f);
+            host.Shutdown();
+        }
+        finally
+        {
+            TestLevel.ResetSingletons();
+        }
+    }
 }
