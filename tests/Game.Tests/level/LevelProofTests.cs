@@ -61,7 +61,8 @@ public sealed class LevelProofTests
                 }
             }
 
-            Assert.True(wonAt > 0, $"{level}: the win display never showed in {end} frames");
+            Assert.True(wonAt > 0, $"{level}: the win display never showed in {end} frames. If the way the game plays has changed, " +
+                "let tools/Pilot play the levels again and write their scripts anew (README, The ten levels); if it cannot win, the level needs fixing");
             Assert.Equal(enemies.ToString(CultureInfo.InvariantCulture), killsShown);
             Assert.Empty(host.Faults.Faults.Select(f => f.ToString()));
             if (number < 10)

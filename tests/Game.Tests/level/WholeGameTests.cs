@@ -80,6 +80,7 @@ public sealed class WholeGameTests
                 endScreen = level == 10 && host.Scene.FindById("kit/endScreen") is { ActiveSelf: true };
             }
 
+            // Out of step after a change to how the game plays? tools/Pilot writes WholeGame.txt anew (README).
             Assert.Equal(10, level);
             Assert.Equal(10, wins);
             Assert.True(endScreen, "Level10 ends with the end screen");
