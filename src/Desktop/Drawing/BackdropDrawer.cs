@@ -13,7 +13,7 @@ internal sealed class BackdropDrawer
     // Columns of this many pixels: smooth enough for hills, few enough for a software renderer.
     private const float Column = 8f;
 
-    private readonly List<BackdropLayer> layers = [];
+    private readonly List<BackdropLayer> layers = new(16);
 
     /// <summary>The sky's horizon colour (the haze of the layers), or null without a sky.</summary>
     public Engine.Color? Haze { get; private set; }

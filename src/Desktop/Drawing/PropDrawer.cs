@@ -43,10 +43,9 @@ internal static class PropDrawer
                     Flat.Rect(At(-w * 0.22f, h / 2f, 0.01f), w * 0.07f, h / 2f, Rl.Shade(body, 1.25f));
                     Flat.Rect(At(w * 0.36f, h / 2f, 0.01f), w * 0.14f, h / 2f, Rl.Shade(body, 0.75f));
                     var hoop = Rl.C(trim);
-                    foreach (var y in (ReadOnlySpan<float>)[0.12f, 0.5f, 0.88f])
-                    {
-                        Flat.Rect(At(0f, h * y, 0.02f), w / 2f, h * 0.035f, hoop);
-                    }
+                    Flat.Rect(At(0f, h * 0.12f, 0.02f), w / 2f, h * 0.035f, hoop);
+                    Flat.Rect(At(0f, h * 0.5f, 0.02f), w / 2f, h * 0.035f, hoop);
+                    Flat.Rect(At(0f, h * 0.88f, 0.02f), w / 2f, h * 0.035f, hoop);
                     break;
                 }
             case PropKind.Fence:

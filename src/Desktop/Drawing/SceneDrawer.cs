@@ -11,12 +11,13 @@ namespace DepthZero.Desktop.Drawing;
 /// </summary>
 internal sealed class SceneDrawer
 {
-    private readonly List<ShapeRenderer> translucent = [];
-    private readonly List<Particle> particles = [];
+    // Room from the start: growing in the middle of a fight would be garbage in a drawn frame.
+    private readonly List<ShapeRenderer> translucent = new(256);
+    private readonly List<Particle> particles = new(256);
     private readonly FigureDrawer figures = new();
     private readonly BackdropDrawer backdrop = new();
     // A documented cache: states are the loaded assets' own records, a few dozen in all the content.
-    private readonly Dictionary<AnimationState, PoseTraits> traits = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AnimationState, PoseTraits> traits = new(64, ReferenceEqualityComparer.Instance);
 
     /// <summary>What the frame is cleared to: the haze of backdrop layers in a scene without a sky.</summary>
     public static readonly Engine.Color Background = new(46 / 255f, 56 / 255f, 72 / 255f);
@@ -149,10 +150,10 @@ internal sealed class SceneDrawer
         // A flinch that keeps a walk going keeps the stride too, timed by the clock (a walk cycle a second).
         var moving = animation.MotionSpeed > 0.1f;
         var cycle = (float)(figure.Scene.Host.Clock.Time % 1000.0);
-        var pose = FigurePoser.Pose(Moving(TraitsOf(playing), moving), animation.NormalizedTime, figure.Gun, cycle);
+        var pose = FigurePoser.Pose(Moving(TraitsOf(playing, animation.Controller), moving), animation.NormalizedTime, figure.Gun, cycle);
         if (animation.FadingTo is { } next)
         {
-            pose = FigurePose.Lerp(pose, FigurePoser.Pose(Moving(TraitsOf(next), moving), 0f, figure.Gun, cycle), animation.BlendWeight);
+            pose = FigurePose.Lerp(pose, FigurePoser.Pose(Moving(TraitsOf(next, animation.Controller), moving), 0f, figure.Gun, cycle), animation.BlendWeight);
         }
         return pose;
     }
@@ -164,20 +165,34 @@ internal sealed class SceneDrawer
         {
             return 0f;
         }
-        if (animation.FadingTo is { } next && (TraitsOf(next) & PoseTraits.Hit) != 0)
+        if (animation.FadingTo is { } next && (TraitsOf(next, animation.Controller) & PoseTraits.Hit) != 0)
         {
             return 1f;
         }
-        return (TraitsOf(playing) & PoseTraits.Hit) != 0 ? Math.Clamp(1f - (animation.NormalizedTime * 3f), 0f, 1f) : 0f;
+        return (TraitsOf(playing, animation.Controller) & PoseTraits.Hit) != 0 ? Math.Clamp(1f - (animation.NormalizedTime * 3f), 0f, 1f) : 0f;
     }
 
     private static PoseTraits Moving(PoseTraits traits, bool moving) =>
         moving && (traits & PoseTraits.Hit) != 0 ? traits | PoseTraits.Walking : traits;
 
-    /// <summary>What a state's name says about its pose, worked out the first time the state is drawn.</summary>
-    private PoseTraits TraitsOf(AnimationState state)
+    /// <summary>
+    /// What a state's name says about its pose. The first state drawn of a controller asset works out every state
+    /// of that asset, so a state first reached mid-fight costs nothing.
+    /// </summary>
+    private PoseTraits TraitsOf(AnimationState state, AnimationControllerAsset? asset)
     {
-        if (!traits.TryGetValue(state, out var t))
+        if (traits.TryGetValue(state, out var t))
+        {
+            return t;
+        }
+        if (asset is not null)
+        {
+            for (var i = 0; i < asset.States.Count; i++)
+            {
+                traits[asset.States[i]] = FigurePoser.Classify(asset.States[i].Name);
+            }
+        }
+        if (!traits.TryGetValue(state, out t))
         {
             t = FigurePoser.Classify(state.Name);
             traits[state] = t;

@@ -17,8 +17,8 @@ internal sealed class UiDrawer(IUiPainter painter)
     private static readonly Engine.Color HeldTint = new(0.7f, 0.7f, 0.7f);
 
     private readonly UiTextCache texts = new();
-    private readonly List<(SceneObject Object, UiEntrance Entrance, UiBounds Bounds)> entrances = [];
-    private readonly Dictionary<AnimationState, WipeState> wipes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(SceneObject Object, UiEntrance Entrance, UiBounds Bounds)> entrances = new(8);
+    private readonly Dictionary<AnimationState, WipeState> wipes = new(16, ReferenceEqualityComparer.Instance);
 
     // What the entrances above the element do to it this frame.
     private float alpha = 1f;

@@ -12,12 +12,15 @@ internal sealed class UiTextCache
     private const int PruneEvery = 600;
 
     private readonly Dictionary<TextLabel, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TextLabel> gone = [];
+    private readonly List<TextLabel> gone = new(64);
     private Scene? scene;
     private Func<string, float>? measure;
     private IUiPainter? measuring;
     private float measuringSize;
     private int uses;
+
+    // The key collection is made on first use; made here, the first prune allocates nothing.
+    public UiTextCache() => _ = entries.Keys;
 
     /// <summary>The lines of <paramref name="label"/> in <paramref name="bounds"/>, laid out with <paramref name="painter"/>'s measure.</summary>
     public List<(string Line, Vector2 At)> Lines(TextLabel label, UiBounds bounds, IUiPainter painter)
