@@ -191,7 +191,7 @@ public sealed class SettingsStore
         {
             ints.Clear();
             floats.Clear();
-            MoveAside(now, e.Message);
+            MoveAside(now, e is ArgumentException ? "a key is given twice" : e.Message);
         }
     }
 

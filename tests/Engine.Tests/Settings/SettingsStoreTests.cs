@@ -135,6 +135,10 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(text, File.ReadAllText(aside));
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(aside, line, StringComparison.Ordinal);
+        if (text.Contains("\"ints\": {}, \"ints\"", StringComparison.Ordinal) || text.Contains("2, \"UnlockedLevel\"", StringComparison.Ordinal))
+        {
+            Assert.Contains("a key is given twice", line, StringComparison.Ordinal);
+        }
         // The next save writes a fresh file next to the kept one.
         store.SetInt("UnlockedLevel", 3);
         Assert.True(store.Save());
