@@ -9,7 +9,7 @@ public sealed record CommandLine
     public const string Usage = """
         usage:
           depthzero [--scene NAME|INDEX] [--mute] [--screenshot FILE --frames N] [--input FILE [--dt SECONDS]]
-                    [--data-dir DIR] [--content DIR]
+                    [--record FILE] [--seed N] [--data-dir DIR] [--content DIR]
           depthzero --headless [--scene NAME|INDEX] --frames N [--dt SECONDS] [--input FILE] [--seed N] [--report FILE]
                     [--data-dir DIR] [--content DIR]
           depthzero check [--content DIR]
@@ -45,6 +45,9 @@ public sealed record CommandLine
 
     /// <summary>The random seed.</summary>
     public ulong Seed { get; init; } = 1;
+
+    /// <summary>Where the window writes the game's input as a replayable script.</summary>
+    public string? RecordFile { get; init; }
 
     /// <summary>Where a headless run writes its end-state report.</summary>
     public string? ReportFile { get; init; }
@@ -139,6 +142,9 @@ public sealed record CommandLine
                 case "--input":
                     result = result with { InputFile = Value() };
                     break;
+                case "--record":
+                    result = result with { RecordFile = Value() };
+                    break;
                 case "--report":
                     result = result with { ReportFile = Value() };
                     break;
@@ -207,6 +213,10 @@ public sealed record CommandLine
             if (ScreenshotFile is not null)
             {
                 throw new UsageException("--screenshot needs the window; leave out --headless");
+            }
+            if (RecordFile is not null)
+            {
+                throw new UsageException("--record records a game in the window; leave out --headless");
             }
             return;
         }

@@ -56,7 +56,8 @@ public static class HeadlessRunner
         var ran = 0;
         while (ran < frames && !(host.App is HeadlessAppServices { QuitRequested: true }))
         {
-            host.RunFrame(options.FrameTime);
+            // A recorded game carries its own frame times.
+            host.RunFrame(input?.FrameTimeAt(host.Clock.Frame + 1) ?? options.FrameTime);
             ran++;
         }
         var saved = host.SaveSettingsQuietly();

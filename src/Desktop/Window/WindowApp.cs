@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using DepthZero.Desktop.Audio;
 using DepthZero.Desktop.Drawing;
 using DepthZero.Desktop.Headless;
@@ -44,7 +45,8 @@ public static class WindowApp
         // The start-up errors a headless run reports are found before the window opens, with the same lines.
         var input = HeadlessRunner.ReadInput(options.InputFile, errors, out var inputOk);
         if (!inputOk || HeadlessRunner.SceneName(options.Scene, game.Scenes, errors) is not { } sceneName
-            || (options.ScreenshotFile is { } shot && !CanWrite(shot, errors)) || !CanBuild(game.Scenes, sceneName, errors))
+            || (options.ScreenshotFile is { } shot && !CanWrite(shot, errors)) || (options.RecordFile is { } record && !CanWrite(record, errors))
+            || !CanBuild(game.Scenes, sceneName, errors))
         {
             return 2;
         }
@@ -91,7 +93,11 @@ public static class WindowApp
                 Audio = audio,
                 Input = script is not null ? script : new RaylibInput(() => view),
                 Errors = errors,
+                // A recorded or scripted game must load its scenes on the frames a replay loads them.
+                WaitForLoads = options.RecordFile is not null || script is not null,
             });
+            // What the recording's replay starts from: the settings before the scene could touch them.
+            var startSettings = host.Settings.ToJson();
             try
             {
                 host.Scenes.LoadNow(sceneName);
@@ -102,16 +108,29 @@ public static class WindowApp
                 return 2;
             }
             HeadlessRunner.WarnOfUnknownPresses(script, options.InputFile, host.Scene, errors);
+            using var recording = options.RecordFile is { } recordFile ? GameRecording.Start(recordFile, host, startSettings, sceneName, options.Seed, errors) : null;
+            if (options.RecordFile is not null && recording is null)
+            {
+                host.Shutdown();
+                return 2;
+            }
 #if DEBUG
             var overlay = new DebugOverlay();
 #endif
             long frames = 0;
-            while (!WindowShouldClose() && !app.QuitRequested)
+            // A terminate signal closes the game as the window's close button does: settings saved, a recording ended.
+            var terminated = 0;
+            using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+            {
+                c.Cancel = true;
+                Interlocked.Exchange(ref terminated, 1);
+            });
+            while (!WindowShouldClose() && !app.QuitRequested && Volatile.Read(ref terminated) == 0)
             {
                 view = FitWindow(reference);
                 var changes = app.FullScreenChanges;
                 // A scripted run is a replay: fixed frame times, so it plays as it does headless.
-                host.RunFrame(options.InputFile is null ? GetFrameTime() : options.FrameTime);
+                host.RunFrame(options.InputFile is null ? GetFrameTime() : script!.FrameTimeAt(host.Clock.Frame + 1) ?? options.FrameTime);
                 audio.Update();
                 // The game may toggle full screen on F11 itself; the window does it only where nothing did.
                 if (host.Input.WasPressed(InputAction.FullScreen) && app.FullScreenChanges == changes)
@@ -130,12 +149,14 @@ public static class WindowApp
                 {
                     if (options.ScreenshotFile is { } file && !SaveScreenshot(renderer, file, errors))
                     {
+                        recording?.Finish(frames);
                         host.Shutdown();
                         return 2;
                     }
                     break;
                 }
             }
+            recording?.Finish(frames);
             // Unloads the scene (its objects let go of the game's singletons) and saves what is unsaved.
             return host.Shutdown() ? 0 : 1;
         }
