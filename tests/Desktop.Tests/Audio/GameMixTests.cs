@@ -40,7 +40,7 @@ public sealed class GameMixTests(ITestOutputHelper log) : IDisposable
             ("grenade throw", Heard.Of(board.NadeSound)),
             ("axe swing", Heard.Of(board.AxeSound)),
             .. Scene.All<SoundSource>()
-                .Where(s => s.Clip?.Name is "AmmoPickup" or "KitPickup" or "GrenadePickup" or "Checkpoint" or "Heal")
+                .Where(s => s.Clip?.Name is "AmmoPickup" or "KitPickup" or "GrenadePickup" or "Checkpoint" or "Heal" or "WeaponPickup")
                 .Select(s => (s.Clip!.Name, Heard.Of(s))),
         ];
         // The axe's slot has no gun: its "shot" is the swing, and its reload is never heard.
