@@ -1,0 +1,79 @@
+using System.Globalization;
+using DepthZero.Engine;
+using DepthZero.Game;
+
+namespace DepthZero.Bench;
+
+/// <summary>
+/// The garbage of steady frames in real levels, headless: Level1 and the busiest level, Level10, played by their
+/// proving scripts, each frame's bytes counted. Frames with a bullet in flight count as the fight, the others as
+/// walking; the first second after the load and the frames with a spawn or a removal are set apart, since those
+/// allocate by design (a new object is a new object).
+/// </summary>
+public sealed class LevelGarbageBench : IBenchmark
+{
+    private const int SettleFrames = 60;
+    private const int MostFrames = 9000;
+
+    /// <inheritdoc/>
+    public string Name => "levelgarbage";
+
+    /// <inheritdoc/>
+    public void Run(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var data = new LevelData(Content.Source, GameAssembly.Assembly);
+        var project = data.LoadProject();
+        // Once first, so the figures below do not include the JIT's first calls.
+        Play(data, project, "Level1", TextWriter.Null);
+        Play(data, project, "Level1", output);
+        Play(data, project, "Level10", output);
+    }
+
+    private static void Play(LevelData data, ProjectSettings project, string level, TextWriter output)
+    {
+        var script = File.ReadAllText(Path.Combine(Path.GetDirectoryName(Content.Source)!, "tests", "Game.Tests", "level", "scripts", level + ".txt"));
+        var host = new GameHost(data, new HostOptions { Project = project, Errors = TextWriter.Null, Input = ScriptedInput.Parse(script), WaitForLoads = true });
+        host.Scenes.LoadNow(level);
+        var walking = new Tally();
+        var fight = new Tally();
+        var changing = new Tally();
+        for (var frame = 0; frame < MostFrames && host.Scene.Name == level; frame++)
+        {
+            var objects = host.Scene.Objects.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame(1f / 60f);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (frame >= SettleFrames)
+            {
+                var tally = host.Scene.Objects.Count != objects ? changing : host.Scene.All<BulletBehavior>().Count > 0 ? fight : walking;
+                tally.Add(bytes);
+            }
+        }
+        output.WriteLine($"{level}, {host.Faults.Count} faults:");
+        walking.Write(output, "walking");
+        fight.Write(output, "fight (a bullet in flight)");
+        changing.Write(output, "objects spawned or removed");
+        host.Shutdown();
+    }
+
+    private sealed class Tally
+    {
+        private readonly List<long> bytes = [];
+
+        public void Add(long frameBytes) => bytes.Add(frameBytes);
+
+        public void Write(TextWriter output, string what)
+        {
+            if (bytes.Count == 0)
+            {
+                output.WriteLine($"  {what}: no frames");
+                return;
+            }
+            bytes.Sort();
+            var zero = bytes.Count(b => b == 0);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {what}: {bytes.Count} frames, {bytes.Average():0.0} bytes a frame on average, median {bytes[bytes.Count / 2]}, worst {bytes[^1]}, {zero * 100.0 / bytes.Count:0}% of frames with none"));
+        }
+    }
+}
