@@ -21,13 +21,14 @@ public sealed class OnScreenControls : Component
     public bool Revealed { get; private set; }
 
     /// <summary>The setting's value now (an unknown value counts as auto).</summary>
-    public int Mode
+    public int Mode => StoredMode(Scene.Host.Settings);
+
+    /// <summary>The choice stored in <paramref name="settings"/>, read as <see cref="Mode"/> reads it; for the options panel, which has no controls of its own.</summary>
+    public static int StoredMode(SettingsStore settings)
     {
-        get
-        {
-            var mode = Scene.Host.Settings.GetInt(SettingKey, Auto);
-            return mode is Always or Hidden ? mode : Auto;
-        }
+        ArgumentNullException.ThrowIfNull(settings);
+        var mode = settings.GetInt(SettingKey, Auto);
+        return mode is Always or Hidden ? mode : Auto;
     }
 
     /// <summary>Whether the window draws the controls this frame.</summary>

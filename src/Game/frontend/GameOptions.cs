@@ -8,15 +8,6 @@ namespace DepthZero.Game;
 /// </summary>
 public sealed class GameOptions : Component
 {
-    /// <summary>
-    /// The settings key of the touch controls: 0 (or absent) shows them once the mouse or a touch has pressed one,
-    /// 1 always shows them, 2 hides them.
-    /// </summary>
-    public const string TouchControlsKey = "TouchControls";
-
-    /// <summary>The settings key prefix of the gun unlocks.</summary>
-    public const string GunUnlockedPrefix = "GunUnlocked_";
-
     public TextLabel? fullScreenLabel;
     public TextLabel? touchControlsLabel;
     public SceneObject? resetConfirm;
@@ -27,14 +18,7 @@ public sealed class GameOptions : Component
     private readonly List<string> gunKeys = [];
 
     /// <summary>The stored touch-controls choice, 0 to 2 (anything else reads as 0).</summary>
-    public int TouchControls
-    {
-        get
-        {
-            var v = Scene.Host.Settings.GetInt(TouchControlsKey, 0);
-            return v is >= 0 and <= 2 ? v : 0;
-        }
-    }
+    public int TouchControls => OnScreenControls.StoredMode(Scene.Host.Settings);
 
     protected override void OnFirstFrame() => ShowState();
 
@@ -52,7 +36,7 @@ public sealed class GameOptions : Component
     public void NextTouchControls()
     {
         var settings = Scene.Host.Settings;
-        settings.SetInt(TouchControlsKey, (TouchControls + 1) % 3);
+        settings.SetInt(OnScreenControls.SettingKey, (TouchControls + 1) % 3);
         settings.Save();
         ShowState();
     }
@@ -69,7 +53,7 @@ public sealed class GameOptions : Component
         gunKeys.Clear();
         foreach (var key in settings.Ints.Keys)
         {
-            if (key.StartsWith(GunUnlockedPrefix, StringComparison.Ordinal))
+            if (key.StartsWith(UnlockGun.KeyPrefix, StringComparison.Ordinal))
             {
                 gunKeys.Add(key);
             }
@@ -78,7 +62,7 @@ public sealed class GameOptions : Component
         {
             settings.SetInt(key, 0);
         }
-        settings.SetInt(GunUnlockedPrefix + "0", 1);
+        settings.SetInt(UnlockGun.KeyPrefix + "0", 1);
         settings.Save();
         // The keeper of the gun row puts its buttons back to the stored state.
         Singleton.Live(UnlockGun.Instance)?.ResetGunUnlocks();

@@ -170,7 +170,7 @@ public sealed class MenuTests
         for (var i = 0; i < 3; i++)
         {
             game.Click("touchButton");
-            seen.Add((touch.Text, SettingsStore.Open(game.DataFolder, TextWriter.Null).GetInt(GameOptions.TouchControlsKey, 0)));
+            seen.Add((touch.Text, SettingsStore.Open(game.DataFolder, TextWriter.Null).GetInt(OnScreenControls.SettingKey, 0)));
         }
         Assert.Equal([("Touch controls: always", 1), ("Touch controls: hidden", 2), ("Touch controls: auto", 0)], seen);
     }
