@@ -73,7 +73,7 @@ public sealed class RenderBench : IBenchmark
             output.WriteLine($"empty: {1000 / empty:0.0} fps ({empty:0.00} ms a frame: clearing the window only)");
             output.WriteLine($"copy:  {1000 / copied:0.0} fps ({copied:0.00} ms a frame: clearing a frame image and copying it into the window, as a resized window does)");
             output.WriteLine($"ratio: {game / bare:0.00} (goal ≤ 1.15, ≥ 60 fps)");
-            output.WriteLine($"drawn frame: {drawing.PerFrame:0} bytes allocated (goal 0)");
+            output.WriteLine($"drawn frame: {drawing.PerFrame:0} bytes allocated on average, {drawing.Allocating} of {drawing.Frames} frames allocating anything (goal 0)");
             Sandbox(output, renderer, view);
             output.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB (goal < 200 MB)");
         }
@@ -111,7 +111,7 @@ public sealed class RenderBench : IBenchmark
             EndDrawing();
             drawn = renderer.World.DrawnItems;
         }, drawing);
-        output.WriteLine($"sandbox: {1000 / frame:0.0} fps ({frame:0.00} ms a frame, {drawn} items drawn) in a fight, {drawing.PerFrame:0} bytes allocated per drawn frame (goal ≥ 60 fps, 0 bytes)");
+        output.WriteLine($"sandbox: {1000 / frame:0.0} fps ({frame:0.00} ms a frame, {drawn} items drawn) in a fight, {drawing.PerFrame:0} bytes allocated per drawn frame, {drawing.Allocating} of {drawing.Frames} frames allocating anything (goal ≥ 60 fps, 0 bytes)");
     }
 
     private static double Measure(Action frame, DrawnBytes? bytes = null)
@@ -223,8 +223,8 @@ public sealed class RenderBench : IBenchmark
         for (var i = 0; i < Figures; i++)
         {
             var p = FigureAt(i);
-            // A figure is nine rounded strips and four discs.
-            for (var c = 0; c < 9; c++)
+            // A figure is eleven rounded strips (limbs, body, boots) and four discs.
+            for (var c = 0; c < 11; c++)
             {
                 Flat.Strip(p + new Vector3(0.05f * c, 0.2f * c, 0f), p + new Vector3(0.05f * c + 0.1f, 0.2f * c + 0.2f, 0f), 0.1f, RlColor.Blue);
             }

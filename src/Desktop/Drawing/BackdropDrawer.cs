@@ -6,7 +6,8 @@ namespace DepthZero.Desktop.Drawing;
 
 /// <summary>
 /// Draws the sky and the parallax backdrop layers in screen space, before the world: the sky as a gradient,
-/// then each layer's silhouette far to near, sampled in columns a few pixels wide and filled to the bottom.
+/// then each layer's silhouette far to near, sampled in columns a few pixels wide; the nearest layer is filled to
+/// the bottom of the screen, the others to a little below their foot.
 /// </summary>
 internal sealed class BackdropDrawer
 {
@@ -46,7 +47,9 @@ internal sealed class BackdropDrawer
         SortFarToNear(layers);
         for (var i = 0; i < layers.Count; i++)
         {
-            DrawLayer(layers[i], view, Haze ?? clear);
+            // Only the nearest layer fills to the bottom of the screen; the others stop a little below their foot,
+            // where the nearer ones cover them: on a software renderer every pixel filled twice costs real time.
+            DrawLayer(layers[i], view, Haze ?? clear, i == layers.Count - 1);
             drawn++;
         }
         return drawn;
@@ -59,7 +62,7 @@ internal sealed class BackdropDrawer
         DrawRectangleGradientV(0, horizon, view.Width, view.Height - horizon, Rl.C(sky.Horizon), Rl.C(sky.Bottom));
     }
 
-    private static void DrawLayer(BackdropLayer layer, WorldView view, Engine.Color haze)
+    private static void DrawLayer(BackdropLayer layer, WorldView view, Engine.Color haze, bool nearest)
     {
         var colour = Engine.Color.Lerp(layer.Color, haze with { A = layer.Color.A }, Math.Clamp(layer.Haze, 0f, 1f));
         var fill = Rl.C(colour);
@@ -70,10 +73,10 @@ internal sealed class BackdropDrawer
         // Where the layer's x = 0 and its foot land on the screen.
         var footY = view.Height / 2f - (layer.BaseHeight + camera.Y * (1f - p) - camera.Y) * scale;
         var width = MathF.Max(0.5f, layer.FeatureWidth);
-        var bottom = (float)view.Height;
+        var bottom = nearest ? view.Height : Math.Clamp(footY + (layer.Height * 0.5f * scale), 0f, view.Height);
         if (layer.Kind == BackdropKind.City)
         {
-            DrawCity(layer, view, colour, footY, width);
+            DrawCity(layer, view, colour, footY, width, bottom);
             return;
         }
         Rlgl.Begin(DrawMode.Quads);
@@ -140,7 +143,7 @@ internal sealed class BackdropDrawer
         }
     }
 
-    private static void DrawCity(BackdropLayer layer, WorldView view, Engine.Color colour, float footY, float width)
+    private static void DrawCity(BackdropLayer layer, WorldView view, Engine.Color colour, float footY, float width, float bottom)
     {
         var p = layer.Parallax;
         var scale = view.Scale;
@@ -155,7 +158,7 @@ internal sealed class BackdropDrawer
             var right = ScreenX(view, p, (cell + 0.92f) * width);
             var tall = layer.Height * (0.35f + 0.65f * Hash(cell, layer.Seed));
             var top = footY - tall * scale;
-            DrawRectangleRec(new Rectangle(left, top, right - left, view.Height - top), fill);
+            DrawRectangleRec(new Rectangle(left, top, right - left, MathF.Max(0f, bottom - top)), fill);
             if (lit.A == 0)
             {
                 continue;
