@@ -176,12 +176,43 @@ public sealed partial class Scene
     /// Creates a deep copy of <paramref name="source"/> (a template's root or any object tree): references
     /// inside the copied tree point into the copy, references outside it are shared.
     /// </summary>
+    /// <remarks>
+    /// Throws when the scene already holds <see cref="MaxObjects"/> objects, or when copies are being made from
+    /// inside the creation calls of copies more than <see cref="MaxSpawnNesting"/> deep: level data that spawns
+    /// itself (a bullet whose template fires bullets of its own template) ends in a fault of the spawning call,
+    /// not in a process out of memory or stack.
+    /// </remarks>
     public SceneObject Spawn(SceneObject source, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
+        ArgumentNullException.ThrowIfNull(source);
+        if (objects.Count >= MaxObjects)
+        {
+            throw new InvalidOperationException($"the scene already holds {MaxObjects} objects; no copy of \"{source.Name}\" is made");
+        }
+        if (spawnNesting >= MaxSpawnNesting)
+        {
+            throw new InvalidOperationException($"copies of \"{source.Name}\" spawn copies more than {MaxSpawnNesting} deep as they are created");
+        }
         var copy = TemplateCopier.Copy(source);
-        AdoptPlaced(copy, parent, (position, rotation));
+        spawnNesting++;
+        try
+        {
+            AdoptPlaced(copy, parent, (position, rotation));
+        }
+        finally
+        {
+            spawnNesting--;
+        }
         return copy;
     }
+
+    /// <summary>The most objects a scene holds; spawning past it fails. Far beyond any level of the game.</summary>
+    public const int MaxObjects = 20_000;
+
+    /// <summary>How deep spawns made from creation calls of spawned copies may nest.</summary>
+    public const int MaxSpawnNesting = 64;
+
+    private int spawnNesting;
 
     /// <summary>
     /// Removes an object and everything below it. It counts as absent at once (lookups, singletons, routines);

@@ -57,4 +57,51 @@ public sealed class EngineFaultTests
         Assert.Equal(phase, fault.Callback);
         Assert.Equal(3, host.Faults.Counts[0]);
     }
+
+    private sealed class Replicator : Component
+    {
+        public Template? Self;
+        public bool OnCreation;
+
+        protected internal override void OnCreated()
+        {
+            if (OnCreation && Self is not null)
+            {
+                Scene.Spawn(Self);
+            }
+        }
+
+        protected internal override void OnFrame()
+        {
+            if (!OnCreation && Self is not null)
+            {
+                Scene.Spawn(Self);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_template_that_spawns_itself_ends_in_a_fault_not_a_dead_process(bool onCreation)
+    {
+        // As a bullet whose template fires bullets of its own template: at once as each is made, or every frame.
+        var source = new CodeSceneSource().Add("S", () => []);
+        var host = new GameHost(source, new HostOptions { Errors = TextWriter.Null });
+        var scene = host.Scenes.LoadNow("S");
+        var root = new SceneObject("bullet");
+        var replicator = root.AddComponent<Replicator>();
+        var template = new Template(root);
+        replicator.Self = template;
+        replicator.OnCreation = onCreation;
+        scene.Spawn(template);
+        for (var i = 0; i < 20; i++)
+        {
+            host.RunFrame(1f / 60f);
+        }
+        Assert.InRange(scene.Objects.Count, 1, Scene.MaxObjects);
+        var fault = Assert.Single(host.Faults.Faults);
+        Assert.Equal(nameof(Replicator), fault.ComponentType);
+        Assert.Equal(onCreation ? "OnCreated" : "OnFrame", fault.Callback);
+    }
 }
