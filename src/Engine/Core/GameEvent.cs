@@ -51,6 +51,9 @@ public sealed class GameEvent
         handlers.Add(handler);
     }
 
+    /// <summary>True when nothing listens: a sender may skip <see cref="Invoke"/> and so not box its value.</summary>
+    public bool IsEmpty => Listeners.Count == 0 && handlers.Count == 0;
+
     /// <summary>Removes every code handler (level-data listeners stay).</summary>
     public void ClearHandlers() => handlers.Clear();
 

@@ -47,7 +47,7 @@ public sealed class ScrollView : Component
                 return;
             }
             position = v;
-            if (Owner?.Scene is { } scene)
+            if (Owner?.Scene is { } scene && !OnValueChanged.IsEmpty)
             {
                 OnValueChanged.Invoke(scene.Host, v);
             }

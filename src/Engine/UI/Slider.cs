@@ -50,7 +50,7 @@ public sealed class Slider : Component
                 return;
             }
             current = v;
-            if (Owner?.Scene is { } scene)
+            if (Owner?.Scene is { } scene && !OnValueChanged.IsEmpty)
             {
                 OnValueChanged.Invoke(scene.Host, v);
             }
