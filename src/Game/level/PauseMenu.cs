@@ -16,6 +16,9 @@ public sealed class PauseMenu : Component
     /// <summary>The options reached from the menu; hidden otherwise.</summary>
     public SceneObject? optionsPanel;
 
+    /// <summary>The controls screen reached from the options; hidden otherwise.</summary>
+    public SceneObject? controlsPanel;
+
     /// <summary>Restarts the level.</summary>
     public Transgation? transition;
 
@@ -36,6 +39,7 @@ public sealed class PauseMenu : Component
     {
         panel?.SetActive(false);
         optionsPanel?.SetActive(false);
+        controlsPanel?.SetActive(false);
     }
 
     protected override void OnFrame()
@@ -61,7 +65,7 @@ public sealed class PauseMenu : Component
                 Pause();
             }
         }
-        else if (input.WasPressed(InputAction.Pause))
+        else if (PauseKeyPressed(input) && controlsPanel is not { ActiveSelf: true })
         {
             if (optionsPanel is { ActiveSelf: true })
             {
@@ -124,8 +128,10 @@ public sealed class PauseMenu : Component
         // A gamepad's A both presses Resume and fires: the game waits for it to come up.
         unblockOnRelease = true;
         ReleaseSounds();
+        controlsPanel?.GetComponent<KeyBindingsPanel>()?.CancelCapture();
         panel?.SetActive(false);
         optionsPanel?.SetActive(false);
+        controlsPanel?.SetActive(false);
     }
 
     /// <summary>Leaves the pause and starts the level over.</summary>
@@ -163,6 +169,13 @@ public sealed class PauseMenu : Component
         {
             panel?.SetActive(true);
         }
+    }
+
+    // Under the menu Escape belongs to the menus (each panel's own way back); the pause's other keys leave a panel here.
+    private static bool PauseKeyPressed(InputState input)
+    {
+        var key = input.Bindings[InputAction.Pause];
+        return input.WasPressed(PadButton.Start) || (key != Key.Escape && input.WasPressed(key));
     }
 
     private static bool ConfirmHeld(InputState input) =>

@@ -182,4 +182,41 @@ public sealed class PauseTests
         level.Run(5);
         Assert.True(GunController.instance.currentBullets < bullets, "a fresh press of A fires");
     }
+
+    private static void Click(TestLevel level, string id)
+    {
+        level.Input.PressButton(id);
+        level.Run();
+        level.Input.ReleaseButton(id);
+        level.Run();
+    }
+
+    [Fact]
+    public void A_key_rebound_from_the_pause_holds_at_once_and_Escape_walks_back_out_one_panel_at_a_time()
+    {
+        using var level = new TestLevel();
+        level.Run(10);
+        Tap(level, Key.Escape);
+        Click(level, "kit/pause/optionsButton");
+        Click(level, "kit/pause/controlsButton");
+        Assert.True(level.Object("kit/pause/controls").ActiveSelf);
+        Click(level, "kit/pause/controls/row4");
+        Tap(level, Key.Space);
+        Assert.Equal(Key.Space, level.Host.Input.Bindings[InputAction.Fire]);
+        Assert.Equal((int)Key.Space, level.Host.Settings.GetInt("Key_Fire"));
+
+        Tap(level, Key.Escape);
+        Assert.True(level.Object("kit/pause/options").ActiveSelf);
+        Assert.True(Pause(level).IsPaused);
+        Tap(level, Key.Escape);
+        Assert.True(level.Object("kit/pause/panel").ActiveSelf);
+        Tap(level, Key.Escape);
+        Assert.False(Pause(level).IsPaused);
+
+        var rounds = GunController.instance.currentBullets;
+        level.Input.Hold(Key.Space);
+        level.Run(20);
+        Assert.True(GunController.instance.currentBullets < rounds, "Space fires now");
+        Assert.Empty(level.Faults);
+    }
 }
