@@ -116,14 +116,17 @@ public sealed class UiDisplayTests
             EndDrawing();
             var image = LoadImageFromTexture(target.Texture);
             ImageFlipVertical(ref image);
-            var colors = new Color[1280 * 720];
-            for (var y = 0; y < 720; y++)
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // The pixels in one read: a call per pixel costs seconds on a busy machine.
+            var bytes = new byte[1280 * 720 * 4];
+            unsafe
             {
-                for (var x = 0; x < 1280; x++)
-                {
-                    var c = GetImageColor(image, x, y);
-                    colors[y * 1280 + x] = new Color(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
-                }
+                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            }
+            var colors = new Color[1280 * 720];
+            for (var i = 0; i < colors.Length; i++)
+            {
+                colors[i] = new Color(bytes[i * 4] / 255f, bytes[i * 4 + 1] / 255f, bytes[i * 4 + 2] / 255f, bytes[i * 4 + 3] / 255f);
             }
             UnloadImage(image);
             UnloadRenderTexture(target);
