@@ -10,7 +10,7 @@ namespace DepthZero.Desktop.Platform;
 /// Reads the keyboard, the left mouse button, touch points and the wheel once per frame. Pointer positions are
 /// mapped through the window's viewport into UI reference coordinates.
 /// </summary>
-internal sealed class RaylibInput(Func<UiViewport> viewport) : IInputSource
+internal sealed class RaylibInput(Func<UiViewport> viewport) : IInputSource, IDisposable
 {
     private const int MousePointer = 0;
 
@@ -30,6 +30,7 @@ internal sealed class RaylibInput(Func<UiViewport> viewport) : IInputSource
     private readonly Dictionary<int, Vector2> touches = [];
     private readonly HashSet<int> seen = [];
     private readonly List<int> gone = [];
+    private readonly X11ButtonTaps? taps = X11ButtonTaps.TryOpen();
 
     public void Poll(InputState state, long frame)
     {
@@ -54,12 +55,21 @@ internal sealed class RaylibInput(Func<UiViewport> viewport) : IInputSource
         var box = viewport();
         var mouse = box.ToReference(GetMousePosition());
         state.PointerPosition = mouse;
-        if (IsMouseButtonPressed(MouseButton.Left))
+        var pressed = IsMouseButtonPressed(MouseButton.Left);
+        if (pressed)
         {
             state.AddPointer(new PointerEvent(PointerPhase.Down, MousePointer, mouse));
         }
         if (IsMouseButtonReleased(MouseButton.Left))
         {
+            state.AddPointer(new PointerEvent(PointerPhase.Up, MousePointer, mouse));
+        }
+        // A click pressed and let go within this frame left Raylib's button state as it was: it counts as a
+        // press and a release here, as a key tap shorter than a frame does.
+        var missed = (taps?.TakePresses() ?? 0) - (pressed ? 1 : 0);
+        if (missed > 0 && !IsMouseButtonDown(MouseButton.Left) && IsCursorOnScreen() && IsWindowFocused())
+        {
+            state.AddPointer(new PointerEvent(PointerPhase.Down, MousePointer, mouse));
             state.AddPointer(new PointerEvent(PointerPhase.Up, MousePointer, mouse));
         }
         state.Wheel = GetMouseWheelMove();
@@ -123,4 +133,6 @@ internal sealed class RaylibInput(Func<UiViewport> viewport) : IInputSource
             touches.Remove(id);
         }
     }
+
+    public void Dispose() => taps?.Dispose();
 }

@@ -82,6 +82,7 @@ public static class WindowApp
         var app = new DesktopAppServices(dataFolder, errors,
             (camera, w, h) => renderer.RenderCamera(camera.Scene ?? host!.Scene, camera, w, h));
         var audio = RaylibAudioOutput.Open(options.Mute, errors);
+        using var devices = script is null ? new RaylibInput(() => view) : null;
         try
         {
             host = new GameHost(game.Scenes, new HostOptions
@@ -91,7 +92,7 @@ public static class WindowApp
                 Project = project,
                 App = app,
                 Audio = audio,
-                Input = script is not null ? script : new RaylibInput(() => view),
+                Input = (IInputSource?)script ?? devices!,
                 Errors = errors,
                 // A recorded or scripted game must load its scenes on the frames a replay loads them.
                 WaitForLoads = options.RecordFile is not null || script is not null,
