@@ -90,6 +90,25 @@ public sealed class InputState
         };
     }
 
+    /// <summary>True while the menu key <paramref name="key"/> is down, on the keyboard or its gamepad equivalent (see <see cref="WasNavPressed"/>).</summary>
+    public bool IsNavHeld(Key key)
+    {
+        if (held[(int)key])
+        {
+            return true;
+        }
+        return key switch
+        {
+            Key.Up => padHeld[(int)PadButton.Up] || padHeld[(int)PadButton.StickUp],
+            Key.Down => padHeld[(int)PadButton.Down] || padHeld[(int)PadButton.StickDown],
+            Key.Left => padHeld[(int)PadButton.Left] || padHeld[(int)PadButton.StickLeft],
+            Key.Right => padHeld[(int)PadButton.Right] || padHeld[(int)PadButton.StickRight],
+            Key.Enter => padHeld[(int)PadButton.A],
+            Key.Escape => padHeld[(int)PadButton.B],
+            _ => false,
+        };
+    }
+
     /// <summary>The gamepad buttons that do <paramref name="action"/>: fixed, unlike the keys.</summary>
     public static (PadButton?, PadButton?) PadOf(InputAction action) => action switch
     {

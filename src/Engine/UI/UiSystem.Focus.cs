@@ -293,18 +293,18 @@ public sealed partial class UiSystem
             view.ScrollBy(new Vector2(0f, page));
             return true;
         }
-        var down = input.IsHeld(Key.Down);
-        var up = input.IsHeld(Key.Up);
+        var down = input.IsNavHeld(Key.Down);
+        var up = input.IsNavHeld(Key.Up);
         if (down == up)
         {
             return false;
         }
-        if ((down && y <= 0f && input.WasPressed(Key.Down)) || (up && y >= 1f && input.WasPressed(Key.Up)))
+        if ((down && y <= 0f && input.WasNavPressed(Key.Down)) || (up && y >= 1f && input.WasNavPressed(Key.Up)))
         {
             return false;
         }
         var pixels = KeyScrollSpeed * Scene.Host.Clock.RealFrameTime;
-        if (input.WasPressed(down ? Key.Down : Key.Up))
+        if (input.WasNavPressed(down ? Key.Down : Key.Up))
         {
             // A tap moves as far as a notch of the wheel, whatever the frame time.
             pixels = Math.Max(pixels, view.WheelStep);

@@ -38,4 +38,41 @@ public sealed class GamepadTests
         Assert.Equal(1f, level.Host.Clock.TimeScale);
         Assert.Empty(level.Faults);
     }
+
+    [Fact]
+    public void A_player_with_only_a_gamepad_reads_and_accepts_the_terms_and_starts_level_one()
+    {
+        using var game = new FrontEndRun();
+        game.RunSeconds(FrontEndRun.PastSplash);
+        var ui = game.Ui;
+        Assert.Equal("termsView", ui.Focused?.Id);
+        game.Input.Hold(PadButton.Down);
+        game.RunSeconds(4f);
+        game.Input.Release(PadButton.Down);
+        game.Run();
+        Assert.True(game.Get<ScrollView>("termsView").NormalizedPosition.Y <= 0.01f, "the d-pad scrolls the terms to their end");
+        for (var i = 0; i < 4 && ui.Focused?.Id != "agreeButton"; i++)
+        {
+            Tap(game, PadButton.Down);
+        }
+        Assert.Equal("agreeButton", ui.Focused?.Id);
+        Tap(game, PadButton.A);
+        Assert.False(game.Object("termsPanel").ActiveSelf);
+        Assert.Equal(1, game.Host.Settings.GetInt(UIHandle.AgreedKey));
+
+        Assert.Equal("playButton", ui.Focused?.Id);
+        Tap(game, PadButton.A);
+        Assert.True(game.Object("levelPanel").ActiveSelf);
+        Tap(game, PadButton.A);
+        game.RunSeconds(3f);
+        Assert.Equal("Level1", game.Host.Scene.Name);
+    }
+
+    private static void Tap(FrontEndRun game, PadButton button)
+    {
+        game.Input.Hold(button);
+        game.Run();
+        game.Input.Release(button);
+        game.Run();
+    }
 }
