@@ -15,6 +15,7 @@ public sealed class InputState
     private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
     private readonly bool[] padHeld = new bool[PadCount];
     private readonly bool[] padPressed = new bool[PadCount];
+    private bool heldConfirm;
 
     /// <summary>How far the left stick must lean (0 to 1) to count as a press that way.</summary>
     public const float StickThreshold = 0.5f;
@@ -125,7 +126,20 @@ public sealed class InputState
         _ => (null, null),
     };
 
-    private bool Blocked(InputAction action) => ActionsBlocked && action is not (InputAction.Pause or InputAction.FullScreen);
+    private bool Blocked(InputAction action)
+    {
+        if (heldConfirm && !(held[(int)Key.Enter] || held[(int)Key.Space] || padHeld[(int)PadButton.A]))
+        {
+            heldConfirm = false;
+        }
+        return (ActionsBlocked || heldConfirm) && action is not (InputAction.Pause or InputAction.FullScreen);
+    }
+
+    /// <summary>
+    /// Holds the game's actions back until Enter, Space and the gamepad's A are all up: a menu pressed one of them,
+    /// and the same press must not also fire (A fires too).
+    /// </summary>
+    public void HoldActionsUntilConfirmReleased() => heldConfirm = true;
 
     /// <summary>Sets whether the gamepad's <paramref name="button"/> is held this frame; one not held before counts as pressed.</summary>
     public void SetHeld(PadButton button, bool isHeld)
@@ -171,6 +185,11 @@ public sealed class InputState
     /// <summary>Starts a new frame: nothing pressed, no pointer events. Held keys are set again by the source.</summary>
     public void BeginFrame()
     {
+        // A hold that outlived its confirming press ends once that press is over, read or not.
+        if (heldConfirm && !(held[(int)Key.Enter] || held[(int)Key.Space] || padHeld[(int)PadButton.A]))
+        {
+            heldConfirm = false;
+        }
         Array.Clear(pressed);
         Array.Clear(padPressed);
         pointers.Clear();

@@ -71,7 +71,12 @@ public sealed partial class UiSystem
         }
         else if (input.WasNavPressed(Key.Enter) || input.WasPressed(Key.Space))
         {
-            Focused?.GetComponent<Button>()?.Click();
+            if (Focused?.GetComponent<Button>() is { } button)
+            {
+                // The gamepad's A also fires: the click is not a shot as well.
+                input.HoldActionsUntilConfirmReleased();
+                button.Click();
+            }
         }
         else if (Focused?.GetComponent<Slider>() is { } slider && (input.WasNavPressed(Key.Left) || input.WasNavPressed(Key.Right)))
         {

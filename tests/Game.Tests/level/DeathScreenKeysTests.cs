@@ -6,7 +6,7 @@ namespace DepthZero.Game.Tests.Level;
 public sealed class DeathScreenKeysTests
 {
     [Fact]
-    public void The_death_screen_takes_the_gamepad_and_the_keyboard_back_to_the_checkpoint()
+    public void The_death_screen_takes_the_gamepad_and_the_keyboard_back_to_the_checkpoint_and_the_A_that_did_it_does_not_fire()
     {
         using var level = new TestLevel("""{ "id": "a", "template": "Checkpoint", "position": [0.5, 0, 0] }""");
         level.Run(3);
@@ -24,10 +24,16 @@ public sealed class DeathScreenKeysTests
         level.Run();
         level.Input.Release(Key.Up);
         level.Run();
+        var rounds = GunController.instance.currentBullets;
         level.Input.Hold(PadButton.A);
-        level.Run();
-        level.Input.Release(PadButton.A);
         Assert.True(level.RunUntil(() => !PlayerHealth.PlayerIsDead, 300), "the respawn brings the player back");
+        level.Run(30);
+        Assert.Equal(rounds, GunController.instance.currentBullets);
+        level.Input.Release(PadButton.A);
+        level.Run();
+        level.Input.Hold(PadButton.A);
+        level.Run(10);
+        Assert.True(GunController.instance.currentBullets < rounds, "a fresh press of A fires");
         Assert.Empty(level.Faults);
     }
 }
