@@ -46,28 +46,10 @@ public sealed class InputState
     public bool WasPressed(PadButton button) => padPressed[(int)button];
 
     /// <summary>True in every frame while the key bound to <paramref name="action"/>, or its gamepad button, is down.</summary>
-    public bool IsHeld(InputAction action)
-    {
-        if (Blocked(action))
-        {
-            return false;
-        }
-        var (pad1, pad2) = PadOf(action);
-        return held[(int)Bindings[action]] || (pad1 is { } a && padHeld[(int)a]) || (pad2 is { } b && padHeld[(int)b])
-            || (action == InputAction.Pause && held[(int)Key.Escape]);
-    }
+    public bool IsHeld(InputAction action) => Reads(action, held, padHeld);
 
     /// <summary>True only in the frame in which the key bound to <paramref name="action"/>, or its gamepad button, went down.</summary>
-    public bool WasPressed(InputAction action)
-    {
-        if (Blocked(action))
-        {
-            return false;
-        }
-        var (pad1, pad2) = PadOf(action);
-        return pressed[(int)Bindings[action]] || (pad1 is { } a && padPressed[(int)a]) || (pad2 is { } b && padPressed[(int)b])
-            || (action == InputAction.Pause && pressed[(int)Key.Escape]);
-    }
+    public bool WasPressed(InputAction action) => Reads(action, pressed, padPressed);
 
     /// <summary>
     /// True in the frame the menu key <paramref name="key"/> went down, on the keyboard or its gamepad equivalent:
@@ -125,6 +107,18 @@ public sealed class InputState
         InputAction.Pause => (PadButton.Start, null),
         _ => (null, null),
     };
+
+    // The action's bound key or one of its pad buttons in the given state (held or pressed); Escape always pauses.
+    private bool Reads(InputAction action, bool[] keys, bool[] pads)
+    {
+        if (Blocked(action))
+        {
+            return false;
+        }
+        var (pad1, pad2) = PadOf(action);
+        return keys[(int)Bindings[action]] || (pad1 is { } a && pads[(int)a]) || (pad2 is { } b && pads[(int)b])
+            || (action == InputAction.Pause && keys[(int)Key.Escape]);
+    }
 
     private bool Blocked(InputAction action)
     {
