@@ -55,42 +55,22 @@ public sealed class InputState
     /// True in the frame the menu key <paramref name="key"/> went down, on the keyboard or its gamepad equivalent:
     /// the d-pad or stick for the arrows, A for Enter, B for Escape.
     /// </summary>
-    public bool WasNavPressed(Key key)
-    {
-        if (pressed[(int)key])
-        {
-            return true;
-        }
-        return key switch
-        {
-            Key.Up => padPressed[(int)PadButton.Up] || padPressed[(int)PadButton.StickUp],
-            Key.Down => padPressed[(int)PadButton.Down] || padPressed[(int)PadButton.StickDown],
-            Key.Left => padPressed[(int)PadButton.Left] || padPressed[(int)PadButton.StickLeft],
-            Key.Right => padPressed[(int)PadButton.Right] || padPressed[(int)PadButton.StickRight],
-            Key.Enter => padPressed[(int)PadButton.A],
-            Key.Escape => padPressed[(int)PadButton.B],
-            _ => false,
-        };
-    }
+    public bool WasNavPressed(Key key) => ReadsNav(key, pressed, padPressed);
 
     /// <summary>True while the menu key <paramref name="key"/> is down, on the keyboard or its gamepad equivalent (see <see cref="WasNavPressed"/>).</summary>
-    public bool IsNavHeld(Key key)
+    public bool IsNavHeld(Key key) => ReadsNav(key, held, padHeld);
+
+    // The menu key or its gamepad equivalent in the given state (held or pressed).
+    private static bool ReadsNav(Key key, bool[] keys, bool[] pads) => keys[(int)key] || key switch
     {
-        if (held[(int)key])
-        {
-            return true;
-        }
-        return key switch
-        {
-            Key.Up => padHeld[(int)PadButton.Up] || padHeld[(int)PadButton.StickUp],
-            Key.Down => padHeld[(int)PadButton.Down] || padHeld[(int)PadButton.StickDown],
-            Key.Left => padHeld[(int)PadButton.Left] || padHeld[(int)PadButton.StickLeft],
-            Key.Right => padHeld[(int)PadButton.Right] || padHeld[(int)PadButton.StickRight],
-            Key.Enter => padHeld[(int)PadButton.A],
-            Key.Escape => padHeld[(int)PadButton.B],
-            _ => false,
-        };
-    }
+        Key.Up => pads[(int)PadButton.Up] || pads[(int)PadButton.StickUp],
+        Key.Down => pads[(int)PadButton.Down] || pads[(int)PadButton.StickDown],
+        Key.Left => pads[(int)PadButton.Left] || pads[(int)PadButton.StickLeft],
+        Key.Right => pads[(int)PadButton.Right] || pads[(int)PadButton.StickRight],
+        Key.Enter => pads[(int)PadButton.A],
+        Key.Escape => pads[(int)PadButton.B],
+        _ => false,
+    };
 
     /// <summary>The gamepad buttons that do <paramref name="action"/>: fixed, unlike the keys.</summary>
     public static (PadButton?, PadButton?) PadOf(InputAction action) => action switch
