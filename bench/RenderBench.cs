@@ -223,15 +223,17 @@ public sealed class RenderBench : IBenchmark
         for (var i = 0; i < Figures; i++)
         {
             var p = FigureAt(i);
-            // A figure is eleven rounded strips (limbs, body, boots) and four discs.
-            for (var c = 0; c < 11; c++)
+            // As FigureDrawer draws the bench's figure (a held rifle, no headgear): seventeen rounded strips (eight
+            // limb pieces, two boots, the body, six for the rifle), three small discs (hands, eye) and a smooth head.
+            for (var c = 0; c < 17; c++)
             {
                 Flat.Strip(p + new Vector3(0.05f * c, 0.2f * c, 0f), p + new Vector3(0.05f * c + 0.1f, 0.2f * c + 0.2f, 0f), 0.1f, RlColor.Blue);
             }
-            for (var s = 0; s < 4; s++)
+            for (var s = 0; s < 3; s++)
             {
                 Flat.Disc(p + new Vector3(0f, 1.5f + 0.05f * s, 0f), 0.15f, RlColor.Beige);
             }
+            Flat.Disc(p + new Vector3(0f, 1.7f, 0f), 0.15f, RlColor.Beige, smooth: true);
         }
         EndMode3D();
         for (var i = 0; i < SmokeEffects * 20; i++)

@@ -39,25 +39,37 @@ internal static class Flat
     public static void Rect(Vector3 centre, float halfWidth, float halfHeight, RlColor color)
     {
         Rlgl.Begin(DrawMode.Quads);
+        Quad(centre, halfWidth, halfHeight, color);
+        Rlgl.End();
+    }
+
+    /// <summary>As <see cref="Rect"/>, inside a quads begin and end that the caller shares between shapes.</summary>
+    public static void Quad(Vector3 centre, float halfWidth, float halfHeight, RlColor color)
+    {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Vertex3f(centre.X - halfWidth, centre.Y - halfHeight, centre.Z);
         Rlgl.Vertex3f(centre.X + halfWidth, centre.Y - halfHeight, centre.Z);
         Rlgl.Vertex3f(centre.X + halfWidth, centre.Y + halfHeight, centre.Z);
         Rlgl.Vertex3f(centre.X - halfWidth, centre.Y + halfHeight, centre.Z);
-        Rlgl.End();
     }
 
     /// <summary>A rectangle shaded from <paramref name="top"/> at its top edge to <paramref name="bottom"/> at its foot.</summary>
     public static void GradientRect(Vector3 centre, float halfWidth, float halfHeight, RlColor top, RlColor bottom)
     {
         Rlgl.Begin(DrawMode.Quads);
+        GradientQuad(centre, halfWidth, halfHeight, top, bottom);
+        Rlgl.End();
+    }
+
+    /// <summary>As <see cref="GradientRect"/>, inside a quads begin and end that the caller shares between shapes.</summary>
+    public static void GradientQuad(Vector3 centre, float halfWidth, float halfHeight, RlColor top, RlColor bottom)
+    {
         Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
         Rlgl.Vertex3f(centre.X - halfWidth, centre.Y - halfHeight, centre.Z);
         Rlgl.Vertex3f(centre.X + halfWidth, centre.Y - halfHeight, centre.Z);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
         Rlgl.Vertex3f(centre.X + halfWidth, centre.Y + halfHeight, centre.Z);
         Rlgl.Vertex3f(centre.X - halfWidth, centre.Y + halfHeight, centre.Z);
-        Rlgl.End();
     }
 
     /// <summary>A strip of half-width <paramref name="r"/> from <paramref name="a"/> to <paramref name="b"/> with round ends, at <paramref name="a"/>'s depth.</summary>

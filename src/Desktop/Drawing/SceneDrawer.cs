@@ -231,16 +231,20 @@ internal sealed class SceneDrawer
     private static void Lit(Vector3 face, float halfWidth, float halfHeight, Engine.Color c)
     {
         // Shaded about the colour itself, so the middle of the face shows the colour the level gave.
-        Flat.GradientRect(face, halfWidth, halfHeight, Rl.Shade(c, 1.12f), Rl.Shade(c, 0.88f));
+        // One begin and end for all three quads: each is a native call, and there are hundreds of boxes.
+        Rlgl.Begin(DrawMode.Quads);
+        Flat.GradientQuad(face, halfWidth, halfHeight, Rl.Shade(c, 1.12f), Rl.Shade(c, 0.88f));
         if (c.A < 1f)
         {
+            Rlgl.End();
             return;
         }
         var lip = MathF.Min(0.09f, halfHeight * 0.24f);
         var near = face with { Z = face.Z + 0.002f };
-        Flat.Rect(near with { Y = face.Y + halfHeight - lip * 0.5f }, halfWidth, lip * 0.5f, Rl.Shade(c, 1.32f));
+        Flat.Quad(near with { Y = face.Y + halfHeight - lip * 0.5f }, halfWidth, lip * 0.5f, Rl.Shade(c, 1.32f));
         var foot = MathF.Min(0.04f, halfHeight * 0.1f);
-        Flat.Rect(near with { Y = face.Y - halfHeight + foot * 0.5f }, halfWidth, foot * 0.5f, Rl.Shade(c, 0.6f));
+        Flat.Quad(near with { Y = face.Y - halfHeight + foot * 0.5f }, halfWidth, foot * 0.5f, Rl.Shade(c, 0.6f));
+        Rlgl.End();
     }
 
     private void DrawShape(ShapeRenderer shape)
