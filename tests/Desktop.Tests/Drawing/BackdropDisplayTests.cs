@@ -69,23 +69,9 @@ public sealed class BackdropDisplayTests
             new SceneDrawer().Draw(scene, CameraView.OfScene(scene, 1280, 720));
             EndTextureMode();
             EndDrawing();
-            var image = LoadImageFromTexture(target.Texture);
-            ImageFlipVertical(ref image);
-            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            // The pixels in one read: a call per pixel costs seconds on a busy machine.
-            var bytes = new byte[1280 * 720 * 4];
-            unsafe
-            {
-                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            }
-            var colors = new Color[1280 * 720];
-            for (var i = 0; i < colors.Length; i++)
-            {
-                colors[i] = new Color(bytes[i * 4] / 255f, bytes[i * 4 + 1] / 255f, bytes[i * 4 + 2] / 255f);
-            }
-            UnloadImage(image);
+            var pixel = TexturePixels.Read(target);
             UnloadRenderTexture(target);
-            return (x, y) => colors[y * 1280 + x];
+            return pixel;
         }
         finally
         {
