@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using DepthZero.Engine;
@@ -14,19 +13,17 @@ namespace DepthZero.Bench;
 public sealed class AnimationBench : IBenchmark
 {
     private const int CharacterCount = 100;
-    private const int WarmFrames = 600;
-    private const int MeasuredFrames = 5000;
     private const float FrameTime = 1f / 60f;
 
     /// <inheritdoc/>
     public string Name => "animation";
 
     /// <inheritdoc/>
-    public void Run(TextWriter output)
+    public void Run(BenchContext bench)
     {
-        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(bench);
         var asset = AnimationControllerAsset.Parse(File.ReadAllText(Path.Combine(ContentRoot(), "animations", "Enemy.json")), "animations/Enemy.json");
-        var host = new GameHost(new CodeSceneSource(), new HostOptions { Errors = output });
+        var host = new GameHost(new CodeSceneSource(), new HostOptions { Errors = bench.Output });
         var scene = host.Scene;
         var controllers = new List<AnimationController>();
         for (var i = 0; i < CharacterCount; i++)
@@ -71,38 +68,13 @@ public sealed class AnimationBench : IBenchmark
             }
             host.RunFrame(FrameTime);
         }
-        for (var i = 0; i < WarmFrames; i++)
-        {
-            Step();
-        }
-        var times = new double[MeasuredFrames];
-        var all = new Stopwatch();
-        var collections = GC.CollectionCount(0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        all.Start();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            Step();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        all.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        var mean = all.Elapsed.TotalMilliseconds / MeasuredFrames;
-        var perFrame = (double)allocated / MeasuredFrames;
+        bench.Frames($"{CharacterCount} controllers, {cameras.Length} virtual cameras", Step, new FrameRun { Goal = Goal.Below(0.5), BytesGoal = Goal.Zero, Cold = true });
         var events = 0L;
         foreach (var c in controllers)
         {
             events += c.GetComponent<Sounds>()!.Calls;
         }
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{CharacterCount} controllers, {cameras.Length} virtual cameras, {MeasuredFrames} frames, {events} events called"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame: mean {mean:0.000} ms, median {times[MeasuredFrames / 2]:0.000} ms, p99 {times[MeasuredFrames * 99 / 100]:0.000} ms (goal < 0.5 ms) {(mean < 0.5 ? "ok" : "MISSED")}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"allocated: {perFrame:0.##} bytes per frame, {GC.CollectionCount(0) - collections} gen-0 collections (goal 0) {(allocated == 0 ? "ok" : "MISSED")}"));
-        output.WriteLine($"faults: {host.Faults.Count}");
+        bench.Note($"{frame} frames, {events} events called, {host.Faults.Count} faults");
     }
 
     private static string ContentRoot()

@@ -13,55 +13,53 @@ public sealed class CoreBench : IBenchmark
 {
     private const int ObjectCount = 2000;
     private const int RoutineCount = 500;
-    private const int WarmFrames = 600;
-    private const int MeasuredFrames = 5000;
     private const float FrameTime = 1f / 60f;
 
     /// <inheritdoc/>
     public string Name => "core";
 
     /// <inheritdoc/>
-    public void Run(TextWriter output)
+    public void Run(BenchContext bench)
     {
-        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(bench);
         // The promise: every object with one per-frame component. Then a heavier mix, with three per object.
-        Measure(output, richObjects: false);
-        Measure(output, richObjects: true);
+        Measure(bench, richObjects: false);
+        Measure(bench, richObjects: true);
     }
 
-    private static void Measure(TextWriter output, bool richObjects)
+    private static void Measure(BenchContext bench, bool richObjects)
     {
-        var script = ScriptedInput.Parse("1-1000000 hold Right\n200-300 hold S\n");
-        var host = new GameHost(Source(richObjects), new HostOptions { Seed = 5, Input = script, Errors = output });
+        var script = ScriptedInput.Parse("1-100000000 hold Right\n200-300 hold S\n");
+        var host = new GameHost(Source(richObjects), new HostOptions { Seed = 5, Input = script, Errors = bench.Output });
         var scene = host.Scenes.LoadNow("Core");
         // Decals and bullets wait for their delayed removal in nearly every frame of a level.
         for (var i = 0; i < 20; i++)
         {
             scene.Remove(scene.Create("Decal"), 1e6f);
         }
-        var times = FrameTimes.Measure(() => host.RunFrame(FrameTime), WarmFrames, MeasuredFrames);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{ObjectCount} objects x {(richObjects ? 3 : 1)} components, {host.Scene.Routines.Count} routines, {MeasuredFrames} frames"));
-        times.Write(output, goalMs: richObjects ? null : 0.5, zeroAllocationGoal: true);
-        output.WriteLine($"faults: {host.Faults.Count}");
+        var name = string.Create(CultureInfo.InvariantCulture, $"{ObjectCount} objects x {(richObjects ? 3 : 1)} components");
+        bench.Frames(name, () => host.RunFrame(FrameTime), new FrameRun { Goal = richObjects ? null : Goal.Below(0.5), BytesGoal = Goal.Zero, Cold = true });
+        bench.Note($"{name}: {host.Scene.Routines.Count} routines, {host.Faults.Count} faults");
         if (!richObjects)
         {
-            MeasureRoutineStarts(output, scene.All<Tally>()[0]);
+            MeasureRoutineStarts(bench, scene.All<Tally>()[0]);
         }
     }
 
     // A routine start cannot be free (the iterator and its handle are new objects); this shows what it costs.
-    private static void MeasureRoutineStarts(TextWriter output, Tally owner)
+    private static void MeasureRoutineStarts(BenchContext bench, Tally owner)
     {
         const int Starts = 10_000;
         owner.StartBlink();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Starts; i++)
+        bench.Sample("routine start (iterator and routine handle)", "B", () =>
         {
-            owner.StartBlink();
-        }
-        var perStart = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Starts;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"routine start: {perStart:0.#} bytes (iterator and routine handle)"));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Starts; i++)
+            {
+                owner.StartBlink();
+            }
+            return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Starts;
+        }, new SampleRun { Warm = false });
     }
 
     private static CodeSceneSource Source(bool richObjects) => new CodeSceneSource().Add("Core", () =>

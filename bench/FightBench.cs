@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using DepthZero.Engine;
@@ -14,24 +13,21 @@ namespace DepthZero.Bench;
 public sealed class FightBench : IBenchmark
 {
     private static readonly int Bullets = int.Parse(Environment.GetEnvironmentVariable("FIGHT_BULLETS") ?? "500", CultureInfo.InvariantCulture);
-    private const int Warmup = 120;
-    private const int Measured = 600;
 
+    /// <inheritdoc/>
     public string Name => "fight";
 
-    public void Run(TextWriter output)
+    /// <inheritdoc/>
+    public void Run(BenchContext bench)
     {
-        // One round first, so the figures below do not include the JIT.
-        Measure(5);
+        ArgumentNullException.ThrowIfNull(bench);
         foreach (var n in (Environment.GetEnvironmentVariable("FIGHT_ENEMIES") ?? "5,10,20,50").Split(",").Select(s => int.Parse(s, CultureInfo.InvariantCulture)))
         {
-            var (ms, median, worst, gcs, bytes, flying) = Measure(n);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{n,3} enemies, {flying,3} bullets in flight: {ms:F3} ms/frame mean, {median:F3} median, {worst:F3} worst, {bytes / 1024.0:F1} KiB allocated/frame, {gcs} gen-0 collections"));
+            Measure(bench, n);
         }
     }
 
-    private static (double Mean, double Median, double Worst, int Collections, double Bytes, int Flying) Measure(int enemies)
+    private static void Measure(BenchContext bench, int enemies)
     {
         var content = Content.Copy();
         try
@@ -59,30 +55,9 @@ public sealed class FightBench : IBenchmark
                 }
             }
 
-            for (var i = 0; i < Warmup; i++)
-            {
-                KeepBulletsFlying();
-                host.RunFrame(1f / 60f);
-            }
-            var total = 0.0;
-            var worst = 0.0;
-            var times = new double[Measured];
-            var collections = GC.CollectionCount(0);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < Measured; i++)
-            {
-                KeepBulletsFlying();
-                var t0 = Stopwatch.GetTimestamp();
-                host.RunFrame(1f / 60f);
-                var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                worst = Math.Max(worst, ms);
-                total += ms;
-                times[i] = ms;
-            }
-            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Measured;
-            var flying = scene.All<BulletBehavior>().Count;
-            Array.Sort(times);
-            return (total / Measured, times[Measured / 2], worst, GC.CollectionCount(0) - collections, bytes, flying);
+            bench.Frames(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {Bullets} bullets"), () => host.RunFrame(1f / 60f),
+                new FrameRun { Untimed = KeepBulletsFlying, Tail = true });
+            bench.Note(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies: {scene.All<BulletBehavior>().Count} bullets in flight at the end, {host.Faults.Count} faults"));
         }
         finally
         {

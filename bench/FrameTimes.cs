@@ -1,49 +1,77 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace DepthZero.Bench;
 
 /// <summary>
-/// What a run of frames cost: each frame timed on its own, and the bytes allocated on this thread over the run
-/// (the frame loop is single-threaded, so that is the frame's garbage).
+/// One batch of frames, each timed on its own with the bytes it allocated on this thread (the frame loop is
+/// single-threaded, so that is the frame's garbage). The buffers are kept, so measuring allocates nothing itself.
 /// </summary>
-public readonly record struct FrameTimes(int Frames, double MeanMs, double MedianMs, double P99Ms, double BytesPerFrame, int Gen0Collections)
+internal sealed class FrameTimes
 {
-    /// <summary>Runs <paramref name="frame"/> <paramref name="warm"/> times untimed, then <paramref name="measured"/> times timed.</summary>
-    public static FrameTimes Measure(Action frame, int warm, int measured)
+    private double[] ms = [];
+    private long[] bytes = [];
+    private bool[] counted = [];
+    private double[] sorted = [];
+
+    public int Frames { get; private set; }
+
+    /// <summary>The mean frame time.</summary>
+    public double MeanMs { get; private set; }
+
+    /// <summary>The median frame time.</summary>
+    public double MedianMs { get; private set; }
+
+    /// <summary>The 99th-percentile frame time.</summary>
+    public double P99Ms { get; private set; }
+
+    /// <summary>Bytes per counted frame (a frame whose delegate returned false is timed but its bytes are left out).</summary>
+    public double BytesPerFrame { get; private set; }
+
+    /// <summary>How many counted frames allocated anything.</summary>
+    public int Allocating { get; private set; }
+
+    public void Run(Func<bool> frame, Action? untimed, int frames)
     {
-        ArgumentNullException.ThrowIfNull(frame);
-        for (var i = 0; i < warm; i++)
+        if (ms.Length < frames)
         {
-            frame();
+            (ms, bytes, counted, sorted) = (new double[frames], new long[frames], new bool[frames], new double[frames]);
         }
-        var times = new double[measured];
-        var all = new Stopwatch();
-        var collections = GC.CollectionCount(0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        all.Start();
-        for (var i = 0; i < measured; i++)
+        for (var i = 0; i < frames; i++)
         {
+            untimed?.Invoke();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var counts = frame();
+            var end = Stopwatch.GetTimestamp();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            ms[i] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+            counted[i] = counts;
         }
-        all.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return new FrameTimes(measured, all.Elapsed.TotalMilliseconds / measured, times[measured / 2], times[measured * 99 / 100],
-            (double)allocated / measured, GC.CollectionCount(0) - collections);
+        Frames = frames;
+        Summarise();
     }
 
-    /// <summary>Writes the frame line and the allocation line, each marked against its goal when one is given.</summary>
-    public void Write(TextWriter output, double? goalMs = null, bool zeroAllocationGoal = false, string indent = "")
+    private void Summarise()
     {
-        ArgumentNullException.ThrowIfNull(output);
-        var timeGoal = goalMs is { } g ? string.Create(CultureInfo.InvariantCulture, $" (goal < {g} ms) {(MeanMs < g ? "ok" : "MISSED")}") : "";
-        var memoryGoal = zeroAllocationGoal ? $" (goal 0) {(BytesPerFrame == 0 ? "ok" : "MISSED")}" : "";
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{indent}frame: mean {MeanMs:0.000} ms, median {MedianMs:0.000} ms, p99 {P99Ms:0.000} ms{timeGoal}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{indent}allocated: {BytesPerFrame:0.##} bytes per frame, {Gen0Collections} gen-0 collections{memoryGoal}"));
+        double total = 0;
+        long allocated = 0;
+        int countedFrames = 0, allocating = 0;
+        for (var i = 0; i < Frames; i++)
+        {
+            total += ms[i];
+            sorted[i] = ms[i];
+            if (counted[i])
+            {
+                countedFrames++;
+                allocated += bytes[i];
+                allocating += bytes[i] > 0 ? 1 : 0;
+            }
+        }
+        Array.Sort(sorted, 0, Frames);
+        MeanMs = total / Frames;
+        MedianMs = sorted[Frames / 2];
+        P99Ms = sorted[Math.Min(Frames - 1, Frames * 99 / 100)];
+        BytesPerFrame = countedFrames == 0 ? 0 : (double)allocated / countedFrames;
+        Allocating = allocating;
     }
 }

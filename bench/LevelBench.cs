@@ -23,8 +23,10 @@ public sealed class LevelBench : IBenchmark
     public string Name => "level";
 
     /// <inheritdoc/>
-    public void Run(TextWriter output)
+    public void Run(BenchContext bench)
     {
+        ArgumentNullException.ThrowIfNull(bench);
+        bench.PeakGoal = Goal.Below(200);
         var data = new LevelData(Content.Source, GameAssembly.Assembly);
         var project = data.LoadProject();
         if (DisplayCheck.HasDisplay())
@@ -34,32 +36,30 @@ public sealed class LevelBench : IBenchmark
             SetTargetFPS(0);
             try
             {
-                Drawn(output, data, project);
+                Drawn(bench, data, project);
             }
             finally
             {
                 CloseWindow();
             }
-            output.WriteLine($"peak working set after the drawn run: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB (goal < 200 MB)");
         }
         else
         {
-            output.WriteLine("no display for the drawn run: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            bench.Note("no display for the drawn run: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
         }
-        Loads(output);
+        Loads(bench);
     }
 
     // As the game meets it: the engine and game code already run (here by loading Level1 first), then Level10 loaded
     // from its files for the first time, then again.
-    private static void Loads(TextWriter output)
+    private static void Loads(BenchContext bench)
     {
         var data = new LevelData(Content.Source, GameAssembly.Assembly);
         var project = data.LoadProject();
         Time(data, project, "Level1");
-        var first = Time(data, project, Level);
-        var again = Enumerable.Range(0, Repeats).Select(_ => Time(data, project, Level)).Order().ToList();
-        var objects = CountObjects(data);
-        output.WriteLine($"{Level} load with its first frame ({objects} objects): first {first:0.0} ms, then median {again[again.Count / 2]:0.0} ms, worst {again[^1]:0.0} ms (goal < 100 ms)");
+        bench.Sample($"{Level} load with its first frame", "ms", () => Time(data, project, Level),
+            new SampleRun { Goal = Goal.Below(100), Cold = true, Runs = Repeats, Warm = false });
+        bench.Note($"{Level}: {CountObjects(data)} objects");
     }
 
     private static double Time(LevelData data, ProjectSettings project, string level)
@@ -74,7 +74,7 @@ public sealed class LevelBench : IBenchmark
     }
 
     // The proving run, every frame drawn, from the first enemy to the win display.
-    private static void Drawn(TextWriter output, LevelData data, ProjectSettings project)
+    private static void Drawn(BenchContext bench, LevelData data, ProjectSettings project)
     {
         using var renderer = new FrameRenderer(1280, 720);
         var script = File.ReadAllText(Path.Combine(Path.GetDirectoryName(Content.Source)!, "tests", "Game.Tests", "level", "scripts", Level + ".txt"));
@@ -98,10 +98,12 @@ public sealed class LevelBench : IBenchmark
                 frameTimes.Add(watch.Elapsed.TotalMilliseconds);
             }
         }
-        var mean = frameTimes.Average();
+        // One pass through the level, so these are single figures of that pass.
         var sorted = frameTimes.Order().ToList();
-        output.WriteLine($"{Level} drawn: {1000 / mean:0.0} fps ({mean:0.00} ms a frame over {frameTimes.Count} frames; median {sorted[sorted.Count / 2]:0.00} ms, " +
-            $"99th percentile {sorted[(int)(sorted.Count * 0.99)]:0.00} ms; {drawing.PerFrame:0} bytes allocated per drawn frame; goal ≥ 60 fps)");
+        bench.Record(new BenchFigure(bench.Benchmark, $"{Level} drawn proving run, mean frame", "ms", Spread.One(frameTimes.Average())) { Goal = Goal.AtMost(1000.0 / 60) });
+        bench.Record(new BenchFigure(bench.Benchmark, $"{Level} drawn proving run, p99 frame", "ms", Spread.One(sorted[(int)(sorted.Count * 0.99)])));
+        bench.Record(new BenchFigure(bench.Benchmark, $"{Level} drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
+        bench.Note($"{Level} drawn over {frameTimes.Count} frames");
     }
 
     private static int CountObjects(LevelData data)

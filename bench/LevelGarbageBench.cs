@@ -19,18 +19,18 @@ public sealed class LevelGarbageBench : IBenchmark
     public string Name => "levelgarbage";
 
     /// <inheritdoc/>
-    public void Run(TextWriter output)
+    public void Run(BenchContext bench)
     {
-        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(bench);
         var data = new LevelData(Content.Source, GameAssembly.Assembly);
         var project = data.LoadProject();
         // Once first, so the figures below do not include the JIT's first calls.
-        Play(data, project, "Level1", TextWriter.Null);
-        Play(data, project, "Level1", output);
-        Play(data, project, "Level10", output);
+        Play(data, project, "Level1", null);
+        Play(data, project, "Level1", bench);
+        Play(data, project, "Level10", bench);
     }
 
-    private static void Play(LevelData data, ProjectSettings project, string level, TextWriter output)
+    private static void Play(LevelData data, ProjectSettings project, string level, BenchContext? bench)
     {
         var script = File.ReadAllText(Path.Combine(Path.GetDirectoryName(Content.Source)!, "tests", "Game.Tests", "level", "scripts", level + ".txt"));
         var host = new GameHost(data, new HostOptions { Project = project, Errors = TextWriter.Null, Input = ScriptedInput.Parse(script), WaitForLoads = true });
@@ -50,11 +50,15 @@ public sealed class LevelGarbageBench : IBenchmark
                 tally.Add(bytes);
             }
         }
-        output.WriteLine($"{level}, {host.Faults.Count} faults:");
-        walking.Write(output, "walking");
-        fight.Write(output, "fight (a bullet in flight)");
-        changing.Write(output, "objects spawned or removed");
         host.Shutdown();
+        if (bench is null)
+        {
+            return;
+        }
+        bench.Note($"{level}, {host.Faults.Count} faults");
+        walking.Write(bench, level + ", walking");
+        fight.Write(bench, level + ", fight (a bullet in flight)");
+        changing.Write(bench, level + ", objects spawned or removed");
     }
 
     private sealed class Tally
@@ -63,17 +67,19 @@ public sealed class LevelGarbageBench : IBenchmark
 
         public void Add(long frameBytes) => bytes.Add(frameBytes);
 
-        public void Write(TextWriter output, string what)
+        // One pass of the level: the figure is the mean over its frames; the note gives the spread among frames.
+        public void Write(BenchContext bench, string what)
         {
             if (bytes.Count == 0)
             {
-                output.WriteLine($"  {what}: no frames");
+                bench.Note($"{what}: no frames");
                 return;
             }
             bytes.Sort();
             var zero = bytes.Count(b => b == 0);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {what}: {bytes.Count} frames, {bytes.Average():0.0} bytes a frame on average, median {bytes[bytes.Count / 2]}, worst {bytes[^1]}, {zero * 100.0 / bytes.Count:0}% of frames with none"));
+            bench.Record(new BenchFigure(bench.Benchmark, what, "B/frame", Spread.One(bytes.Average())));
+            bench.Note(string.Create(CultureInfo.InvariantCulture,
+                $"{what}: {bytes.Count} frames, median {bytes[bytes.Count / 2]} bytes, worst {bytes[^1]}, {zero * 100.0 / bytes.Count:0}% of frames with none"));
         }
     }
 }

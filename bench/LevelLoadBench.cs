@@ -21,36 +21,34 @@ public sealed class LevelLoadBench : IBenchmark
     public string Name => "levelload";
 
     /// <inheritdoc/>
-    public void Run(TextWriter output)
+    public void Run(BenchContext bench)
     {
-        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(bench);
         if (ContentLocator.Find(null) is not { } content)
         {
-            output.WriteLine("no content folder found");
+            bench.Note("no content folder found");
             return;
         }
         var data = new LevelData(content, GameAssembly.Assembly);
-        var cold = Stopwatch.StartNew();
-        data.Prepare(data.BuildList[Math.Min(1, data.BuildList.Count - 1)]);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first build in the process (templates and assets read): {cold.Elapsed.TotalMilliseconds:F1} ms"));
+        var cold = BenchContext.Time(() => data.Prepare(data.BuildList[Math.Min(1, data.BuildList.Count - 1)]));
+        bench.Record(new BenchFigure(bench.Benchmark, "first build in the process (templates and assets read)", "ms", Spread.One(cold)) { Kind = FigureKind.Cold });
         for (var index = 0; index < data.BuildList.Count; index++)
         {
-            var watch = Stopwatch.StartNew();
             var objects = 0;
-            for (var i = 0; i < Runs; i++)
-            {
-                objects = data.Prepare(data.BuildList[index]).Roots.Sum(static r => r.SelfAndDescendants().Count());
-            }
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"build {index} {data.BuildList[index]}: {objects} objects, {watch.Elapsed.TotalMilliseconds / Runs:F1} ms to build"));
+            var name = data.BuildList[index];
+            bench.Sample($"build {index} {name}", "ms", () => BenchContext.Time(() => objects = data.Prepare(name).Roots.Sum(static r => r.SelfAndDescendants().Count())),
+                new SampleRun { Runs = Runs, Warm = false });
+            bench.Note($"build {index} {name}: {objects} objects");
         }
         for (var index = 1; index + 1 < data.BuildList.Count; index++)
         {
             var headless = Change(data, index, waitForLoads: true);
             var window = Change(data, index, waitForLoads: false);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{data.BuildList[index]} -> {data.BuildList[index + 1]}, from the load's start after the 2 s screen to the new level: " +
-                $"headless {headless.Frames} frame, {headless.Ms:F1} ms; window-paced {window.Frames} frames, {window.Ms:F1} ms"));
+            var what = $"{data.BuildList[index]} -> {data.BuildList[index + 1]}";
+            bench.Record(new BenchFigure(bench.Benchmark, what + ", headless", "ms", Spread.One(headless.Ms)));
+            bench.Record(new BenchFigure(bench.Benchmark, what + ", window-paced", "ms", Spread.One(window.Ms)));
+            bench.Note(string.Create(CultureInfo.InvariantCulture,
+                $"{what}, from the load's start after the 2 s screen to the new level: headless {headless.Frames} frames, window-paced {window.Frames} frames"));
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -26,18 +25,21 @@ public sealed class LoadBench : IBenchmark
 {
     private const int Runs = 20;
 
+    /// <inheritdoc/>
     public string Name => "load";
 
-    public void Run(TextWriter output)
+    /// <inheritdoc/>
+    public void Run(BenchContext bench)
     {
+        ArgumentNullException.ThrowIfNull(bench);
         // 500 objects is the engine's promise (under 50 ms); 2,000 shows how it grows.
         foreach (var objects in new[] { 500, 2000 })
         {
-            Measure(output, objects);
+            Measure(bench, objects);
         }
     }
 
-    private static void Measure(TextWriter output, int objects)
+    private static void Measure(BenchContext bench, int objects)
     {
         var root = Path.Combine(Path.GetTempPath(), "dz-loadbench-" + Guid.NewGuid().ToString("N"));
         try
@@ -45,18 +47,15 @@ public sealed class LoadBench : IBenchmark
             Write(root, objects);
             var data = new LevelData(root, typeof(LoadBench).Assembly);
             var count = data.Prepare("Big").Roots.Sum(static r => r.SelfAndDescendants().Count());
-            var watch = new Stopwatch();
-            long bytes = 0;
-            for (var i = 0; i < Runs; i++)
+            var megabytes = new List<double>();
+            bench.Sample($"scene of {count} objects, load", "ms", () =>
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                watch.Start();
-                data.Prepare("Big");
-                watch.Stop();
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"scene of {count} objects: {watch.Elapsed.TotalMilliseconds / Runs:F1} ms, {bytes / Runs / 1048576.0:F1} MB allocated per load"));
+                var ms = BenchContext.Time(() => data.Prepare("Big"));
+                megabytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / 1048576.0);
+                return ms;
+            }, new SampleRun { Runs = Runs, Goal = objects == 500 ? Goal.Below(50) : null });
+            bench.Record($"scene of {count} objects, allocated per load", "MB", megabytes[^Runs..]);
         }
         finally
         {

@@ -19,14 +19,14 @@ public sealed class PauseBench : IBenchmark
     public string Name => "pause";
 
     /// <inheritdoc/>
-    public void Run(TextWriter output)
+    public void Run(BenchContext bench)
     {
-        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(bench);
         var data = new LevelData(Content.Source, GameAssembly.Assembly);
         var script = new ScriptedInput()
             .Hold(Frames + 1, 100000, Key.Right).Stick(Frames + 1, 100000, new System.Numerics.Vector2(0.8f, 0f))
             .Hold(2 * Frames + 10, 2 * Frames + 10, Key.Escape).Hold(3 * Frames + 10, 3 * Frames + 10, Key.Escape);
-        var host = new GameHost(data, new HostOptions { Input = script, Project = data.LoadProject(), Errors = output, WaitForLoads = true });
+        var host = new GameHost(data, new HostOptions { Input = script, Project = data.LoadProject(), Errors = bench.Output, WaitForLoads = true });
         host.Scenes.LoadNow("Level1");
         var standing = Measure(host, Frames);
         var walking = Measure(host, Frames);
@@ -37,14 +37,15 @@ public sealed class PauseBench : IBenchmark
         var recorded = Measure(host, Frames);
         recorder.Finish();
         var pause = host.Scene.All<PauseMenu>();
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Level1, {Frames} frames each, paused in the second run: {pause.Count == 1 && host.Faults.Count == 0}"));
-        Write(output, "standing", standing, null);
-        Write(output, "walking", walking, null);
-        Write(output, "paused", paused, 0.0);
-        Write(output, "recorded", recorded, walking.Bytes);
+        bench.Note($"Level1, {Frames} frames each, paused in the second run: {pause.Count == 1 && host.Faults.Count == 0}");
+        // The runs follow one script (walk, pause, record), so each is one pass: single figures.
+        Write(bench, "standing", standing, null);
+        Write(bench, "walking", walking, null);
+        Write(bench, "paused", paused, Goal.AtMost(1));
+        Write(bench, "recorded", recorded, Goal.AtMost(walking.Bytes + 1));
         var extra = recorded.Ms - walking.Ms;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"the recorder: {extra:+0.000;-0.000} ms per frame, {recording.GetStringBuilder().Length / (double)Frames:0.0} characters of script per frame (goal < 0.05 ms) {(extra < 0.05 ? "ok" : "MISSED")}"));
+        bench.Record(new BenchFigure(bench.Benchmark, "the recorder's extra time", "ms/frame", Spread.One(extra)) { Goal = Goal.Below(0.05) });
+        bench.Note(string.Create(CultureInfo.InvariantCulture, $"the recorder: {recording.GetStringBuilder().Length / (double)Frames:0.0} characters of script per frame"));
     }
 
     private static (double Ms, double Bytes) Measure(GameHost host, int frames)
@@ -64,7 +65,9 @@ public sealed class PauseBench : IBenchmark
         return (ms, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(frames - 60));
     }
 
-    private static void Write(TextWriter output, string what, (double Ms, double Bytes) m, double? goal) =>
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what}: {m.Ms:0.000} ms per frame, {m.Bytes:0.0} bytes allocated per frame{(goal is { } g ? $" (goal at most {g:0.0}) {(m.Bytes <= g + 1 ? "ok" : "MISSED")}" : "")}"));
+    private static void Write(BenchContext bench, string what, (double Ms, double Bytes) m, Goal? bytesGoal)
+    {
+        bench.Record(new BenchFigure(bench.Benchmark, what, "ms", Spread.One(m.Ms)));
+        bench.Record(new BenchFigure(bench.Benchmark, what + " bytes", "B/frame", Spread.One(m.Bytes)) { Goal = bytesGoal });
+    }
 }

@@ -12,7 +12,6 @@ public sealed class PhysicsBench : IBenchmark
 {
     private const int Capsules = 50;
     private const int Bullets = 500;
-    private const int WarmUpSteps = 200;
     private const int MeasuredSteps = 1000;
     private const float Range = 30f;
 
@@ -20,17 +19,17 @@ public sealed class PhysicsBench : IBenchmark
     public string Name => "physics";
 
     /// <inheritdoc/>
-    public void Run(TextWriter output)
+    public void Run(BenchContext bench)
     {
-        ArgumentNullException.ThrowIfNull(output);
-        RunBullets(output);
-        RunPile(output, gameBodies: true);
-        RunPile(output, gameBodies: false);
+        ArgumentNullException.ThrowIfNull(bench);
+        RunBullets(bench);
+        RunPile(bench, gameBodies: true);
+        RunPile(bench, gameBodies: false);
     }
 
     // The engine's promise: 300 bodies among 50 static boxes, under 2 ms a step; shown for the game's own kinds of
     // body and for free-tumbling ones.
-    private static void RunPile(TextWriter output, bool gameBodies)
+    private static void RunPile(BenchContext bench, bool gameBodies)
     {
         var source = new CodeSceneSource().Add("Pile", () => []);
         var host = new GameHost(source, new HostOptions { Errors = TextWriter.Null });
@@ -91,14 +90,18 @@ public sealed class PhysicsBench : IBenchmark
         var after = GC.GetAllocatedBytesForCurrentThread();
         Array.Sort(times);
         var (bodies, colliders) = world.Counts;
-        output.WriteLine($"pile of {(gameBodies ? "game bodies (drops, grenades)" : "free-tumbling bodies")}: bodies {bodies}, colliders {colliders}, {MeasuredSteps} steps from the drop on");
-        output.WriteLine($"ms per step: mean {times.Average():F3}, median {times[MeasuredSteps / 2]:F3}, p95 {times[(int)(MeasuredSteps * 0.95)]:F3}, max {times[^1]:F3}");
+        // One drop, from the first step on (the pile settles as it goes), so these are figures of that one pass.
+        var what = gameBodies ? "pile of game bodies (drops, grenades)" : "pile of free-tumbling bodies";
+        bench.Note($"{what}: bodies {bodies}, colliders {colliders}, {MeasuredSteps} steps from the drop on; " +
+            $"median {times[MeasuredSteps / 2]:F3} ms, p95 {times[(int)(MeasuredSteps * 0.95)]:F3} ms, max {times[^1]:F3} ms a step");
+        bench.Record(new BenchFigure(bench.Benchmark, what + ", mean step", "ms", Spread.One(times.Average())) { Goal = Goal.Below(2) });
         // The first step builds every body and the drop grows the library's contact pools; the second half is steady.
         var steady = MeasuredSteps - MeasuredSteps / 2;
-        output.WriteLine($"bytes allocated per step: {(after - bytesBefore) / (double)MeasuredSteps:F0} over all, {(after - steadyBefore) / (double)steady:F1} over the last {steady}");
+        bench.Record(new BenchFigure(bench.Benchmark, what + ", bytes over all", "B/step", Spread.One((after - bytesBefore) / (double)MeasuredSteps)));
+        bench.Record(new BenchFigure(bench.Benchmark, what + $", bytes over the last {steady} steps", "B/step", Spread.One((after - steadyBefore) / (double)steady)));
     }
 
-    private static void RunBullets(TextWriter output)
+    private static void RunBullets(BenchContext bench)
     {
         var source = new CodeSceneSource().Add("Bench", () => []);
         var host = new GameHost(source, new HostOptions { Errors = TextWriter.Null });
@@ -114,25 +117,9 @@ public sealed class PhysicsBench : IBenchmark
         {
             bullets.Add(BuildBullet(scene, i));
         }
-        for (var i = 0; i < WarmUpSteps; i++)
-        {
-            Step(world, bullets);
-        }
-        var times = new double[MeasuredSteps];
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var gcBefore = GC.CollectionCount(0);
-        for (var i = 0; i < MeasuredSteps; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            Step(world, bullets);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Array.Sort(times);
+        bench.Frames($"{Capsules} capsules, {Bullets} bullets, a step", () => Step(world, bullets), new FrameRun { Tail = true });
         var (bodies, colliders) = world.Counts;
-        output.WriteLine($"bodies {bodies}, colliders {colliders}, {MeasuredSteps} steps of {PhysicsWorld.StepSeconds} s");
-        output.WriteLine($"ms per step: mean {times.Average():F3}, median {times[MeasuredSteps / 2]:F3}, p95 {times[(int)(MeasuredSteps * 0.95)]:F3}, max {times[^1]:F3}");
-        output.WriteLine($"bytes allocated per step: {bytes / (double)MeasuredSteps:F0} (gen-0 collections: {GC.CollectionCount(0) - gcBefore})");
+        bench.Note($"bodies {bodies}, colliders {colliders}, steps of {PhysicsWorld.StepSeconds} s");
     }
 
     private static void Step(PhysicsWorld world, List<SceneObject> bullets)

@@ -23,20 +23,20 @@ public sealed class RenderBench : IBenchmark
     private const int Shapes = 300;
     private const int SmokeEffects = 10; // 20 live particles each
     private const int HudItems = 10;
-    private const int Warmup = 60;
-    private const int Frames = 600;
 
     /// <inheritdoc/>
     public string Name => "render";
 
     /// <inheritdoc/>
-    public void Run(TextWriter output)
+    public void Run(BenchContext bench)
     {
+        ArgumentNullException.ThrowIfNull(bench);
         if (!DisplayCheck.HasDisplay())
         {
-            output.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            bench.Note("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return;
         }
+        bench.PeakGoal = Goal.Below(200);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(1280, 720, "render bench");
         SetTargetFPS(0);
@@ -48,34 +48,41 @@ public sealed class RenderBench : IBenchmark
             var view = UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), new Vector2(1280, 720));
             var particles = 0;
             var simulation = new Stopwatch();
+            var simulated = 0;
             var drawing = new DrawnBytes();
-            var game = Measure(() =>
+            var font = renderer.Font.Atlas(30);
+            // The game's frame against the bare loop drawing the same primitives, in alternating batches.
+            bench.Frames("game frame vs bare Raylib", () =>
             {
                 simulation.Start();
                 host.RunFrame(1f / 60f);
                 simulation.Stop();
+                simulated++;
                 BeginDrawing();
                 drawing.Begin();
                 renderer.Draw(host.Scene, view);
                 drawing.End();
                 EndDrawing();
                 particles = renderer.World.DrawnItems;
-            }, drawing);
-            var simulated = simulation.Elapsed.TotalMilliseconds / (Warmup + Frames);
-            var font = renderer.Font.Atlas(30);
-            var bare = Measure(() => Bare(true, font));
-            var empty = Measure(() => Bare(false, font));
+            }, () => Bare(true, font), new FrameRun
+            {
+                Goal = Goal.RatioAtMost(1.15),
+                Cold = true,
+                Measuring = () =>
+                {
+                    simulated = 0;
+                    simulation.Reset();
+                    drawing.Reset();
+                },
+            });
+            bench.Note($"{simulation.Elapsed.TotalMilliseconds / simulated:0.00} ms of a game frame is the scene's own frame; {particles} shapes, figures and particles drawn");
+            bench.Record(new BenchFigure(bench.Benchmark, "drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
+            bench.Note($"{drawing.Allocating} of {drawing.Frames} drawn frames allocating anything");
+            bench.Frames("empty: clearing the window only", () => Bare(false, font));
             var target = LoadRenderTexture(1280, 720);
-            var copied = Measure(() => Copied(target, view));
+            bench.Frames("copy: clearing a frame image and copying it into the window", () => Copied(target, view));
             UnloadRenderTexture(target);
-            output.WriteLine($"game:  {1000 / game:0.0} fps ({game:0.00} ms a frame, {simulated:0.00} ms of it the scene's own frame; {particles} shapes, figures and particles drawn)");
-            output.WriteLine($"bare:  {1000 / bare:0.0} fps ({bare:0.00} ms a frame)");
-            output.WriteLine($"empty: {1000 / empty:0.0} fps ({empty:0.00} ms a frame: clearing the window only)");
-            output.WriteLine($"copy:  {1000 / copied:0.0} fps ({copied:0.00} ms a frame: clearing a frame image and copying it into the window, as a resized window does)");
-            output.WriteLine($"ratio: {game / bare:0.00} (goal ≤ 1.15, ≥ 60 fps)");
-            output.WriteLine($"drawn frame: {drawing.PerFrame:0} bytes allocated on average, {drawing.Allocating} of {drawing.Frames} frames allocating anything (goal 0)");
-            Sandbox(output, renderer, view);
-            output.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB (goal < 200 MB)");
+            Sandbox(bench, renderer, view);
         }
         finally
         {
@@ -87,10 +94,10 @@ public sealed class RenderBench : IBenchmark
     /// The real sandbox as it looks, mid-fight: the player walks up to the enemies (not drawn, to save time), then
     /// stands and fires at them while they fire back, and those frames are drawn. The player cannot die.
     /// </summary>
-    private static void Sandbox(TextWriter output, FrameRenderer renderer, UiViewport view)
+    private static void Sandbox(BenchContext bench, FrameRenderer renderer, UiViewport view)
     {
         var data = new LevelData(Content.Source, GameAssembly.Assembly);
-        var input = new ScriptedInput().Hold(1, 780, Key.Right).Hold(781, 100_000, Key.S);
+        var input = new ScriptedInput().Hold(1, 780, Key.Right).Hold(781, 100_000_000, Key.S);
         var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null, Input = input });
         host.Scenes.LoadNow("Sandbox");
         host.RunFrame(1f / 60f);
@@ -101,7 +108,7 @@ public sealed class RenderBench : IBenchmark
         }
         var drawing = new DrawnBytes();
         var drawn = 0;
-        var frame = Measure(() =>
+        bench.Frames("sandbox in a fight, drawn", () =>
         {
             host.RunFrame(1f / 60f);
             BeginDrawing();
@@ -110,23 +117,9 @@ public sealed class RenderBench : IBenchmark
             drawing.End();
             EndDrawing();
             drawn = renderer.World.DrawnItems;
-        }, drawing);
-        output.WriteLine($"sandbox: {1000 / frame:0.0} fps ({frame:0.00} ms a frame, {drawn} items drawn) in a fight, {drawing.PerFrame:0} bytes allocated per drawn frame, {drawing.Allocating} of {drawing.Frames} frames allocating anything (goal ≥ 60 fps, 0 bytes)");
-    }
-
-    private static double Measure(Action frame, DrawnBytes? bytes = null)
-    {
-        for (var i = 0; i < Warmup; i++)
-        {
-            frame();
-        }
-        bytes?.Reset();
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < Frames; i++)
-        {
-            frame();
-        }
-        return watch.Elapsed.TotalMilliseconds / Frames;
+        }, new FrameRun { Goal = Goal.AtMost(1000.0 / 60), Measuring = drawing.Reset });
+        bench.Record(new BenchFigure(bench.Benchmark, "sandbox drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
+        bench.Note($"sandbox: {drawn} items drawn, {drawing.Allocating} of {drawing.Frames} drawn frames allocating anything");
     }
 
     private static Vector3 ShapeAt(int i) => new(-17f + (i % 30) * 1.2f, -4f + (i / 30) * 0.9f, 1f + (i % 3));

@@ -11,31 +11,30 @@ namespace DepthZero.Bench;
 public sealed class SceneBench : IBenchmark
 {
     private const string SceneName = "Sandbox";
-    private const int WarmFrames = 600;
-    private const int MeasuredFrames = 3000;
+    private const int ScriptFrames = 100_000;
 
     /// <inheritdoc/>
     public string Name => "scene";
 
     /// <inheritdoc/>
-    public void Run(TextWriter output)
+    public void Run(BenchContext bench)
     {
-        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(bench);
         if (ContentLocator.Find(null) is not { } content)
         {
-            output.WriteLine("no content folder found");
+            bench.Note("no content folder found");
             return;
         }
-        Measure(output, content, "walking", firing: false);
-        Measure(output, content, "walking and firing", firing: true);
+        Measure(bench, content, "walking", firing: false);
+        Measure(bench, content, "walking and firing", firing: true);
     }
 
-    private static void Measure(TextWriter output, string content, string what, bool firing)
+    private static void Measure(BenchContext bench, string content, string what, bool firing)
     {
         var data = new LevelData(content, Game.GameAssembly.Assembly);
         // Walk right for two seconds, then left, over and over; firing now and then when asked.
         var script = new ScriptedInput();
-        for (var start = 1L; start < WarmFrames + MeasuredFrames; start += 240)
+        for (var start = 1L; start < ScriptFrames; start += 240)
         {
             script.Hold(start, start + 119, Key.Right).Hold(start + 120, start + 239, Key.Left);
             if (firing)
@@ -43,12 +42,11 @@ public sealed class SceneBench : IBenchmark
                 script.Hold(start + 60, start + 80, Key.S);
             }
         }
-        var host = new GameHost(data, new HostOptions { Seed = 9, Project = data.Project, Input = script, Errors = output, WaitForLoads = true });
+        var host = new GameHost(data, new HostOptions { Seed = 9, Project = data.Project, Input = script, Errors = bench.Output, WaitForLoads = true });
         host.Scenes.LoadNow(SceneName);
-        var times = FrameTimes.Measure(() => host.RunFrame(1f / 60f), WarmFrames, MeasuredFrames);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{SceneName}, {what}: {host.Scene.Objects.Count} objects, {host.Scene.Components.Count} components, {MeasuredFrames} frames, {host.Faults.Count} faults"));
-        times.Write(output, indent: "  ");
+        bench.Frames($"{SceneName}, {what}", () => host.RunFrame(1f / 60f), new FrameRun { Cold = true, Tail = true });
+        bench.Note(string.Create(CultureInfo.InvariantCulture,
+            $"{SceneName}, {what}: {host.Scene.Objects.Count} objects, {host.Scene.Components.Count} components, {host.Clock.Frame} frames, {host.Faults.Count} faults"));
         host.Shutdown();
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DepthZero.Desktop;
 using DepthZero.Engine;
 
@@ -16,8 +15,9 @@ public sealed class SoundBench : IBenchmark
     public string Name => "sound";
 
     /// <inheritdoc/>
-    public void Run(TextWriter output)
+    public void Run(BenchContext bench)
     {
+        ArgumentNullException.ThrowIfNull(bench);
         var content = ContentLocator.Find(null, AppContext.BaseDirectory, Environment.CurrentDirectory)
             ?? throw new DirectoryNotFoundException("no content folder found");
         var recipes = Directory.GetFiles(Path.Combine(content, "sounds"), "*.json")
@@ -30,8 +30,8 @@ public sealed class SoundBench : IBenchmark
             var length = SoundClip.Parse(r.Json, r.Rel).Length;
             if (length >= 10f)
             {
-                var best = Best(() => Generate(r.Rel, r.Json));
-                output.WriteLine($"{r.Rel}: {length:0.0} s of sound generated in {best:0.0} ms (best of {Rounds})");
+                bench.Sample($"{r.Rel}, {length:0.0} s generated", "ms", () => BenchContext.Time(() => Generate(r.Rel, r.Json)),
+                    new SampleRun { Runs = Rounds, Cold = true, Warm = false, Goal = Goal.Below(50 * length / 30) });
             }
             else
             {
@@ -39,22 +39,20 @@ public sealed class SoundBench : IBenchmark
             }
         }
         var seconds = shortOnes.Sum(r => SoundClip.Parse(r.Json, r.Rel).Length);
-        var all = Best(() =>
+        bench.Sample($"{shortOnes.Count} short sounds, {seconds:0.0} s in all, generated", "ms", () => BenchContext.Time(() =>
         {
             foreach (var r in shortOnes)
             {
                 Generate(r.Rel, r.Json);
             }
-        });
-        output.WriteLine($"{shortOnes.Count} short sounds, {seconds:0.0} s in all, generated in {all:0.0} ms (best of {Rounds})");
-        Frames(output);
+        }), new SampleRun { Runs = Rounds, Cold = true, Warm = false });
+        Frames(bench);
     }
 
     /// <summary>The sound service's share of a frame with many sources starting, looping and ending, and what it allocates.</summary>
-    private static void Frames(TextWriter output)
+    private static void Frames(BenchContext bench)
     {
         const int Sources = 500;
-        const int FrameCount = 10_000;
         var host = new GameHost(new CodeSceneSource().Add("S", () => []));
         var scene = host.Scenes.LoadNow("S");
         var sources = new SoundSource[Sources];
@@ -76,33 +74,9 @@ public sealed class SoundBench : IBenchmark
             }
             host.RunFrame(1f / 60f);
         }
-        for (var f = 0; f < 600; f++)
-        {
-            Frame(f);
-        }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (var f = 0; f < FrameCount; f++)
-        {
-            Frame(f);
-        }
-        var perFrame = watch.Elapsed.TotalMicroseconds / FrameCount;
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)FrameCount;
-        output.WriteLine($"{Sources} sources: {perFrame:0.0} us a frame for the whole headless frame, {bytes:0} bytes allocated a frame");
+        var f = 0;
+        bench.Frames($"{Sources} sources, the whole headless frame", () => Frame(f++), new FrameRun { Microseconds = true });
     }
 
     private static void Generate(string rel, string json) => _ = SoundClip.Parse(json, rel).Samples;
-
-    private static double Best(Action action)
-    {
-        action();
-        var best = double.MaxValue;
-        for (var i = 0; i < Rounds; i++)
-        {
-            var watch = Stopwatch.StartNew();
-            action();
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
-        }
-        return best;
-    }
 }

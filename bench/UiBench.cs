@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using DepthZero.Engine;
 
@@ -14,53 +12,24 @@ namespace DepthZero.Bench;
 /// </summary>
 public sealed class UiBench : IBenchmark
 {
-    private const int WarmFrames = 600;
-    private const int MeasuredFrames = 10000;
-
     /// <inheritdoc/>
     public string Name => "ui";
 
     /// <inheritdoc/>
-    public void Run(TextWriter output)
+    public void Run(BenchContext bench)
     {
-        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(bench);
         var input = new BenchPointers();
-        var host = new GameHost(new CodeSceneSource().Add("Hud", () => []), new HostOptions { Input = input, Errors = output });
+        var host = new GameHost(new CodeSceneSource().Add("Hud", () => []), new HostOptions { Input = input, Errors = bench.Output });
         var scene = host.Scenes.LoadNow("Hud");
         var elements = BuildHud(scene);
         scene.Service<UiSystem>();
-        for (var i = 0; i < WarmFrames; i++)
-        {
-            Frame(host, input, i);
-        }
-        var quiet = new List<double>(MeasuredFrames);
-        var busy = new List<double>(MeasuredFrames);
-        long quietBytes = 0;
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            var pressed = Frame(host, input, WarmFrames + i);
-            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (pressed)
-            {
-                busy.Add(ms);
-            }
-            else
-            {
-                quietBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                quiet.Add(ms);
-            }
-        }
-        quiet.Sort();
-        busy.Sort();
-        var mean = (quiet.Sum() + busy.Sum()) / MeasuredFrames;
-        var perQuiet = (double)quietBytes / quiet.Count;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{elements} UI elements, {MeasuredFrames} frames ({busy.Count} with a press, release or wheel notch)"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame: mean {mean:0.0000} ms, quiet median {quiet[quiet.Count / 2]:0.0000} ms, press p99 {busy[busy.Count * 99 / 100]:0.0000} ms (goal < 0.1 ms) {(mean < 0.1 ? "ok" : "MISSED")}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"allocated in quiet frames: {perQuiet:0.0} bytes per frame (goal 0) {(perQuiet < 1 ? "ok" : "MISSED")}"));
+        var frame = 0;
+        // A press, release or wheel notch allocates by design (a scroll change boxes its position): those frames are
+        // timed but their bytes are left out.
+        bench.Frames($"{elements} UI elements", () => !Frame(host, input, frame++),
+            new FrameRun { Goal = Goal.Below(0.1), BytesGoal = Goal.Zero, Tail = true, Cold = true });
+        bench.Note($"{frame} frames, {host.Faults.Count} faults");
     }
 
     // One frame: input, the host's frame, then the layout the drawer would make. True when a press, release or wheel notch happened.
