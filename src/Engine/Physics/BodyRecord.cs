@@ -13,7 +13,7 @@ internal sealed class BodyRecord(PhysicsBody body, int order)
     public PhysicsBody Body { get; } = body;
 
     /// <summary>When the body joined the world: orders bodies and breaks ties in event delivery.</summary>
-    public int Order { get; } = order;
+    public int Order { get; private set; } = order;
 
     /// <summary>The library's body while this one takes part in the simulation, else null.</summary>
     public RigidBody? Rigid;
@@ -43,6 +43,27 @@ internal sealed class BodyRecord(PhysicsBody body, int order)
     public Quaternion GoodRotation = Quaternion.Identity;
     public Vector3 GoodVelocity;
     public Vector3 GoodAngularVelocity;
+
+    /// <summary>The record of a reused body's new life: everything as a new record has it, but a new order.</summary>
+    public BodyRecord Renew(int order)
+    {
+        Order = order;
+        Rigid = null;
+        Gone = false;
+        MassDirty = false;
+        BuiltMass = 0f;
+        SweepStart = default;
+        PendingForce = default;
+        PendingTorque = default;
+        Colliders.Clear();
+        WrittenPosition = default;
+        WrittenRotation = default;
+        GoodPosition = default;
+        GoodRotation = Quaternion.Identity;
+        GoodVelocity = default;
+        GoodAngularVelocity = default;
+        return this;
+    }
 
     public void KeepGoodState(Vector3 position, Quaternion rotation, Vector3 linear, Vector3 angular)
     {

@@ -27,6 +27,10 @@ public abstract class Collider : Component
     // The world that keeps this collider's record; the record holds everything else the simulation needs.
     internal PhysicsWorld? World;
 
+    // The record of an earlier life (with its library shape), taken again when a reused copy brings the collider back.
+    [KeptOnReuse]
+    internal ColliderRecord? SpareRecord;
+
     /// <summary>The body this collider moves with: the nearest <see cref="PhysicsBody"/> on its object or above it, or null for static scenery.</summary>
     public PhysicsBody? Body => Owner.GetComponentInParent<PhysicsBody>();
 

@@ -13,7 +13,7 @@ internal sealed class ColliderRecord(Collider collider, int order)
     public Collider Collider { get; } = collider;
 
     /// <summary>When the collider joined the world: orders pairs and event delivery.</summary>
-    public int Order { get; } = order;
+    public int Order { get; private set; } = order;
 
     /// <summary>The object was removed: the record goes at the next compaction.</summary>
     public bool Gone;
@@ -26,6 +26,10 @@ internal sealed class ColliderRecord(Collider collider, int order)
 
     public ColliderShape? Shape;
 
+    /// <summary>The shape of an earlier build, off every body, and what it measured: taken again when the measurements match.</summary>
+    public ColliderShape? SpareShape;
+    public Vector4 SpareDimensions;
+
     /// <summary>The shape is on its carrier and takes part in the simulation.</summary>
     public bool Attached;
 
@@ -36,6 +40,23 @@ internal sealed class ColliderRecord(Collider collider, int order)
     /// <summary>The pose last given to a static carrier.</summary>
     public Vector3 CarrierPosition;
     public Quaternion CarrierRotation;
+
+    /// <summary>The record of a reused collider's new life: everything as a new record has it but the spare shape, and a new order.</summary>
+    public ColliderRecord Renew(int order)
+    {
+        Order = order;
+        Gone = false;
+        Body = null;
+        StaticCarrier = null;
+        Shape = null;
+        Attached = false;
+        BuiltDimensions = default;
+        BuiltOffset = default;
+        BuiltRotation = Quaternion.Identity;
+        CarrierPosition = default;
+        CarrierRotation = default;
+        return this;
+    }
 
     public RigidBody? Carrier => Body is not null ? Body.Rigid : StaticCarrier;
 

@@ -70,6 +70,10 @@ public sealed class PhysicsBody : Component
     // The world that keeps this body's record; the record holds everything else the simulation needs.
     internal PhysicsWorld? World;
 
+    // The record of an earlier life, taken again when a reused copy of a template brings the body back.
+    [KeptOnReuse]
+    internal BodyRecord? SpareRecord;
+
     // The library's body while this one takes part in the simulation.
     private RigidBody? Rigid => World?.RigidOf(this);
 

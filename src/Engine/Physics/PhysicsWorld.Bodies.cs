@@ -108,6 +108,7 @@ public sealed partial class PhysicsWorld
             {
                 Forget(c);
                 c.Collider.World = null;
+                c.Collider.SpareRecord = c;
                 colliderRecords.Remove(c.Collider);
             }
         }
@@ -118,6 +119,7 @@ public sealed partial class PhysicsWorld
             {
                 TearDown(b);
                 b.Body.World = null;
+                b.Body.SpareRecord = b;
                 bodyRecords.Remove(b.Body);
             }
         }
@@ -200,7 +202,7 @@ public sealed partial class PhysicsWorld
     private void Build(BodyRecord record, Vector3 position, Quaternion rotation)
     {
         var b = record.Body;
-        var r = world.CreateRigidBody();
+        var r = TakeRigid();
         r.Damping = (0f, 0f);
         r.Position = position.ToJitter();
         r.Orientation = rotation.ToJitter();
@@ -231,8 +233,43 @@ public sealed partial class PhysicsWorld
                 Forget(c);
             }
         }
-        world.Remove(r);
+        Park(r);
         b.Rigid = null;
+    }
+
+    // Library bodies let go of, without shapes, still and weightless: a body to build takes one instead of making
+    // a new one (the library allocates for every body it makes). They stay dynamic and fall asleep by themselves:
+    // the library's own sleep and static switches take effect a step later, and a wake-up asked before then is lost.
+    private readonly Stack<RigidBody> parked = [];
+
+    private void Park(RigidBody r)
+    {
+        if (r.Shapes.Count > 0)
+        {
+            world.Remove(r);
+            return;
+        }
+        if (r.MotionType != MotionType.Dynamic)
+        {
+            r.MotionType = MotionType.Dynamic;
+        }
+        r.Velocity = JVector.Zero;
+        r.AngularVelocity = JVector.Zero;
+        r.AffectedByGravity = false;
+        r.AllowedMotion = MotionAxes.All;
+        r.EnableCcd = false;
+        parked.Push(r);
+    }
+
+    private RigidBody TakeRigid()
+    {
+        if (!parked.TryPop(out var r))
+        {
+            return world.CreateRigidBody();
+        }
+        r.AffectedByGravity = true;
+        r.SetActivationState(true);
+        return r;
     }
 
     // A kinematic body reaches its transform's pose over the step by velocity, so that it pushes what it meets;

@@ -120,7 +120,19 @@ public sealed partial class PhysicsWorld
             }
             byShape.Remove(old.ShapeId);
         }
-        var shape = new ColliderShape(c.Collider.CreateShape(dimensions), c, offset.ToJitter(), rotation.ToJitterMatrix());
+        ColliderShape shape;
+        if (c.SpareShape is { } kept && c.SpareDimensions == dimensions)
+        {
+            shape = kept;
+            shape.Translation = offset.ToJitter();
+            shape.Transformation = rotation.ToJitterMatrix();
+            shape.PairedAsTrigger = c.IsTrigger;
+        }
+        else
+        {
+            shape = new ColliderShape(c.Collider.CreateShape(dimensions), c, offset.ToJitter(), rotation.ToJitterMatrix());
+        }
+        c.SpareShape = null;
         c.Shape = shape;
         c.BuiltDimensions = dimensions;
         c.BuiltOffset = offset;
@@ -195,6 +207,11 @@ public sealed partial class PhysicsWorld
         }
         c.Body?.Colliders.Remove(c);
         c.StaticCarrier = null;
+        if (c.Shape is { RigidBody: null } off)
+        {
+            c.SpareShape = off;
+            c.SpareDimensions = c.BuiltDimensions;
+        }
         c.Shape = null;
         c.Attached = false;
         c.Body = null;

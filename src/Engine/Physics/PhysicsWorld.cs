@@ -178,6 +178,16 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
     /// <inheritdoc/>
     protected internal override void Unload() => Dispose();
 
+    /// <inheritdoc/>
+    /// <remarks>Objects taken out this frame let go of their records now, ready for a reused copy to come back.</remarks>
+    protected internal override void EndOfFrame()
+    {
+        if (anyGone && !disposed)
+        {
+            Compact();
+        }
+    }
+
     /// <summary>
     /// Lets go of every body and collider and of the library's world. The scene does it when it unloads; after
     /// it the world takes no steps and answers no queries. Calling it again does nothing.
@@ -209,12 +219,22 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
 
     internal void Add(PhysicsBody body)
     {
-        if (disposed || bodyRecords.ContainsKey(body))
+        if (disposed)
         {
             return;
         }
+        if (bodyRecords.TryGetValue(body, out var old))
+        {
+            if (!old.Gone)
+            {
+                return;
+            }
+            // A reused copy back before the step that would have let go of its earlier life.
+            Compact();
+        }
         body.World = this;
-        var record = new BodyRecord(body, nextOrder++);
+        var record = body.SpareRecord?.Renew(nextOrder++) ?? new BodyRecord(body, nextOrder++);
+        body.SpareRecord = null;
         bodyRecords.Add(body, record);
         structureDirty = true;
         bodies.Add(record);
@@ -222,12 +242,21 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
 
     internal void Add(Collider collider)
     {
-        if (disposed || colliderRecords.ContainsKey(collider))
+        if (disposed)
         {
             return;
         }
+        if (colliderRecords.TryGetValue(collider, out var old))
+        {
+            if (!old.Gone)
+            {
+                return;
+            }
+            Compact();
+        }
         collider.World = this;
-        var record = new ColliderRecord(collider, nextOrder++);
+        var record = collider.SpareRecord?.Renew(nextOrder++) ?? new ColliderRecord(collider, nextOrder++);
+        collider.SpareRecord = null;
         colliderRecords.Add(collider, record);
         structureDirty = true;
         colliders.Add(record);

@@ -132,7 +132,8 @@ public sealed partial class Scene
             var now = Host.Clock.Time;
             for (var i = 0; i < delayedRemoval.Count; i++)
             {
-                if (delayedRemoval[i].Due <= now)
+                var (due, life) = (delayedRemoval[i].Due, delayedRemoval[i].Life);
+                if (due <= now && delayedRemoval[i].Object.Life == life)
                 {
                     Remove(delayedRemoval[i].Object);
                 }
@@ -143,7 +144,7 @@ public sealed partial class Scene
             for (var i = 0; i < delayedRemoval.Count; i++)
             {
                 var d = delayedRemoval[i];
-                if (d.Due > now && !d.Object.IsRemoved)
+                if (d.Due > now && !d.Object.IsRemoved && d.Object.Life == d.Life)
                 {
                     delayedRemoval[kept++] = d;
                 }
@@ -199,9 +200,10 @@ public sealed partial class Scene
                 Routines.StopAllOf(d);
             }
         }
-        TakeOut(pendingRemoval);
+        TakeOut(pendingRemoval, reuse: false);
         pendingRemoval.Clear();
         delayedRemoval.Clear();
+        spare.Clear();
         foreach (var s in services)
         {
             s.Unload();
@@ -242,17 +244,23 @@ public sealed partial class Scene
         }
     }
 
-    private void TakeOut(List<SceneObject> roots)
+    private void TakeOut(List<SceneObject> roots, bool reuse = true)
     {
         var frame = Host.Clock.Frame;
-        foreach (var root in roots)
+        // By index: a removal handler may remove more, which are taken out with these.
+        for (var r = 0; r < roots.Count; r++)
         {
+            var root = roots[r];
             root.Parent?.DetachChildForRemoval(root);
             root.ClearParentForRemoval();
-            foreach (var o in root.SelfAndDescendants())
+            takingOut.Clear();
+            root.CollectSelfAndDescendants(takingOut);
+            for (var i = 0; i < takingOut.Count; i++)
             {
-                foreach (var c in o.Components)
+                var parts = takingOut[i].ComponentList;
+                for (var k = 0; k < parts.Count; k++)
                 {
+                    var c = parts[k];
                     try
                     {
                         c.OnRemoved();
@@ -264,11 +272,20 @@ public sealed partial class Scene
                 }
             }
         }
+        takingOut.Clear();
         objects.RemoveAll(static o => o.IsRemoved);
         components.RemoveAll(static c => c.Owner.IsRemoved);
         foreach (var list in index.Values)
         {
             list.RemoveGone();
         }
+        // Only once nothing of the scene holds them any more: a copy reused before that would be taken out again.
+        for (var r = 0; reuse && r < roots.Count; r++)
+        {
+            KeepForReuse(roots[r]);
+        }
     }
+
+    private readonly List<SceneObject> takingOut = [];
+
 }

@@ -13,7 +13,9 @@ public sealed partial class Scene
     private readonly List<SceneObject> objects = [];
     private readonly List<Component> components = [];
     private readonly List<SceneObject> pendingRemoval = [];
-    private readonly List<(SceneObject Object, double Due)> delayedRemoval = [];
+    private readonly List<(SceneObject Object, double Due, int Life)> delayedRemoval = [];
+    private readonly Dictionary<SceneObject, List<SceneObject>> spare = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SceneObject> adoptTree = [];
     private readonly List<SceneService> services = [];
     private readonly Dictionary<Type, SceneService> servicesByType = [];
     private readonly Dictionary<Type, TypedList> index = [];
@@ -120,24 +122,29 @@ public sealed partial class Scene
         {
             throw new InvalidOperationException($"\"{root.Name}\" must be the top of its tree to be adopted.");
         }
-        var tree = new List<SceneObject>();
+        var tree = adoptTree;
+        tree.Clear();
         root.CollectSelfAndDescendants(tree);
         adopting++;
         try
         {
-            foreach (var o in tree)
+            // The tree list is only read here: creation calls below may adopt trees of their own.
+            for (var i = 0; i < tree.Count; i++)
             {
+                var o = tree[i];
                 o.Scene = this;
-                if (o.Id.Length == 0)
+                if (!o.HasId)
                 {
-                    o.Id = "#" + (++nextId).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    o.Number(++nextId);
                 }
                 objects.Add(o);
-                foreach (var c in o.Components)
+                var parts = o.ComponentList;
+                for (var k = 0; k < parts.Count; k++)
                 {
-                    Register(c);
+                    Register(parts[k]);
                 }
             }
+            tree.Clear();
             if (parent is not null)
             {
                 root.SetParent(parent);
@@ -177,7 +184,9 @@ public sealed partial class Scene
     /// inside the copied tree point into the copy, references outside it are shared.
     /// </summary>
     /// <remarks>
-    /// Throws when the scene already holds <see cref="MaxObjects"/> objects, or when copies are being made from
+    /// A copy of a template that has been removed and taken out is reused for a later spawn of the same template,
+    /// put back first to what a new copy would be (see <see cref="SceneObject.Life"/> for references kept past a
+    /// removal). Throws when the scene already holds <see cref="MaxObjects"/> objects, or when copies are being made from
     /// inside the creation calls of copies more than <see cref="MaxSpawnNesting"/> deep: level data that spawns
     /// itself (a bullet whose template fires bullets of its own template) ends in a fault of the spawning call,
     /// not in a process out of memory or stack.
@@ -193,7 +202,7 @@ public sealed partial class Scene
         {
             throw new InvalidOperationException($"copies of \"{source.Name}\" spawn copies more than {MaxSpawnNesting} deep as they are created");
         }
-        var copy = TemplateCopier.Copy(source);
+        var copy = Reused(source) ?? Fresh(source);
         spawnNesting++;
         try
         {
@@ -204,6 +213,51 @@ public sealed partial class Scene
             spawnNesting--;
         }
         return copy;
+    }
+
+    // Only copies of templates are reused: a template never changes once loaded, while a copy of a live object
+    // must take that object's state of the moment.
+    private static SceneObject Fresh(SceneObject source)
+    {
+        var copy = TemplateCopier.Copy(source);
+        if (source.Scene is null && source.Parent is null)
+        {
+            copy.Reuse = ReusableCopy.Take(source, copy);
+        }
+        return copy;
+    }
+
+    private SceneObject? Reused(SceneObject source)
+    {
+        if (!spare.TryGetValue(source, out var free) || free.Count == 0)
+        {
+            return null;
+        }
+        var copy = free[^1];
+        free.RemoveAt(free.Count - 1);
+        copy.Reuse!.Refresh();
+        return copy;
+    }
+
+    /// <summary>How many removed copies of <paramref name="template"/> wait to be reused (for tests and the debug overlay).</summary>
+    public int SpareCopies(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return spare.TryGetValue(template.Root, out var free) ? free.Count : 0;
+    }
+
+    private void KeepForReuse(SceneObject root)
+    {
+        if (root.Reuse is not { } reuse || !reuse.Intact())
+        {
+            return;
+        }
+        if (!spare.TryGetValue(reuse.Source, out var free))
+        {
+            free = [];
+            spare[reuse.Source] = free;
+        }
+        free.Add(root);
     }
 
     /// <summary>The most objects a scene holds; spawning past it fails. Far beyond any level of the game.</summary>
@@ -225,11 +279,7 @@ public sealed partial class Scene
         {
             return;
         }
-        foreach (var o in obj.SelfAndDescendants())
-        {
-            o.IsRemoved = true;
-            Routines.StopAllOf(o);
-        }
+        obj.MarkRemovedBelow(Routines);
         pendingRemoval.Add(obj);
     }
 
@@ -242,7 +292,8 @@ public sealed partial class Scene
             Remove(obj);
             return;
         }
-        delayedRemoval.Add((obj, Host.Clock.Time + delaySeconds));
+        // With the life it was asked in: once the object is removed and reused, this removal is not the new life's.
+        delayedRemoval.Add((obj, Host.Clock.Time + delaySeconds, obj.Life));
     }
 
     /// <summary>Keeps a top-level object (and its tree) alive across scene loads; it moves into each new scene.</summary>

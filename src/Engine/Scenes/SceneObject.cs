@@ -20,8 +20,40 @@ public sealed class SceneObject
         Transform = new Transform(this);
     }
 
+    private string? id;
+    private int number;
+
     /// <summary>The object's id in its level data, or a generated one ("#12"). Unique within a scene.</summary>
-    public string Id { get; set; } = "";
+    /// <remarks>A generated id is written out only when asked for, so spawning in a fight makes no strings.</remarks>
+    public string Id
+    {
+        get => id ??= number > 0 ? "#" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            id = value;
+            number = 0;
+        }
+    }
+
+    /// <summary>
+    /// Which life of a reused copy this is. The scene reuses removed copies of templates for later spawns of the
+    /// same template, so a reference kept past a removal may come to see a new object; one kept together with
+    /// the life it was taken in tells the two apart (<c>obj.IsAlive &amp;&amp; obj.Life == life</c>).
+    /// </summary>
+    public int Life { get; internal set; }
+
+    // Set on a spawned copy that can be reused once removed: what it was copied from and how to make it fresh.
+    internal ReusableCopy? Reuse { get; set; }
+
+    internal bool HasId => id is not null || number > 0;
+
+    // A generated id, kept as a number until someone reads it.
+    internal void Number(int n)
+    {
+        id = null;
+        number = n;
+    }
 
     /// <summary>The object's name; several objects may share one.</summary>
     public string Name { get; set; }
@@ -84,10 +116,7 @@ public sealed class SceneObject
         if (!active && activeSelf && Scene is { } scene)
         {
             // Routines end at the deactivation itself: turning the object back on in the same frame must not revive them.
-            foreach (var o in SelfAndDescendants())
-            {
-                scene.Routines.StopAllOf(o);
-            }
+            StopRoutinesBelow(scene.Routines);
         }
         activeSelf = active;
     }
@@ -261,6 +290,32 @@ public sealed class SceneObject
             }
         }
     }
+
+    // Walked by hand: an iterator would be garbage in every frame that hides a muzzle flash or removes a bullet.
+    internal void StopRoutinesBelow(RoutineScheduler routines)
+    {
+        routines.StopAllOf(this);
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].StopRoutinesBelow(routines);
+        }
+    }
+
+    internal void MarkRemovedBelow(RoutineScheduler routines)
+    {
+        IsRemoved = true;
+        routines.StopAllOf(this);
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].MarkRemovedBelow(routines);
+        }
+    }
+
+    internal List<SceneObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
+
+    internal void SetActiveSelf(bool active) => activeSelf = active;
 
     internal void CollectSelfAndDescendants(List<SceneObject> into)
     {

@@ -52,13 +52,15 @@ public sealed class EnemyFiringTests
         var enemy = level.Get<SoliderEnemy>("e");
         Assert.True(level.RunUntil(() => enemy.currentBullets == 0, 1200));
         Assert.True(level.RunUntil(() => enemy.currentBullets > 0, 300));
-        var before = new HashSet<BulletBehavior>(level.Scene.All<BulletBehavior>());
+        // A bullet is told by its object's life as well: removed bullets come back for later shots.
+        static IEnumerable<(BulletBehavior, int)> Flying(TestLevel level) => level.Scene.All<BulletBehavior>().Select(static b => (b, b.Owner.Life));
+        var before = new HashSet<(BulletBehavior, int)>(Flying(level));
         // A refill lands in the same frame as a shot, after it, so count the bullets rather than the magazine.
-        var seen = new HashSet<BulletBehavior>();
+        var seen = new HashSet<(BulletBehavior, int)>();
         for (var i = 0; i < 1200 && enemy.currentBullets > 0; i++)
         {
             level.Run();
-            seen.UnionWith(level.Scene.All<BulletBehavior>());
+            seen.UnionWith(Flying(level));
         }
         seen.ExceptWith(before);
         var shots = seen.Count;

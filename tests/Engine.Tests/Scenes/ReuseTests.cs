@@ -1,0 +1,264 @@
+using System.Collections;
+using System.Numerics;
+using DepthZero.Engine.Tests.Physics;
+
+namespace DepthZero.Engine.Tests.Scenes;
+
+/// <summary>
+/// Removed copies of templates come back for later spawns. What a game sees must not change: each life starts
+/// as a new copy would, and nothing of an earlier life (state, routines, removals, physics) reaches the next.
+/// </summary>
+public sealed class ReuseTests
+{
+    /// <summary>A shot: template fields, private state, and a log of the calls it gets.</summary>
+    private sealed class Shot : Component
+    {
+        public int Damage = 1;
+        public SceneObject? Spark;
+        public Action<string>? Calls;
+
+        private int hits;
+        private bool begun;
+
+        public int Hits => hits;
+
+        public bool Started => begun;
+
+        protected internal override void OnCreated() => Calls?.Invoke("created");
+
+        protected internal override void OnFirstFrame()
+        {
+            begun = true;
+            Calls?.Invoke("first frame");
+        }
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            hits++;
+            Calls?.Invoke("hit " + other.Owner.Name);
+        }
+
+        protected internal override void OnRemoved() => Calls?.Invoke("removed");
+
+        public IEnumerator Countdown(List<string> log)
+        {
+            yield return Wait.Seconds(0.5f);
+            log.Add("countdown of life " + Owner.Life);
+        }
+    }
+
+    /// <summary>A component holding a list of its own: its state cannot be put back by copying fields.</summary>
+    private sealed class Bag : Component
+    {
+        private readonly List<int> items = [];
+
+        public List<int> Items => items;
+    }
+
+    private static Template ShotTemplate(List<string>? calls = null, bool trigger = true)
+    {
+        var root = new SceneObject("shot");
+        var spark = new SceneObject("spark");
+        spark.SetParent(root);
+        spark.SetActive(false);
+        var shot = root.AddComponent<Shot>();
+        shot.Damage = 5;
+        shot.Spark = spark;
+        shot.Calls = calls is null ? null : calls.Add;
+        var sphere = root.AddComponent<SphereCollider>();
+        sphere.Radius = 0.2f;
+        sphere.IsTrigger = trigger;
+        var body = root.AddComponent<PhysicsBody>();
+        body.UseGravity = false;
+        return new Template(root);
+    }
+
+    private static void EndFrame(PhysicsFixture f) => f.Host.RunFrame(PhysicsWorld.StepSeconds);
+
+    [Fact]
+    public void A_removed_copy_comes_back_as_a_new_copy_would_be()
+    {
+        var f = new PhysicsFixture();
+        var calls = new List<string>();
+        var template = ShotTemplate(calls);
+        var first = f.Scene.Spawn(template, new Vector3(0, 5, 0), Quaternion.Identity);
+        EndFrame(f);
+        var shot = first.GetComponent<Shot>()!;
+        // The first life changes what it can: fields, pose, scale, tag, its child.
+        shot.Damage = 99;
+        shot.Enabled = false;
+        shot.Spark!.SetActive(true);
+        first.Tag = "Spent";
+        first.Transform.LocalScale = new Vector3(3f);
+        f.Scene.Remove(first);
+        EndFrame(f);
+        Assert.Equal(["created", "first frame", "removed"], calls);
+        Assert.False(first.IsAlive);
+
+        calls.Clear();
+        var second = f.Scene.Spawn(template, new Vector3(2, 5, 0), Quaternion.Identity);
+        Assert.Same(first, second);
+        Assert.Equal(1, second.Life);
+        var again = second.GetComponent<Shot>()!;
+        Assert.Same(shot, again);
+        Assert.True(second.IsAlive);
+        Assert.Equal((5, true, false, "Untagged", Vector3.One), (again.Damage, again.Enabled, again.Started, second.Tag, second.Transform.LocalScale));
+        Assert.False(again.Spark!.ActiveSelf);
+        Assert.Same(second.Children[0], again.Spark);
+        Assert.Equal(new Vector3(2, 5, 0), second.Transform.Position);
+        Assert.Equal(["created"], calls);
+        EndFrame(f);
+        Assert.Equal(["created", "first frame"], calls);
+        Assert.True(again.Started);
+        Assert.Contains(again, f.Scene.All<Shot>());
+        Assert.Single(f.Scene.All<Shot>());
+    }
+
+    [Fact]
+    public void A_reused_copy_gets_a_new_id_and_nothing_finds_it_by_the_old_one()
+    {
+        var f = new PhysicsFixture();
+        var template = ShotTemplate();
+        var first = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var oldId = first.Id;
+        f.Scene.Remove(first);
+        EndFrame(f);
+        var second = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, second);
+        Assert.NotEqual(oldId, second.Id);
+        Assert.Null(f.Scene.FindById(oldId));
+        Assert.Same(second, f.Scene.FindById(second.Id));
+    }
+
+    [Fact]
+    public void A_reused_bullet_hits_again_and_meets_a_target_its_earlier_life_was_inside()
+    {
+        var f = new PhysicsFixture();
+        var target = f.StaticBox(new Vector3(0, 0, 0), new Vector3(2, 2, 2), name: "target");
+        var calls = new List<string>();
+        var template = ShotTemplate(calls);
+        var first = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        f.Steps(3);
+        Assert.Equal(1, first.GetComponent<Shot>()!.Hits);
+        f.Scene.Remove(first);
+        EndFrame(f);
+        calls.Clear();
+
+        // Back in the same frame's physics and in the same place: a new life meets the target anew.
+        var second = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, second);
+        f.Steps(3);
+        Assert.Equal(["created", "hit target", "first frame"], calls);
+        Assert.Equal(1, second.GetComponent<Shot>()!.Hits);
+        Assert.Equal((1, 2), f.World.Counts);
+        Assert.Equal(1, f.World.Records.Bodies);
+        _ = target;
+    }
+
+    [Fact]
+    public void A_reused_bullet_flies_where_it_is_pushed_and_is_not_pushed_by_its_earlier_life()
+    {
+        var f = new PhysicsFixture();
+        var template = ShotTemplate();
+        var first = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        first.GetComponent<PhysicsBody>()!.Velocity = new Vector3(40, 0, 0);
+        f.Steps(5);
+        first.GetComponent<PhysicsBody>()!.AddForce(new Vector3(0, 1000, 0));
+        f.Scene.Remove(first);
+        EndFrame(f);
+        var second = f.Scene.Spawn(template, new Vector3(0, 10, 0), Quaternion.Identity);
+        var body = second.GetComponent<PhysicsBody>()!;
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        body.Velocity = new Vector3(-10, 0, 0);
+        f.Steps(10);
+        Assert.Equal(-2f, second.Transform.Position.X, 2);
+        Assert.Equal(10f, second.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void A_routine_and_a_delayed_removal_of_an_earlier_life_do_not_reach_the_next()
+    {
+        var f = new PhysicsFixture();
+        var template = ShotTemplate();
+        var log = new List<string>();
+        var first = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        first.GetComponent<Shot>()!.StartRoutine(first.GetComponent<Shot>()!.Countdown(log));
+        f.Scene.Remove(first, 1f);
+        f.Scene.Remove(first);
+        EndFrame(f);
+
+        var second = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, second);
+        f.Seconds(2f);
+        Assert.Empty(log);
+        Assert.True(second.IsAlive, "the first life's removal after a second must not remove the second life");
+        second.GetComponent<Shot>()!.StartRoutine(second.GetComponent<Shot>()!.Countdown(log));
+        f.Seconds(1f);
+        Assert.Equal(["countdown of life 1"], log);
+    }
+
+    [Fact]
+    public void A_reference_kept_past_the_removal_tells_the_new_life_by_its_life_number()
+    {
+        var f = new PhysicsFixture();
+        var template = ShotTemplate();
+        var kept = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var life = kept.Life;
+        f.Scene.Remove(kept);
+        EndFrame(f);
+        // While it waits to be reused it reads as removed, and removing it again does nothing.
+        Assert.False(kept.IsAlive);
+        f.Scene.Remove(kept);
+        EndFrame(f);
+        Assert.Equal(1, f.Scene.SpareCopies(template));
+        var reuse = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(0, f.Scene.SpareCopies(template));
+        Assert.Same(kept, reuse);
+        Assert.False(kept.IsAlive && kept.Life == life);
+    }
+
+    [Fact]
+    public void A_copy_whose_tree_was_changed_or_whose_state_cannot_be_put_back_is_not_reused()
+    {
+        var f = new PhysicsFixture();
+        var template = ShotTemplate();
+        var grown = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        f.Scene.Create("stuck on", grown);
+        var extra = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        extra.AddComponent<BoxCollider>();
+        var robbed = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        robbed.Children[0].SetParent(null);
+        f.Scene.Remove(grown);
+        f.Scene.Remove(extra);
+        f.Scene.Remove(robbed);
+        EndFrame(f);
+        Assert.Equal(0, f.Scene.SpareCopies(template));
+
+        var root = new SceneObject("bag");
+        root.AddComponent<Bag>();
+        var bags = new Template(root);
+        var bag = f.Scene.Spawn(bags, Vector3.Zero, Quaternion.Identity);
+        bag.GetComponent<Bag>()!.Items.Add(3);
+        f.Scene.Remove(bag);
+        EndFrame(f);
+        var next = f.Scene.Spawn(bags, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(bag, next);
+        Assert.Empty(next.GetComponent<Bag>()!.Items);
+    }
+
+    [Fact]
+    public void Removed_copies_are_not_kept_past_the_scene()
+    {
+        var source = new CodeSceneSource().Add("A", () => []).Add("B", () => []);
+        var host = new GameHost(source, new HostOptions { Errors = TextWriter.Null });
+        var template = ShotTemplate();
+        var a = host.Scenes.LoadNow("A");
+        var copy = a.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        a.Remove(copy);
+        host.RunFrame(0.02f);
+        Assert.Equal(1, a.SpareCopies(template));
+        var b = host.Scenes.LoadNow("B");
+        Assert.Equal(0, a.SpareCopies(template));
+        Assert.NotSame(copy, b.Spawn(template, Vector3.Zero, Quaternion.Identity));
+    }
+}
