@@ -1,4 +1,5 @@
 using System.Numerics;
+using DepthZero.Desktop.Drawing;
 using DepthZero.Engine;
 
 namespace DepthZero.Bench;
@@ -19,17 +20,52 @@ public sealed class UiBench : IBenchmark
     public void Run(BenchContext bench)
     {
         ArgumentNullException.ThrowIfNull(bench);
+        Hud(bench);
+        Level(bench);
+    }
+
+    private static void Hud(BenchContext bench)
+    {
         var input = new BenchPointers();
         var host = new GameHost(new CodeSceneSource().Add("Hud", () => []), new HostOptions { Input = input, Errors = bench.Output });
         var scene = host.Scenes.LoadNow("Hud");
         var elements = BuildHud(scene);
         scene.Service<UiSystem>();
+        var drawer = new UiDrawer(new NullUiPainter());
+        var view = UiViewport.Fit(new Vector2(1280f, 720f), new Vector2(1280f, 720f));
         var frame = 0;
         // A press, release or wheel notch allocates by design (a scroll change boxes its position): those frames are
         // timed but their bytes are left out.
-        bench.Frames($"{elements} UI elements", () => !Frame(host, input, frame++),
-            new FrameRun { Goal = Goal.Below(0.1), BytesGoal = Goal.Zero, Tail = true, Cold = true });
+        bench.Frames($"{elements} UI elements, dispatch and the drawer's layout", () =>
+        {
+            var pressed = Frame(host, input, frame++);
+            drawer.Draw(scene, view);
+            return !pressed;
+        }, new FrameRun { Goal = Goal.Below(0.1), BytesGoal = Goal.Zero, Tail = true, Cold = true });
         bench.Note($"{frame} frames, {host.Faults.Count} faults");
+    }
+
+    // The busiest level's own HUD among its hundreds of world objects: the drawer's pass alone, as the window makes it
+    // once a frame (the level's frames go on between, untimed).
+    private static void Level(BenchContext bench)
+    {
+        const string Name = "Level10";
+        var data = new LevelData(Content.Source, Game.GameAssembly.Assembly);
+        var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null, WaitForLoads = true });
+        var scene = host.Scenes.LoadNow(Name);
+        host.RunFrame(1f / 60f);
+        var drawer = new UiDrawer(new NullUiPainter());
+        var view = UiViewport.Fit(new Vector2(1280f, 720f), new Vector2(1280f, 720f));
+        var nodes = 0;
+        bench.Frames($"{Name} UI, the drawer's layout", () =>
+        {
+            drawer.Draw(scene, view);
+        }, new FrameRun { Microseconds = true, BytesGoal = Goal.Zero, Untimed = () => host.RunFrame(1f / 60f), Cold = true });
+        var ui = scene.Service<UiSystem>();
+        bench.Frames($"{Name} UI, the layout alone", () => nodes = ui.BuildLayout().Count,
+            new FrameRun { Microseconds = true, BytesGoal = Goal.Zero, Untimed = () => host.RunFrame(1f / 60f) });
+        bench.Note($"{Name}: {scene.Objects.Count} objects, {scene.All<UiRect>().Count} UI elements, {nodes} laid out, {host.Faults.Count} faults");
+        host.Shutdown();
     }
 
     // One frame: input, the host's frame, then the layout the drawer would make. True when a press, release or wheel notch happened.
