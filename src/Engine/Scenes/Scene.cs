@@ -48,6 +48,14 @@ public sealed partial class Scene
     /// <summary>Every object of the scene, removed ones included until the end of the frame, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
+    /// <summary>
+    /// Changes when an object moves in the hierarchy or a UI element joins, so the UI can keep its list of
+    /// top-level objects holding elements between layouts. (Removals show in <see cref="All{T}"/> shrinking.)
+    /// </summary>
+    internal int UiTreeVersion { get; private set; }
+
+    internal void UiTreeChanged() => UiTreeVersion++;
+
     /// <summary>Every component of the scene in creation order.</summary>
     public IReadOnlyList<Component> Components => components;
 
@@ -398,6 +406,10 @@ public sealed partial class Scene
     internal void Register(Component c)
     {
         components.Add(c);
+        if (c is UiRect)
+        {
+            UiTreeChanged();
+        }
         foreach (var list in index.Values)
         {
             list.TryAdd(c);

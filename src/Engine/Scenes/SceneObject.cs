@@ -271,6 +271,7 @@ public sealed class SceneObject
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Scene?.UiTreeChanged();
         if (keepWorldPose)
         {
             Transform.Position = worldPosition;

@@ -23,6 +23,14 @@ public sealed partial class UiSystem : SceneService
 
     private readonly List<UiNode> nodes = [];
 
+    // The top-level objects that hold a UI element somewhere in their tree, in scene order: the layout walks these
+    // instead of every object of the world, and works them out again only when the tree or the elements change.
+    private readonly List<SceneObject> roots = [];
+    private readonly HashSet<SceneObject> marked = new(ReferenceEqualityComparer.Instance);
+    private IReadOnlyList<UiRect>? rects;
+    private int rootsVersion = -1;
+    private int rootsRectCount = -1;
+
     /// <summary>The canvas rectangle: the project's reference resolution at the origin.</summary>
     public UiBounds Canvas
     {
@@ -42,16 +50,48 @@ public sealed partial class UiSystem : SceneService
     {
         nodes.Clear();
         var canvas = Canvas;
+        FindRoots();
         // Index loops: enumerating the read-only list interfaces would allocate on every layout.
-        var objects = Scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (objects[i].Parent is null)
-            {
-                Visit(objects[i], canvas, UiBounds.Unbounded, null, default);
-            }
+            Visit(roots[i], canvas, UiBounds.Unbounded, null, default);
         }
         return nodes;
+    }
+
+    // An element joining or a move in the tree changes the version; an element leaving shrinks the list of them.
+    private void FindRoots()
+    {
+        rects ??= Scene.All<UiRect>();
+        if (rootsVersion == Scene.UiTreeVersion && rootsRectCount == rects.Count)
+        {
+            return;
+        }
+        rootsVersion = Scene.UiTreeVersion;
+        rootsRectCount = rects.Count;
+        roots.Clear();
+        marked.Clear();
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var top = rects[i].Owner;
+            while (top.Parent is { } up)
+            {
+                top = up;
+            }
+            marked.Add(top);
+        }
+        if (marked.Count == 0)
+        {
+            return;
+        }
+        var objects = Scene.Objects;
+        for (var i = 0; i < objects.Count && roots.Count < marked.Count; i++)
+        {
+            if (objects[i].Parent is null && marked.Contains(objects[i]))
+            {
+                roots.Add(objects[i]);
+            }
+        }
     }
 
     /// <summary>
