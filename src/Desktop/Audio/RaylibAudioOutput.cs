@@ -7,11 +7,14 @@ using static Raylib_cs.Raylib;
 namespace DepthZero.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices through the sound card. Short clips become raylib sounds (converted once, then one
-/// alias per voice so that voices overlap); clips longer than <see cref="StreamAbove"/> seconds, and every looping
-/// voice, are streamed (a stream goes round by itself, with no gap), which is why the window must call
-/// <see cref="Update"/> once per frame, after the host's frame. The mixed output passes through the
-/// <see cref="MasterLimiter"/>. Made by <see cref="Open"/>, which falls back to a silent output when no device opens.
+/// Plays the engine's voices through the sound card. Short clips become raylib sounds (converted once per recipe, on a
+/// worker thread, then one alias per voice so that voices overlap); clips longer than <see cref="StreamAbove"/>
+/// seconds, and every looping voice, are streamed (a stream goes round by itself, with no gap), which is why the window
+/// must call <see cref="Update"/> once per frame, after the host's frame. Nothing is made on the main thread: a voice
+/// told to play a clip that is not ready yet starts in the frame it is (a scene's clips are made while it loads, so
+/// that is rare). Copies of clips that the running scene does not name are freed once no voice plays them. The mixed
+/// output passes through the <see cref="MasterLimiter"/>. Made by <see cref="Open"/>, which falls back to a silent
+/// output when no device opens.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -29,7 +32,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private static MasterLimiter? master;
     private static long mixedFrames;
 
-    private readonly Dictionary<SoundClip, Sound> sounds = [];
+    private readonly DeviceClips clips = new(new Device());
     private readonly Dictionary<int, Voice> voices = [];
     private int lastVoice;
     private float masterVolume = 1f;
@@ -100,7 +103,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (voices.Remove(voice, out var v))
         {
-            v.Release();
+            Release(v);
         }
     }
 
@@ -112,56 +115,150 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
         var streamed = loop || clip.Length > StreamAbove;
-        if (!ReferenceEquals(v.Clip, clip) || (v.Stream is not null) != streamed)
+        if (!ReferenceEquals(v.Clip?.Data, clip.Data) || (v.Stream is not null) != streamed || (!streamed && !v.HasAlias))
         {
-            v.Release();
+            Release(v);
             v.Clip = clip;
-            if (streamed)
-            {
-                v.Stream = new StreamVoice(clip);
-            }
-            else
-            {
-                var sound = SoundOf(clip);
-                if (IsSoundValid(sound))
-                {
-                    v.Alias = LoadSoundAlias(sound);
-                    v.HasAlias = true;
-                }
-            }
         }
-        if (v.Stream is { } stream)
+        v.Volume = volume;
+        v.Loop = loop;
+        v.Streamed = streamed;
+        v.HeldBack = false;
+        v.Waiting = !Start(v);
+    }
+
+    /// <inheritdoc/>
+    public void Pause(int voice)
+    {
+        if (Find(voice) is not { } v)
         {
-            stream.Play(volume, loop);
+            return;
+        }
+        if (v.Waiting)
+        {
+            v.HeldBack = true;
+        }
+        else if (v.Stream is { } stream)
+        {
+            stream.Pause();
         }
         else if (v.HasAlias)
         {
-            SetSoundVolume(v.Alias, volume);
-            PlaySound(v.Alias);
+            PauseSound(v.Alias);
         }
     }
 
     /// <inheritdoc/>
-    public void Pause(int voice) => Apply(voice, static s => s.Pause(), PauseSound);
+    public void Resume(int voice)
+    {
+        if (Find(voice) is not { } v)
+        {
+            return;
+        }
+        if (v.Waiting)
+        {
+            v.HeldBack = false;
+        }
+        else if (v.Stream is { } stream)
+        {
+            stream.Resume();
+        }
+        else if (v.HasAlias)
+        {
+            ResumeSound(v.Alias);
+        }
+    }
 
     /// <inheritdoc/>
-    public void Resume(int voice) => Apply(voice, static s => s.Resume(), ResumeSound);
+    public void Stop(int voice)
+    {
+        if (Find(voice) is not { } v)
+        {
+            return;
+        }
+        // A voice stopped before its clip was ready never starts.
+        v.Waiting = false;
+        if (v.Stream is { } stream)
+        {
+            stream.Stop();
+        }
+        else if (v.HasAlias)
+        {
+            StopSound(v.Alias);
+        }
+    }
 
     /// <inheritdoc/>
-    public void Stop(int voice) => Apply(voice, static s => s.Stop(), StopSound);
+    public void SetVolume(int voice, float volume)
+    {
+        if (Find(voice) is not { } v)
+        {
+            return;
+        }
+        v.Volume = volume;
+        if (v.Waiting)
+        {
+            return;
+        }
+        if (v.Stream is { } stream)
+        {
+            stream.SetVolume(volume);
+        }
+        else if (v.HasAlias)
+        {
+            SetSoundVolume(v.Alias, volume);
+        }
+    }
 
     /// <inheritdoc/>
-    public void SetVolume(int voice, float volume) => Apply(voice, s => s.SetVolume(volume), a => SetSoundVolume(a, volume));
+    public void UseClips(IReadOnlyList<SoundClip> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        if (disposed)
+        {
+            return;
+        }
+        var held = new List<SoundClip>(clips.Count);
+        foreach (var clip in clips)
+        {
+            if (clip.Length > StreamAbove)
+            {
+                // Streamed from the samples themselves: only they need making.
+                _ = clip.Data.Synthesize();
+            }
+            else
+            {
+                held.Add(clip);
+            }
+        }
+        this.clips.Want(held);
+    }
 
-    /// <summary>Feeds the streamed voices. Call once per frame, after the host's frame; sounds need nothing.</summary>
+    /// <summary>
+    /// Starts the voices whose clips became ready and feeds the streamed ones. Call once per frame, after the host's
+    /// frame; sounds need nothing.
+    /// </summary>
     public void Update()
     {
         if (disposed)
         {
             return;
         }
+        clips.Update();
         foreach (var v in voices.Values)
         {
+            if (v.Waiting && Start(v))
+            {
+                v.Waiting = false;
+                if (v.HeldBack)
+                {
+                    v.Stream?.Pause();
+                    if (v.HasAlias)
+                    {
+                        PauseSound(v.Alias);
+                    }
+                }
+            }
             v.Stream?.Feed();
         }
     }
@@ -175,58 +272,70 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         foreach (var v in voices.Values)
         {
-            v.Release();
+            Release(v);
         }
         voices.Clear();
-        foreach (var s in sounds.Values)
-        {
-            UnloadSound(s);
-        }
-        sounds.Clear();
+        clips.Dispose();
         DetachAudioMixedProcessor(&ProcessMix);
         CloseAudioDevice();
         master = null;
         disposed = true;
     }
 
-    private void Apply(int voice, Action<StreamVoice> onStream, Action<Sound> onSound)
+    /// <summary>Plays the voice's clip if it is ready for the device; false while it is still being made.</summary>
+    private bool Start(Voice v)
     {
-        if (disposed || !voices.TryGetValue(voice, out var v))
+        var clip = v.Clip!;
+        if (v.Streamed)
         {
-            return;
+            if (!clip.Data.IsReady)
+            {
+                _ = clip.Data.Synthesize();
+                return false;
+            }
+            v.Stream ??= new StreamVoice(clip);
+            v.Stream.Play(v.Volume, v.Loop);
+            return true;
         }
-        if (v.Stream is { } stream)
+        if (!v.HasAlias)
         {
-            onStream(stream);
+            switch (clips.Get(clip.Data, out var sound))
+            {
+                case DeviceClips.State.Making:
+                    return false;
+                case DeviceClips.State.Failed:
+                    // A device that could not take the clip stays quiet.
+                    return true;
+            }
+            v.Alias = LoadSoundAlias(sound);
+            v.HasAlias = true;
+            clips.Hold(clip.Data);
         }
-        else if (v.HasAlias)
-        {
-            onSound(v.Alias);
-        }
+        SetSoundVolume(v.Alias, v.Volume);
+        PlaySound(v.Alias);
+        return true;
     }
 
-    /// <summary>The device's copy of a short clip, made on its first play and kept for the program's life.</summary>
-    private Sound SoundOf(SoundClip clip)
+    private void Release(Voice v)
     {
-        if (!sounds.TryGetValue(clip, out var sound))
+        v.Waiting = false;
+        if (v.HasAlias)
         {
-            fixed (short* data = clip.Samples.Span)
-            {
-                var wave = new Wave
-                {
-                    SampleCount = (uint)clip.SampleCount,
-                    SampleRate = SoundClip.SamplesPerSecond,
-                    SampleSize = 16,
-                    Channels = 1,
-                    Data = data,
-                };
-                // raylib copies the samples into the device format, so the pin ends here.
-                sound = LoadSoundFromWave(wave);
-            }
-            sounds[clip] = sound;
+            StopSound(v.Alias);
+            UnloadSoundAlias(v.Alias);
+            v.HasAlias = false;
+            clips.LetGo(v.Clip!.Data);
         }
-        return sound;
+        if (v.Stream is not null)
+        {
+            v.Stream.Stop();
+            v.Stream.Dispose();
+            v.Stream = null;
+        }
+        v.Clip = null;
     }
+
+    private Voice? Find(int voice) => !disposed && voices.TryGetValue(voice, out var v) ? v : null;
 
     /// <summary>The device's hook on the mixed output, on its own thread: float frames, interleaved stereo.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -274,28 +383,45 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     [DllImport("libasound.so.2")]
     private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
 
+    /// <summary>raylib's side of <see cref="DeviceClips"/>: a clip converted to the device's format, off the main thread.</summary>
+    private sealed class Device : IClipDevice
+    {
+        // raylib converts the samples into a buffer of its own and registers it under its own lock, so this may run
+        // on a worker while the main thread plays other sounds.
+        public Sound Load(ReadOnlyMemory<short> samples)
+        {
+            fixed (short* data = samples.Span)
+            {
+                var wave = new Wave
+                {
+                    SampleCount = (uint)samples.Length,
+                    SampleRate = SoundClip.SamplesPerSecond,
+                    SampleSize = 16,
+                    Channels = 1,
+                    Data = data,
+                };
+                // raylib copies the samples into the device format, so the pin ends here.
+                return LoadSoundFromWave(wave);
+            }
+        }
+
+        public void Unload(Sound sound) => UnloadSound(sound);
+
+        public bool IsValid(Sound sound) => IsSoundValid(sound);
+    }
+
     private sealed class Voice
     {
         public SoundClip? Clip;
         public Sound Alias;
         public bool HasAlias;
         public StreamVoice? Stream;
+        public float Volume;
+        public bool Loop;
+        public bool Streamed;
 
-        public void Release()
-        {
-            if (HasAlias)
-            {
-                StopSound(Alias);
-                UnloadSoundAlias(Alias);
-                HasAlias = false;
-            }
-            if (Stream is not null)
-            {
-                Stream.Stop();
-                Stream.Dispose();
-                Stream = null;
-            }
-            Clip = null;
-        }
+        // Told to play before its clip was ready: it starts in the frame it is, paused if it was paused meanwhile.
+        public bool Waiting;
+        public bool HeldBack;
     }
 }

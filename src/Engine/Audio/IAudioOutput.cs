@@ -41,6 +41,13 @@ public interface IAudioOutput
     void SetVolume(int voice, float volume);
 
     /// <summary>
+    /// Called when a scene goes live, at the end of the frame that switches to it, with every clip its level data
+    /// names (none when the game ends). The output may get them ready for the device off the main thread, and lets go
+    /// of what it holds for any other clip once no voice plays it. An output without a device does no work here.
+    /// </summary>
+    void UseClips(IReadOnlyList<SoundClip> clips);
+
+    /// <summary>
     /// Called by the program once per frame, after the host's frame, for outputs that feed the device as they go.
     /// The headless host need not call it.
     /// </summary>

@@ -81,6 +81,11 @@ public sealed class SilentAudioOutput : IAudioOutput
     }
 
     /// <inheritdoc/>
+    public void UseClips(IReadOnlyList<SoundClip> clips)
+    {
+    }
+
+    /// <inheritdoc/>
     public void Update()
     {
     }

@@ -3,8 +3,10 @@ namespace DepthZero.Engine;
 /// <summary>
 /// A sound: mono 16-bit samples at <see cref="SamplesPerSecond"/>, generated from a procedural recipe in the level
 /// data (content/sounds/*.json) or made in code. The recipe is checked when the clip is parsed; the samples are
-/// generated on first use and kept, so a clip costs nothing until something plays it. Like every asset, a clip
-/// never changes once made and is shared by every source that plays it.
+/// generated on first use, or ahead of it on a worker thread (<see cref="ClipSamples.Synthesize"/>), and kept, so a
+/// clip costs nothing until something plays it. Clips parsed from the same recipe text share one
+/// <see cref="Data"/> while any of them lives, across loads: a level loaded again does not make its sounds again.
+/// Like every asset, a clip never changes once made and is shared by every source that plays it.
 /// </summary>
 /// <remarks>
 /// A recipe is an object with <c>layers</c> (required) and optional <c>length</c> (seconds; the end of the last
@@ -32,37 +34,44 @@ public sealed class SoundClip : Asset
     /// <summary>The sample rate of every clip.</summary>
     public const int SamplesPerSecond = 22050;
 
-    private readonly Lazy<short[]> samples;
+    private SoundClip(ClipSamples data) => Data = data;
 
     private SoundClip(int sampleCount, Func<short[]> generate)
+        : this(new ClipSamples(sampleCount, generate))
     {
-        SampleCount = sampleCount;
-        samples = new Lazy<short[]>(generate, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
+    /// <summary>The clip's samples, shared with every clip of the same recipe; what an audio output keys its copies by.</summary>
+    public ClipSamples Data { get; }
+
     /// <summary>How many samples the clip has; known without generating them.</summary>
-    public int SampleCount { get; }
+    public int SampleCount => Data.SampleCount;
 
     /// <summary>The clip's length in seconds.</summary>
     public float Length => SampleCount / (float)SamplesPerSecond;
 
     /// <summary>True once the samples have been generated (the first read of <see cref="Samples"/> does it).</summary>
-    public bool IsGenerated => samples.IsValueCreated;
+    public bool IsGenerated => Data.IsReady;
 
     /// <summary>The mono 16-bit samples. The first read generates them (a few milliseconds for a long clip); later reads are free.</summary>
-    public ReadOnlyMemory<short> Samples => samples.Value;
+    public ReadOnlyMemory<short> Samples => Data.Samples;
 
     /// <summary>
     /// Reads a recipe (JSON, comments allowed) and checks it completely; the samples are generated later, on first
     /// use. <paramref name="sourcePath"/> is the content-relative file, used for errors and as the clip's name.
-    /// Throws <see cref="ContentException"/> naming the JSON path of the first problem.
+    /// Throws <see cref="ContentException"/> naming the JSON path of the first problem. A recipe whose text was read
+    /// before, by a clip that still lives, is not read again: the new clip shares that one's samples.
     /// </summary>
     public static SoundClip Parse(string json, string sourcePath)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(sourcePath);
-        var recipe = SoundRecipeReader.Read(json, sourcePath);
-        return new SoundClip(SoundSynthesizer.SampleCount(recipe), () => SoundSynthesizer.Generate(recipe))
+        var data = RecipeCache.For(json, () =>
+        {
+            var recipe = SoundRecipeReader.Read(json, sourcePath);
+            return new ClipSamples(SoundSynthesizer.SampleCount(recipe), () => SoundSynthesizer.Generate(recipe));
+        });
+        return new SoundClip(data)
         {
             Name = Path.GetFileNameWithoutExtension(sourcePath),
             SourcePath = sourcePath,

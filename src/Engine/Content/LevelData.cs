@@ -75,8 +75,8 @@ public sealed class LevelData : ISceneSource
     /// </summary>
     public PreparedScene Prepare(string name, Action<float>? progress = null)
     {
-        var (roots, _) = PrepareWithSession(name, progress);
-        return new PreparedScene(name, buildList.IndexOf(name), roots);
+        var (roots, session) = PrepareWithSession(name, progress);
+        return new PreparedScene(name, buildList.IndexOf(name), roots) { Assets = [.. session.Assets.Values] };
     }
 
     /// <summary>

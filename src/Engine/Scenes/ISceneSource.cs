@@ -20,7 +20,14 @@ public interface ISceneSource
 /// <param name="Name">The scene's name.</param>
 /// <param name="BuildIndex">Its build index, or -1 when it is not in the build list.</param>
 /// <param name="Roots">Its top-level objects in order.</param>
-public sealed record PreparedScene(string Name, int BuildIndex, IReadOnlyList<SceneObject> Roots);
+public sealed record PreparedScene(string Name, int BuildIndex, IReadOnlyList<SceneObject> Roots)
+{
+    /// <summary>
+    /// The assets the scene's level data names (clips, controllers, guns), so that the host can get the costly ones
+    /// ready before the scene runs: its sounds made while it loads. Empty for scenes built in code.
+    /// </summary>
+    public IReadOnlyList<Asset> Assets { get; init; } = [];
+}
 
 /// <summary>Scenes built by code, for tests and benchmarks.</summary>
 public sealed class CodeSceneSource : ISceneSource

@@ -90,7 +90,7 @@ public sealed class SceneManager
     public SceneLoad LoadAsync(string name)
     {
         var progress = 0f;
-        var task = Task.Run(() => Source.Prepare(name, p => Volatile.Write(ref progress, p)));
+        var task = Task.Run(() => SceneSounds.MakeOnDevice(host.Audio, Source.Prepare(name, p => Volatile.Write(ref progress, p))));
         var load = new SceneLoad(name, IndexOf(name), task, () => Volatile.Read(ref progress));
         loads.Add(load);
         return load;
@@ -172,6 +172,7 @@ public sealed class SceneManager
             }
         }
         Active = new Scene(host, "Empty", -1);
+        host.Audio.UseClips([]);
     }
 
     private void Activate(PreparedScene prepared)
@@ -187,5 +188,6 @@ public sealed class SceneManager
         {
             scene.Adopt(root);
         }
+        host.Audio.UseClips(SceneSounds.Of(prepared));
     }
 }
