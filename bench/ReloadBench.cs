@@ -12,32 +12,34 @@ using static Raylib_cs.Raylib;
 namespace DepthZero.Bench;
 
 /// <summary>
-/// A level reloaded twenty times in the window with a working sound device, as a player meets it when retrying:
-/// each reload built on a worker while frames go on, every frame drawn. The sound device is ALSA's null sink (it
-/// takes the mixed sound and plays it nowhere), so the audio output does all it does with a card: clips made and
-/// handed to the device, music streamed. Figures: the slowest frame around each reload (goal under 16.7 ms) and
-/// the process's memory after each one (goal: flat).
+/// The sandbox and Level1 reloaded twenty times each in the window with a working sound device, as a player meets it
+/// when retrying while walking and firing: each reload built on a worker while frames go on, every frame drawn. The
+/// device is ALSA's null sink behind a pipe drained at a card's pace (<see cref="PacedSink"/>), so the audio output
+/// does all it does with a card: clips made and handed to the device, music streamed, sound mixed. Figures: the
+/// slowest frame around any reload, drawn and without the drawing (goal under 16.7 ms), and the memory growth over
+/// the reloads (goal: flat, under 5 MB from the 5th reload to the 20th). Needs a display (Xvfb).
 /// </summary>
 public sealed class ReloadBench : IBenchmark
 {
     private const int Reloads = 20;
-    private const int FramesBetween = 90;
+    private const int FramesAfter = 90;
     private const float Dt = 1f / 60f;
+    private static readonly string[] Levels = ["Sandbox", "Level1"];
 
     /// <inheritdoc/>
     public string Name => "reload";
 
     /// <inheritdoc/>
-    public void Run(TextWriter output)
+    public void Run(BenchContext bench)
     {
-        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(bench);
         if (!DisplayCheck.HasDisplay() || !OperatingSystem.IsLinux())
         {
-            output.WriteLine("reload: needs a display and Linux's ALSA null sink: run under xvfb-run on Linux");
+            bench.Note("needs a display and ALSA: run under xvfb-run -a -s \"-screen 0 1280x720x24\" on Linux");
             return;
         }
-        var level = Environment.GetEnvironmentVariable("RELOAD_LEVEL") ?? "Level1";
         using var sink = PacedSink.Open();
+        // ALSA reads the native environment, which Environment.SetEnvironmentVariable does not change.
         _ = SetEnv("ALSA_CONFIG_PATH", sink.Config, 1);
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         InitWindow(1280, 720, "reload bench");
@@ -47,9 +49,14 @@ public sealed class ReloadBench : IBenchmark
         {
             if (!audio.IsAudible)
             {
-                output.WriteLine("reload: the null sink did not open; the figures below are without a sound device");
+                bench.Note("the sound device did not open: these reloads ran without one");
             }
-            Measure(output, level, audio);
+            var data = new LevelData(Content.Source, Game.GameAssembly.Assembly);
+            using var renderer = new FrameRenderer(1280, 720);
+            foreach (var level in Levels)
+            {
+                Measure(bench, data, renderer, level, audio);
+            }
         }
         finally
         {
@@ -58,103 +65,81 @@ public sealed class ReloadBench : IBenchmark
         }
     }
 
-    private static void Measure(TextWriter output, string level, IAudioOutput audio)
+    private static void Measure(BenchContext bench, LevelData data, FrameRenderer renderer, string level, IAudioOutput audio)
     {
-        var data = new LevelData(Content.Source, Game.GameAssembly.Assembly);
-        var project = data.LoadProject();
-        using var renderer = new FrameRenderer(1280, 720);
-        var host = new GameHost(data, new HostOptions { Project = project, Errors = TextWriter.Null, Audio = audio, Input = new WalkAndFire() });
+        var host = new GameHost(data, new HostOptions { Project = data.Project, Errors = TextWriter.Null, Audio = audio, Input = new WalkAndFire() });
         host.Scenes.LoadNow(level);
         var view = UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), new Vector2(1280, 720));
-        var clock = Stopwatch.StartNew();
-        var parts = new double[4];
+        var game = 0.0;
+        var sound = 0.0;
         double Frame()
         {
-            var paused = GC.GetTotalPauseDuration();
-            var start = clock.Elapsed.TotalMilliseconds;
+            var start = Stopwatch.GetTimestamp();
             host.RunFrame(Dt);
-            var ran = clock.Elapsed.TotalMilliseconds;
+            var ran = Stopwatch.GetTimestamp();
             audio.Update();
-            var fed = clock.Elapsed.TotalMilliseconds;
+            var fed = Stopwatch.GetTimestamp();
             BeginDrawing();
             renderer.Draw(host.Scene, view);
             EndDrawing();
-            var end = clock.Elapsed.TotalMilliseconds;
-            parts[0] = ran - start;
-            parts[1] = fed - ran;
-            parts[2] = end - fed;
-            parts[3] = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
-            return end - start;
+            game = Stopwatch.GetElapsedTime(start, ran).TotalMilliseconds;
+            sound = Stopwatch.GetElapsedTime(ran, fed).TotalMilliseconds;
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        for (var i = 0; i < FramesBetween; i++)
+        for (var i = 0; i < FramesAfter; i++)
         {
             Frame();
         }
-        var worst = new List<double>();
-        var memory = new List<double>();
-        var steady = new List<double>();
-        var breakdown = new List<string>();
-        var work = new List<double>();
         var mixed = RaylibAudioOutput.MixedFrames;
+        var drawn = new List<double>();
+        var work = new List<double>();
+        var memory = new List<double>();
+        var heap = new List<double>();
+        var where = "";
+        var worstOfAll = 0.0;
         for (var r = 0; r < Reloads; r++)
         {
             var loads = host.Scenes.LoadCount;
-            var load = host.Scenes.LoadAsync(level);
-            var worstFrame = 0.0;
+            _ = host.Scenes.LoadAsync(level);
+            var worstDrawn = 0.0;
             var worstWork = 0.0;
-            var frames = 0;
-            var at = "";
-            void Keep(double ms, string where)
+            var frame = 0;
+            // From the frame the load starts in to a second and a half after the level took over: what a player sees.
+            for (var after = 0; after < FramesAfter;)
             {
-                worstWork = Math.Max(worstWork, parts[0] + parts[1]);
-                if (ms > worstFrame)
+                var paused = GC.GetTotalPauseDuration();
+                worstDrawn = Math.Max(worstDrawn, Frame());
+                frame++;
+                worstWork = Math.Max(worstWork, game + sound);
+                if (game + sound > worstOfAll)
                 {
-                    worstFrame = ms;
-                    at = string.Create(CultureInfo.InvariantCulture, $"{where}: game {parts[0]:0.0} audio {parts[1]:0.0} draw {parts[2]:0.0} (gc pauses {parts[3]:0.0})");
+                    worstOfAll = game + sound;
+                    where = string.Create(CultureInfo.InvariantCulture,
+                        $"reload {r + 1}, frame {frame}{(host.Scenes.LoadCount != loads ? $", {after} after the switch" : ", loading")}: game {game:0.0} ms, sound {sound:0.0} ms, collections {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms");
+                }
+                if (host.Scenes.LoadCount != loads)
+                {
+                    after++;
                 }
             }
-            // From the frame the load starts in to a second after the level took over: the frames a player sees.
-            while (host.Scenes.LoadCount == loads && frames < 6000)
-            {
-                Keep(Frame(), "loading " + frames);
-                frames++;
-            }
-            for (var i = 0; i < FramesBetween; i++)
-            {
-                var ms = Frame();
-                Keep(ms, "after " + i);
-                if (i >= FramesBetween / 2)
-                {
-                    steady.Add(ms);
-                }
-            }
-            worst.Add(worstFrame);
+            drawn.Add(worstDrawn);
             work.Add(worstWork);
-            breakdown.Add(at);
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
-            memory.Add(Process.GetCurrentProcess().WorkingSet64 / 1048576.0);
-            _ = load;
+            using var process = Process.GetCurrentProcess();
+            memory.Add(process.WorkingSet64 / 1048576.0);
+            heap.Add(GC.GetTotalMemory(false) / 1048576.0);
         }
         host.Shutdown();
-        steady.Sort();
-        var sorted = worst.Order().ToList();
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{level} reloaded {Reloads} times: slowest frame of each reload median {sorted[Reloads / 2]:0.0} ms, min {sorted[0]:0.0}, max {sorted[^1]:0.0} " +
-            $"(goal < 16.7 ms) {(sorted[^1] < 16.7 ? "met" : "missed")}; a steady frame's median {steady[steady.Count / 2]:0.0} ms"));
-        var workSorted = work.Order().ToList();
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"the same frames without the drawing (game and sound): median {workSorted[Reloads / 2]:0.0} ms, min {workSorted[0]:0.0}, max {workSorted[^1]:0.0} " +
-            $"(goal < 16.7 ms) {(workSorted[^1] < 16.7 ? "met" : "missed")}; {(RaylibAudioOutput.MixedFrames - mixed) / 48000.0:0.0} s of sound mixed by the device"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"working set after each reload: {string.Join(" ", memory.Select(m => m.ToString("0", CultureInfo.InvariantCulture)))} MB; " +
-            $"growth from the 5th to the 20th {memory[^1] - memory[4]:0.0} MB (goal: flat, under 5 MB) {(memory[^1] - memory[4] < 5 ? "met" : "missed")}"));
-        output.WriteLine($"slowest frames: {string.Join(" ", worst.Select(w => w.ToString("0.0", CultureInfo.InvariantCulture)))} ms");
-        foreach (var b in breakdown)
-        {
-            output.WriteLine("  " + b);
-        }
+        bench.Record($"{level} reloaded {Reloads} times, slowest frame drawn", "ms", [drawn.Max()], Goal.Below(16.7));
+        bench.Record($"{level} reloaded {Reloads} times, slowest frame's game and sound work", "ms", [work.Max()], Goal.Below(16.7));
+        bench.Record($"{level} reloaded {Reloads} times, the slowest drawn frame of each reload", "ms", drawn);
+        bench.Record($"{level} reloaded {Reloads} times, memory growth from the 5th reload to the last", "MB", [memory[^1] - memory[4]], Goal.Below(5));
+        bench.Note(string.Create(CultureInfo.InvariantCulture,
+            $"{level}: working set after each reload {string.Join(" ", memory.Select(m => m.ToString("0", CultureInfo.InvariantCulture)))} MB, " +
+            $"managed heap {string.Join(" ", heap.Select(m => m.ToString("0", CultureInfo.InvariantCulture)))} MB; slowest game and sound work at {where}; " +
+            $"{(RaylibAudioOutput.MixedFrames - mixed) / 48000.0:0} s of sound mixed by the device"));
     }
 
     /// <summary>The player walks right and fires all along, so guns, steps and enemies make their sounds.</summary>
