@@ -79,6 +79,13 @@ public sealed class SceneObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    // Counts the writes of the local pose or scale (the transform bumps it), so that a reader (the physics sync)
+    // tells an unchanged hierarchy from a changed one by the counts up the chain instead of reading poses.
+    internal int PoseVersion;
+
+    // Counts the changes of parent of this object or of an ancestor: while it stands, the chain is the one it was.
+    internal int Reparents;
+
     /// <summary>True once the object has been removed; it then counts as absent for lookups and singletons.</summary>
     public bool IsRemoved { get; internal set; }
 
@@ -272,6 +279,7 @@ public sealed class SceneObject
         Parent = parent;
         parent?.children.Add(this);
         Scene?.UiTreeChanged();
+        NoteReparented();
         if (keepWorldPose)
         {
             Transform.Position = worldPosition;
@@ -327,9 +335,23 @@ public sealed class SceneObject
         }
     }
 
+    private void NoteReparented()
+    {
+        Reparents++;
+        PoseVersion++;
+        foreach (var child in children)
+        {
+            child.NoteReparented();
+        }
+    }
+
     internal void DetachChildForRemoval(SceneObject child) => children.Remove(child);
 
-    internal void ClearParentForRemoval() => Parent = null;
+    internal void ClearParentForRemoval()
+    {
+        Parent = null;
+        NoteReparented();
+    }
 
     /// <inheritdoc/>
     public override string ToString() => $"{Name} ({Id})";
