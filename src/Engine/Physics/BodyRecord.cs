@@ -38,6 +38,10 @@ internal sealed class BodyRecord(PhysicsBody body, int order)
     public Vector3 WrittenPosition;
     public Quaternion WrittenRotation;
 
+    // The hierarchy's write counts when WrittenPosition was taken: the same counts mean the same pose.
+    public int SeenVersions;
+    public int SeenReparents;
+
     // The state after the last sound step, to come back to should a later step break it.
     public Vector3 GoodPosition;
     public Quaternion GoodRotation = Quaternion.Identity;

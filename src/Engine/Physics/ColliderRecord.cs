@@ -41,6 +41,15 @@ internal sealed class ColliderRecord(Collider collider, int order)
     public Vector3 CarrierPosition;
     public Quaternion CarrierRotation;
 
+    // What the last full sync saw: while the hierarchy's write counts, the fields and the flags are the same, the
+    // collider is where it was built and the sync passes it over (Forget clears Synced).
+    public bool Synced;
+    public int SeenVersions;
+    public int SeenReparents;
+    public bool SeenTrigger;
+    public Vector3 SeenCenter;
+    public Vector3 SeenScale;
+
     /// <summary>The record of a reused collider's new life: everything as a new record has it but the spare shape, and a new order.</summary>
     public ColliderRecord Renew(int order)
     {
@@ -50,6 +59,7 @@ internal sealed class ColliderRecord(Collider collider, int order)
         StaticCarrier = null;
         Shape = null;
         Attached = false;
+        Synced = false;
         BuiltDimensions = default;
         BuiltOffset = default;
         BuiltRotation = Quaternion.Identity;

@@ -54,6 +54,10 @@ public sealed partial class PhysicsWorld
         }
         foreach (var c in colliders)
         {
+            if (Unchanged(c))
+            {
+                continue;
+            }
             try
             {
                 SyncCollider(c);
@@ -129,7 +133,7 @@ public sealed partial class PhysicsWorld
     private void SyncBody(BodyRecord record)
     {
         var b = record.Body;
-        if (!b.Owner.ActiveInHierarchy)
+        if (!ChainState(b.Owner, out var versions))
         {
             if (record.Rigid is not null)
             {
@@ -138,8 +142,19 @@ public sealed partial class PhysicsWorld
             return;
         }
         var t = b.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
+        Vector3 position;
+        Quaternion rotation;
+        if (record.Rigid is not null && versions == record.SeenVersions && b.Owner.Reparents == record.SeenReparents)
+        {
+            // Nothing wrote the transform since the body last read or wrote it: a sleeping or kinematic body at rest.
+            position = record.WrittenPosition;
+            rotation = record.WrittenRotation;
+        }
+        else
+        {
+            position = t.Position;
+            rotation = t.Rotation;
+        }
         if (!IsFinite(position) || !IsFinite(rotation))
         {
             // Game code wrote a pose the library cannot take: the object goes back to where the body left it.
@@ -197,6 +212,14 @@ public sealed partial class PhysicsWorld
         }
         record.WrittenPosition = position;
         record.WrittenRotation = rotation;
+        Seen(record);
+    }
+
+    // Takes the hierarchy's write counts along with the pose just read or written.
+    private static void Seen(BodyRecord record)
+    {
+        ChainState(record.Body.Owner, out record.SeenVersions);
+        record.SeenReparents = record.Body.Owner.Reparents;
     }
 
     private void Build(BodyRecord record, Vector3 position, Quaternion rotation)
@@ -380,6 +403,7 @@ public sealed partial class PhysicsWorld
             // Keep what the transform reports, so that rounding in a parent's space is not taken for a teleport.
             b.WrittenPosition = t.Position;
             b.WrittenRotation = t.Rotation;
+            Seen(b);
         }
     }
 
@@ -408,6 +432,7 @@ public sealed partial class PhysicsWorld
         t.Rotation = b.GoodRotation;
         b.WrittenPosition = t.Position;
         b.WrittenRotation = t.Rotation;
+        Seen(b);
         var message = $"the state of \"{b.Body.OwnerName}\" turned non-finite; it is back at its last good pose and velocity";
         Scene.Host.Faults.Record(b.Body, "physics step", new ArithmeticException(message), Scene.Host.Clock.Frame);
     }

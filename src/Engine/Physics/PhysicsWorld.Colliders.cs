@@ -1,17 +1,33 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 
 namespace DepthZero.Engine;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Nothing the collider was built from has changed since its last full sync (most of a level's scenery, every
+    /// step): its object and every ancestor still active with the same write counts, its fields and flags the same.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Unchanged(ColliderRecord c)
+    {
+        var collider = c.Collider;
+        return c.Synced && collider.Enabled && ChainState(collider.Owner, out var versions) && versions == c.SeenVersions
+            && collider.Owner.Reparents == c.SeenReparents && collider.IsTrigger == c.SeenTrigger && collider.Center == c.SeenCenter
+            && collider.Dimensions(c.SeenScale) == c.BuiltDimensions && c.Body is not { Rigid: null };
+    }
+
     private void SyncCollider(ColliderRecord c)
     {
         if (c.Shape is not null && c.Body is { Rigid: null })
         {
             Forget(c);
         }
-        var live = c.InPlay;
+        var collider = c.Collider;
+        var live = ChainState(collider.Owner, out var versions) && collider.Enabled;
+        c.Synced = false;
         if (c.Shape is null)
         {
             if (!live)
@@ -39,9 +55,11 @@ public sealed partial class PhysicsWorld
             if (c.Attached)
             {
                 Detach(c);
+                NoteStaticChange(c);
             }
             return;
         }
+        NoteStaticChange(c);
         var transform = c.Collider.Transform;
         var scale = transform.LossyScale;
         var dimensions = c.Collider.Dimensions(scale);
@@ -93,6 +111,28 @@ public sealed partial class PhysicsWorld
             WakeTouching(holder);
             holder.ClearContactCache();
         }
+        c.Synced = true;
+        c.SeenVersions = versions;
+        c.SeenReparents = collider.Owner.Reparents;
+        c.SeenTrigger = collider.IsTrigger;
+        c.SeenCenter = collider.Center;
+        c.SeenScale = scale;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="o"/> and every ancestor are active and not removed, and the sum of their transforms'
+    /// write counts: with the chain the same (its reparent count unchanged), the same sum means the same world pose.
+    /// </summary>
+    private static bool ChainState(SceneObject? o, out int versions)
+    {
+        versions = 0;
+        var active = o is not null;
+        for (; o is not null; o = o.Parent)
+        {
+            active &= o.ActiveSelf && !o.IsRemoved;
+            versions += o.PoseVersion;
+        }
+        return active;
     }
 
     /// <summary>Where the shape sits in its carrier's frame: the centre, and the turn of a collider on a child object.</summary>
@@ -205,7 +245,9 @@ public sealed partial class PhysicsWorld
         {
             world.Remove(carrier);
         }
+        NoteStaticChange(c);
         c.Body?.Colliders.Remove(c);
+        c.Synced = false;
         c.StaticCarrier = null;
         if (c.Shape is { RigidBody: null } off)
         {

@@ -31,22 +31,34 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Collects this step's pairs: triggers by overlap at the new poses (plus the swept path of fast bodies, which
-    /// may jump past a thin volume), solid pairs from the library's contacts. New pairs become enter events.
+    /// may jump past a thin volume), solid pairs from the library's contacts. New pairs become enter events. Fixed
+    /// volumes are found from the bodies' side, and their pairs with other fixed colliders kept from when they were built.
     /// </summary>
     private void FindEvents()
     {
         enters.Clear();
-        foreach (var c in colliders)
-        {
-            // Triggers on fast bodies are done with their sweeps below, which take in the step's end.
-            if (c.Attached && c.IsTrigger && c.InPlay && !IsSwept(c.Body))
-            {
-                FindTriggerOverlaps(c);
-            }
-        }
+        FindStaticPairs();
         foreach (var b in bodies)
         {
-            if (b.Body.ContinuousDetection && b.Rigid is { MotionType: MotionType.Dynamic } r)
+            if (b.Rigid is not { } r)
+            {
+                continue;
+            }
+            var swept = IsSwept(b);
+            foreach (var c in b.Colliders)
+            {
+                if (!c.InPlay)
+                {
+                    continue;
+                }
+                // Triggers on fast bodies are done with their sweeps below, which take in the step's end.
+                if (c.IsTrigger && !swept)
+                {
+                    FindTriggerOverlaps(c);
+                }
+                FindStaticTriggers(c);
+            }
+            if (swept)
             {
                 var path = r.Position.ToEngine() - b.SweepStart;
                 foreach (var c in b.Colliders)
@@ -171,7 +183,7 @@ public sealed partial class PhysicsWorld
         {
             (a, b) = (b, a);
         }
-        var key = ((long)a.Order << 32) | (uint)b.Order;
+        var key = PairKey(a, b);
         var now = trigger ? triggersNow : contactsNow;
         var before = trigger ? triggersBefore : contactsBefore;
         if (now.Add(key) && !before.Contains(key))
@@ -179,6 +191,8 @@ public sealed partial class PhysicsWorld
             enters.Add(new Enter(key, a, b, trigger));
         }
     }
+
+    private static long PairKey(ColliderRecord first, ColliderRecord second) => ((long)first.Order << 32) | (uint)second.Order;
 
     /// <summary>
     /// Delivers the step's enter events in pair order (by when the colliders joined), each to both sides: the

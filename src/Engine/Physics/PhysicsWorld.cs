@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -51,6 +52,13 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
 
     /// <summary>How many fixed steps have run since the scene started.</summary>
     public long Steps { get; private set; }
+
+    // Stopwatch ticks spent in whole steps and in the library's own part of them.
+    private long stepTicks;
+    private long libraryTicks;
+
+    /// <summary>The real time all fixed steps so far took, and the part of it the physics library's own step took (for benchmarks).</summary>
+    public (TimeSpan Steps, TimeSpan Library) StepTime => (Stopwatch.GetElapsedTime(0, stepTicks), Stopwatch.GetElapsedTime(0, libraryTicks));
 
     /// <summary>The number of bodies and colliders taking part in the simulation (for the debug overlay).</summary>
     public (int Bodies, int Colliders) Counts
@@ -142,6 +150,7 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
         {
             return;
         }
+        var started = Stopwatch.GetTimestamp();
         try
         {
             SyncIn();
@@ -153,7 +162,9 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
         try
         {
             RememberSweepStarts();
+            var library = Stopwatch.GetTimestamp();
             world.Step(StepSeconds, multiThread: false);
+            libraryTicks += Stopwatch.GetTimestamp() - library;
         }
         catch (Exception e)
         {
@@ -170,6 +181,7 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
         {
             RecordFault("events", e);
         }
+        stepTicks += Stopwatch.GetTimestamp() - started;
     }
 
     private void RecordFault(string phase, Exception e) =>
