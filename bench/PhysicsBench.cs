@@ -23,6 +23,7 @@ public sealed class PhysicsBench : IBenchmark
     {
         ArgumentNullException.ThrowIfNull(bench);
         RunBullets(bench);
+        RunScenery(bench);
         RunPile(bench, gameBodies: true);
         RunPile(bench, gameBodies: false);
     }
@@ -120,6 +121,27 @@ public sealed class PhysicsBench : IBenchmark
         bench.Frames($"{Capsules} capsules, {Bullets} bullets, a step", () => Step(world, bullets), new FrameRun { Tail = true });
         var (bodies, colliders) = world.Counts;
         bench.Note($"bodies {bodies}, colliders {colliders}, steps of {PhysicsWorld.StepSeconds} s");
+    }
+
+    // A long level's fixed scenery, most of which never changes: the step beside the library's own part of it (what
+    // is left is the engine's: taking over changes, finding trigger pairs, writing poses back).
+    private static void RunScenery(BenchContext bench)
+    {
+        var source = new CodeSceneSource().Add("Scenery", () => []);
+        var host = new GameHost(source, new HostOptions { Errors = TextWriter.Null });
+        var scenery = new PhysicsScenery(host.Scenes.LoadNow("Scenery"));
+        var world = scenery.World;
+        var start = (world.StepTime, world.Steps);
+        var what = $"{PhysicsScenery.Boxes} static boxes, {PhysicsScenery.Volumes} volumes";
+        bench.Frames($"{what}, a step", scenery.Step, new FrameRun { Microseconds = true, Tail = true, Measuring = () => start = (world.StepTime, world.Steps) });
+        var steps = Math.Max(1, world.Steps - start.Steps);
+        var library = (world.StepTime.Library - start.StepTime.Library).TotalMicroseconds / steps;
+        var all = (world.StepTime.Steps - start.StepTime.Steps).TotalMicroseconds / steps;
+        bench.Record(new BenchFigure(bench.Benchmark, $"{what}, the library's own step (all measured steps)", "µs", Spread.One(library)));
+        bench.Record(new BenchFigure(bench.Benchmark, $"{what}, the engine's part of a step (all measured steps)", "µs", Spread.One(all - library)));
+        var (bodies, colliders) = world.Counts;
+        bench.Note($"{what}: bodies {bodies}, colliders {colliders}; the engine's part is {(all - library) / library:0.00} times the library's step");
+        host.Shutdown();
     }
 
     private static void Step(PhysicsWorld world, List<SceneObject> bullets)
