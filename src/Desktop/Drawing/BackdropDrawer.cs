@@ -20,7 +20,7 @@ internal sealed class BackdropDrawer
     public Engine.Color? Haze { get; private set; }
 
     /// <summary>Draws the sky and the layers of <paramref name="scene"/> as <paramref name="view"/> sees them; returns the items drawn.</summary>
-    public int Draw(Scene scene, WorldView view, Engine.Color clear)
+    public int Draw(Scene scene, WorldView view, Engine.Color clear, BlendSwitch blend)
     {
         var drawn = 0;
         Haze = null;
@@ -29,7 +29,9 @@ internal sealed class BackdropDrawer
         {
             if (skies[i].IsActiveAndEnabled)
             {
-                DrawSky(skies[i], view);
+                var sky = skies[i];
+                blend.Set(sky.Top.A < 1f || sky.Horizon.A < 1f || sky.Bottom.A < 1f);
+                DrawSky(sky, view);
                 Haze = skies[i].Horizon;
                 drawn++;
                 break;
@@ -49,7 +51,9 @@ internal sealed class BackdropDrawer
         {
             // Only the nearest layer fills to the bottom of the screen; the others stop a little below their foot,
             // where the nearer ones cover them: on a software renderer every pixel filled twice costs real time.
-            DrawLayer(layers[i], view, Haze ?? clear, i == layers.Count - 1);
+            var layer = layers[i];
+            blend.Set(layer.Color.A < 1f || (layer.Kind == BackdropKind.City && layer.WindowColor.A is > 0f and < 1f));
+            DrawLayer(layer, view, Haze ?? clear, i == layers.Count - 1);
             drawn++;
         }
         return drawn;

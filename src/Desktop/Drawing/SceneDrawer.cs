@@ -16,6 +16,7 @@ internal sealed class SceneDrawer
     private readonly List<Particle> particles = new(256);
     private readonly FigureDrawer figures = new();
     private readonly BackdropDrawer backdrop = new();
+    private readonly BlendSwitch blend = new();
     // A documented cache: states are the loaded assets' own records, a few dozen in all the content.
     private readonly Dictionary<AnimationState, PoseTraits> traits = new(64, ReferenceEqualityComparer.Instance);
 
@@ -28,8 +29,9 @@ internal sealed class SceneDrawer
     /// <summary>Draws the world of <paramref name="scene"/> as <paramref name="view"/> sees it.</summary>
     public void Draw(Scene scene, WorldView view)
     {
-        DrawnItems = backdrop.Draw(scene, view, Background);
-        BeginMode3D(view.Camera);
+        DrawnItems = backdrop.Draw(scene, view, Background, blend);
+        blend.Set(false);
+        view.Begin3D();
         translucent.Clear();
         // Index loops: a foreach over the scene's read-only lists would allocate an enumerator per frame.
         var shapes = scene.All<ShapeRenderer>();
@@ -69,6 +71,7 @@ internal sealed class SceneDrawer
             figures.Draw(figure, PoseOf(figure), FlashOf(figure));
             DrawnItems++;
         }
+        blend.Set(true);
         // Far to near: the camera looks along +z, so larger z is farther away.
         SortFarToNear(translucent);
         for (var i = 0; i < translucent.Count; i++)

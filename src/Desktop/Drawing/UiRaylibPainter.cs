@@ -17,6 +17,12 @@ internal sealed unsafe class UiRaylibPainter(UiFont? font = null) : IUiPainter
 
     private bool clipping;
 
+    /// <summary>
+    /// Where in the target everything drawn must stay (the letterbox of a resized window, whose bars stay black);
+    /// null for the whole target. Takes effect at the next <see cref="Clip"/>.
+    /// </summary>
+    public UiBounds? Frame { get; set; }
+
     public void Fill(UiBounds rect, ImageShape shape, Engine.Color color)
     {
         var c = UiPaint.ToRaylib(color);
@@ -88,7 +94,7 @@ internal sealed unsafe class UiRaylibPainter(UiFont? font = null) : IUiPainter
             EndScissorMode();
             clipping = false;
         }
-        if (rect is { } r)
+        if ((rect is { } wanted && Frame is { } frame ? wanted.Intersect(frame) : rect ?? Frame) is { } r)
         {
             // The scissor takes whole pixels; round outward so edge pixels of the view are not lost.
             var left = (int)MathF.Floor(r.X);

@@ -10,9 +10,28 @@ namespace DepthZero.Desktop.Drawing;
 internal readonly record struct WorldView(Vector3 Position, float OrthographicSize, int Width, int Height)
 {
     // An orthographic view ignores distance, so the eye sits well in front of everything the level places.
-    public Camera3D Camera => new(
-        Rl.P(Position with { Z = -100f }), Rl.P(Position with { Z = 0f }), Vector3.UnitY,
-        OrthographicSize * 2f, CameraProjection.Orthographic);
+    private const float EyeDepth = -100f;
+
+    /// <summary>
+    /// Starts the world's 3D pass: the view's own shape sets the projection, not the target's, so a viewport
+    /// scaled into a letterbox frames the world as the reference canvas does. End it with EndMode3D.
+    /// </summary>
+    public void Begin3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        double top = OrthographicSize;
+        var right = top * Width / Height;
+        Rlgl.Ortho(-right, right, -top, top, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // The eye looks straight along the depth axis with y up: its view is a plain translation.
+        var eye = Rl.P(Position with { Z = EyeDepth });
+        Rlgl.Translatef(-eye.X, -eye.Y, -eye.Z);
+        Rlgl.EnableDepthTest();
+    }
 
     /// <summary>Pixels per world unit.</summary>
     public float Scale => Height / (OrthographicSize * 2f);

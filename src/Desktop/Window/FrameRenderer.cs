@@ -1,4 +1,3 @@
-using System.Numerics;
 using DepthZero.Desktop.Drawing;
 using DepthZero.Engine;
 using Raylib_cs;
@@ -8,9 +7,10 @@ using RlColor = Raylib_cs.Color;
 namespace DepthZero.Desktop.Window;
 
 /// <summary>
-/// Draws each frame at the UI reference size. A window of exactly that size gets the frame drawn straight into it;
-/// any other window gets it through an image of the reference size fitted inside its letterbox, which keeps the
-/// world's framing and the UI layout the same whatever the window's size. Captures always go through the image.
+/// Draws each frame at the UI reference size. The world is laid out on the reference canvas and drawn through a
+/// viewport scaled into the window's letterbox, and the UI is drawn at the window's own scale inside it, so the
+/// framing and the layout are the same whatever the window's size, with nothing drawn twice. Captures go through
+/// an image of the reference size.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -20,6 +20,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly RenderTexture2D frame;
 
     private readonly UiFont font;
+    private readonly UiRaylibPainter painter;
     private readonly UiDrawer ui;
 
     /// <summary>Makes the frame image and opens the typeface (<paramref name="errors"/> hears when it falls back); call after the window opens.</summary>
@@ -28,7 +29,8 @@ internal sealed class FrameRenderer : IDisposable
         Width = width;
         Height = height;
         font = UiFont.Open(errors ?? TextWriter.Null);
-        ui = new UiDrawer(new UiRaylibPainter(font));
+        painter = new UiRaylibPainter(font);
+        ui = new UiDrawer(painter);
         frame = LoadRenderTexture(width, height);
         SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
     }
@@ -45,15 +47,49 @@ internal sealed class FrameRenderer : IDisposable
     /// </summary>
     public void Draw(Scene scene, UiViewport box, bool keep = false)
     {
-        // On a software renderer clearing and copying a whole extra image costs about as much as the scene.
-        if (!keep && Fills(box))
+        if (keep)
+        {
+            Render(scene);
+        }
+        if (Fills(box))
         {
             ClearBackground(Background);
             DrawScene(scene);
             return;
         }
-        Render(scene);
-        Present(box);
+        var inside = Inside(box);
+        var bars = inside != (0, 0, GetRenderWidth(), GetRenderHeight());
+        if (bars)
+        {
+            ClearBackground(RlColor.Black);
+            BeginScissorMode(inside.X, inside.Y, inside.Width, inside.Height);
+            ClearBackground(Background);
+            // The viewport keeps the world inside the letterbox; a scissor would cost the software renderer its
+            // fast path for opaque tiles.
+            EndScissorMode();
+        }
+        else
+        {
+            ClearBackground(Background);
+        }
+        var projection = Rlgl.GetMatrixProjection();
+        // GL counts viewport rows from the bottom; the world is laid out on the reference canvas and scaled by GL.
+        Rlgl.Viewport(inside.X, GetRenderHeight() - inside.Y - inside.Height, inside.Width, inside.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Width, Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        World.Draw(scene, CameraView.OfScene(scene, Width, Height));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        Rlgl.SetMatrixProjection(projection);
+        // The UI at the window's own scale: text drawn from an atlas of its real size stays crisp. What slides in
+        // from beyond the canvas stays out of the bars.
+        painter.Frame = bars ? new UiBounds(inside.X, inside.Y, inside.Width, inside.Height) : null;
+        painter.Clip(null);
+        ui.Draw(scene, box);
+        painter.Frame = null;
+        painter.Clip(null);
     }
 
     /// <summary>Draws the scene's world and UI into the frame image.</summary>
@@ -65,24 +101,19 @@ internal sealed class FrameRenderer : IDisposable
         EndTextureMode();
     }
 
-    /// <summary>Copies the frame image into the window inside its letterbox; call between BeginDrawing and EndDrawing.</summary>
-    public void Present(UiViewport box)
-    {
-        ClearBackground(RlColor.Black);
-        // Blending off: the frame is opaque, and its alpha after translucent draws would darken the copy.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        DrawTexturePro(frame.Texture, new Rectangle(0, 0, Width, -Height),
-            new Rectangle(box.Offset.X, box.Offset.Y, Width * box.Scale, Height * box.Scale), Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
     private void DrawScene(Scene scene)
     {
         World.Draw(scene, CameraView.OfScene(scene, Width, Height));
         // The target is the reference canvas itself, so the UI maps one to one.
         ui.Draw(scene, UiViewport.Identity);
+    }
+
+    /// <summary>The letterbox in whole window pixels.</summary>
+    private (int X, int Y, int Width, int Height) Inside(UiViewport box)
+    {
+        var x = (int)MathF.Round(box.Offset.X);
+        var y = (int)MathF.Round(box.Offset.Y);
+        return (x, y, Math.Max(1, (int)MathF.Round(box.Offset.X + Width * box.Scale) - x), Math.Max(1, (int)MathF.Round(box.Offset.Y + Height * box.Scale) - y));
     }
 
     /// <summary>Whether the window is the reference canvas itself, with no bars and no scaling.</summary>
