@@ -42,6 +42,8 @@ internal static class SoftLightDrawer
     {
         var colour = Rl.C(light.Color);
         var share = Math.Clamp(light.Intensity, 0f, 1f) * light.Color.A / Rings;
+        // Untextured, whatever the batch drew last.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         for (var ring = 1; ring <= Rings; ring++)
         {
@@ -62,6 +64,7 @@ internal static class SoftLightDrawer
             }
         }
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>

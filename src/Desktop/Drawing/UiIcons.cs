@@ -74,17 +74,53 @@ internal static class UiIcons
         }
     }
 
-    /// <summary>The colour at the centre, fading to nothing at the inscribed ellipse, in rings.</summary>
+    /// <summary>
+    /// The colour at the centre, fading to nothing at the inscribed ellipse, in rings: as ten nested ellipses of the
+    /// same faint colour laid over each other, drawn as one ellipse of bands that each carry what the ellipses over
+    /// it add up to, so each pixel is filled once rather than up to ten times (the corner flashes cover much of the
+    /// screen, and on a software renderer that was a good part of the frame).
+    /// </summary>
     private static void Glow(UiBounds r, RlColor c)
     {
         const int rings = 10;
-        for (var i = rings; i >= 1; i--)
+        const int segments = 36;
+        // Each ring adds a share, so the centre builds up to the full colour.
+        var a = Math.Min((byte)(c.A / (float)rings * 1.6f), c.A);
+        if (a == 0)
         {
-            var t = i / (float)rings;
-            // Each ring adds a share, so the centre builds up to the full colour.
-            var a = (byte)(c.A / (float)rings * 1.6f);
-            DrawEllipse((int)r.Center.X, (int)r.Center.Y, r.Width / 2f * t, r.Height / 2f * t, c with { A = Math.Min(a, c.A) });
+            // A faded flash that rounds to nothing draws nothing.
+            return;
         }
+        var cx = (int)r.Center.X;
+        var cy = (int)r.Center.Y;
+        var rx = r.Width / 2f;
+        var ry = r.Height / 2f;
+        var left = 1f - a / 255f;
+        // Untextured: after text, quads would go on in the batch with the font's atlas.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        for (var band = 1; band <= rings; band++)
+        {
+            // The band between ring band - 1 and ring band lies under this many of the ten ellipses.
+            var over = rings + 1 - band;
+            var alpha = (byte)MathF.Round((1f - MathF.Pow(left, over)) * 255f);
+            Rlgl.Color4ub(c.R, c.G, c.B, alpha);
+            var inner = (band - 1) / (float)rings;
+            var outer = band / (float)rings;
+            var (s0, c0) = (0f, 1f);
+            for (var i = 1; i <= segments; i++)
+            {
+                var (s1, c1) = MathF.SinCos(MathF.Tau * i / segments);
+                // Counter-clockwise on screen (y grows downward).
+                Rlgl.Vertex2f(cx + c0 * rx * inner, cy + s0 * ry * inner);
+                Rlgl.Vertex2f(cx + c1 * rx * inner, cy + s1 * ry * inner);
+                Rlgl.Vertex2f(cx + c1 * rx * outer, cy + s1 * ry * outer);
+                Rlgl.Vertex2f(cx + c0 * rx * outer, cy + s0 * ry * outer);
+                (s0, c0) = (s1, c1);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static Rectangle Box(float cx, float cy, float w, float h) => new(cx - w / 2f, cy - h / 2f, w, h);
