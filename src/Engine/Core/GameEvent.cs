@@ -157,7 +157,8 @@ public sealed class GameEvent
         var result = m.Invoke(target, args);
         if (result is System.Collections.IEnumerator routine)
         {
-            target.StartRoutine(routine, name);
+            // No one gets hold of it, so its record is reused once it is over.
+            target.RunRoutine(routine, name);
         }
     }
 }

@@ -15,15 +15,32 @@ public sealed class Routine
     }
 
     /// <summary>The component that started the routine.</summary>
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     /// <summary>A name for fault reports (the iterator method's name when known).</summary>
-    public string Name { get; }
+    public string Name { get; private set; }
 
     /// <summary>True once the routine has finished, was stopped, threw, or lost its object.</summary>
     public bool IsDone { get; internal set; }
 
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
+
+    // Started without being handed out (Component.RunRoutine): no one else holds it, so once over it can serve
+    // the next such start.
+    internal bool Reusable { get; init; }
+
+    internal Routine Renew(Component owner, IEnumerator body, string name)
+    {
+        Owner = owner;
+        Body = body;
+        Name = name;
+        IsDone = false;
+        WaitKind = WaitKind.NextFrame;
+        WakeTime = 0;
+        Awaited = null;
+        WaitStartFrame = 0;
+        return this;
+    }
 
     internal WaitKind WaitKind { get; set; } = WaitKind.NextFrame;
 

@@ -10,6 +10,7 @@ public sealed class RoutineScheduler
 {
     private readonly Scene scene;
     private readonly List<Routine> routines = [];
+    private readonly Stack<Routine> spare = [];
 
     internal RoutineScheduler(Scene scene) => this.scene = scene;
 
@@ -43,6 +44,20 @@ public sealed class RoutineScheduler
         routines.Add(routine);
         Step(routine);
         return routine;
+    }
+
+    internal void Run(Component owner, IEnumerator body, string? name)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.IsAlive || !owner.Owner.ActiveInHierarchy)
+        {
+            return;
+        }
+        var routine = spare.TryPop(out var kept)
+            ? kept.Renew(owner, body, name ?? NameOf(body))
+            : new Routine(owner, body, name ?? NameOf(body)) { Reusable = true };
+        routines.Add(routine);
+        Step(routine);
     }
 
     internal void StopAll(Component owner)
@@ -101,7 +116,36 @@ public sealed class RoutineScheduler
                 Step(r);
             }
         }
-        routines.RemoveAll(static r => r.IsDone);
+        // Compacted by hand, keeping the records no one else holds for the next start.
+        var live = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsDone)
+            {
+                routines[live++] = r;
+            }
+            else if (r.Reusable)
+            {
+                r.Renew(null!, EmptyBody.Instance, "");
+                spare.Push(r);
+            }
+        }
+        routines.RemoveRange(live, routines.Count - live);
+    }
+
+    // What a kept record points at between uses, so it holds on to no component or body of its last run.
+    private sealed class EmptyBody : IEnumerator
+    {
+        public static readonly EmptyBody Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
+        }
     }
 
     private void Step(Routine r)

@@ -83,6 +83,13 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine, string? name = null) => Scene.Routines.Start(this, routine, name);
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does, for a caller that keeps no hold of it: nothing is handed
+    /// back, so the scene reuses the routine's record once it is over, and a routine started at every shot or every
+    /// frame makes no garbage of the scene's own (the iterator is the caller's: keep and restart one to make none).
+    /// </summary>
+    public void RunRoutine(IEnumerator routine, string? name = null) => Scene.Routines.Run(this, routine, name);
+
     /// <summary>Ends every routine this component started.</summary>
     public void StopAllRoutines() => Owner.Scene?.Routines.StopAll(this);
 

@@ -7,10 +7,10 @@ namespace DepthZero.Engine;
 
 /// <summary>
 /// Copies every instance field of a component, private and inherited ones included, from one instance to another
-/// of the same type, without boxing: how a reused copy gets back the state it was made with. Only types whose
-/// fields hold values, shared references (assets, objects, components, services, delegates) or nothing can be
-/// restored this way; a field that holds an object of its own (a list, a helper built in the constructor) would
-/// be shared between the two instances, so such types are not reused at all.
+/// of the same type, without boxing: how a reused copy gets back the state it was made with. Values and shared
+/// references (assets, objects, components, services, delegates) come back as they were; a field of any other
+/// reference type (a list, an array, a helper built in the constructor) would come back as the same object with
+/// whatever its last life put in it, so <see cref="Owned"/> names those fields for the snapshot to judge.
 /// </summary>
 internal sealed class FieldCopier
 {
@@ -19,9 +19,16 @@ internal sealed class FieldCopier
 
     private readonly Action<object, object> copy;
 
-    private FieldCopier(Action<object, object> copy) => this.copy = copy;
+    private FieldCopier(Action<object, object> copy, FieldInfo[] owned)
+    {
+        this.copy = copy;
+        Owned = owned;
+    }
 
-    /// <summary>The copier of <paramref name="type"/>, or null when its state cannot be restored by copying fields.</summary>
+    /// <summary>The fields that may hold an object of the component's own, whose content copying does not put back.</summary>
+    public FieldInfo[] Owned { get; }
+
+    /// <summary>The copier of <paramref name="type"/>, or null when its state cannot be restored by copying fields (a struct holding a list).</summary>
     public static FieldCopier? Of(Type type) => Copiers.GetOrAdd(type, Build);
 
     /// <summary>Copies every field but the owner from <paramref name="from"/> to <paramref name="to"/>.</summary>
@@ -33,6 +40,7 @@ internal sealed class FieldCopier
     private static FieldCopier? Build(Type type)
     {
         var fields = new List<FieldInfo>();
+        var owned = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -43,7 +51,11 @@ internal sealed class FieldCopier
                 }
                 if (!Restorable(f.FieldType, 0))
                 {
-                    return null;
+                    if (f.FieldType.IsValueType)
+                    {
+                        return null;
+                    }
+                    owned.Add(f);
                 }
                 fields.Add(f);
             }
@@ -66,11 +78,14 @@ internal sealed class FieldCopier
             il.Emit(OpCodes.Stfld, f);
         }
         il.Emit(OpCodes.Ret);
-        return new FieldCopier(method.CreateDelegate<Action<object, object>>());
+        return new FieldCopier(method.CreateDelegate<Action<object, object>>(), [.. owned]);
     }
 
     private static bool IsOwner(FieldInfo f) =>
         f.DeclaringType == typeof(Component) && f.Name.Contains(nameof(Component.Owner), StringComparison.Ordinal);
+
+    /// <summary>True when a field of type <paramref name="t"/> comes back whole by copying its value.</summary>
+    public static bool Restorable(Type t) => Restorable(t, 0);
 
     private static bool Restorable(Type t, int depth)
     {

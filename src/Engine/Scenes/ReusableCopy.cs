@@ -18,10 +18,14 @@ internal sealed class ReusableCopy
     private readonly Component[] live;
     private readonly object[] shadows;
     private readonly FieldCopier[] copiers;
+    private readonly (Array Array, Array Content)[] arrays;
+    private readonly System.Collections.IList[] lists;
 
-    private ReusableCopy(SceneObject source, SceneObject[] objects, FieldCopier[] copiers, Component[] live)
+    private ReusableCopy(SceneObject source, SceneObject[] objects, FieldCopier[] copiers, Component[] live, Owned owned)
     {
         Source = source;
+        arrays = [.. owned.Arrays];
+        lists = [.. owned.Lists];
         this.objects = objects;
         this.copiers = copiers;
         this.live = live;
@@ -57,11 +61,12 @@ internal sealed class ReusableCopy
         copy.CollectSelfAndDescendants(tree);
         var all = new List<Component>();
         var copiers = new List<FieldCopier>();
+        var owned = new Owned([], []);
         foreach (var o in tree)
         {
             foreach (var c in o.ComponentList)
             {
-                if (FieldCopier.Of(c.GetType()) is not { } copier)
+                if (FieldCopier.Of(c.GetType()) is not { } copier || !owned.Take(copier, c))
                 {
                     return null;
                 }
@@ -69,7 +74,7 @@ internal sealed class ReusableCopy
                 copiers.Add(copier);
             }
         }
-        return new ReusableCopy(source, [.. tree], [.. copiers], [.. all]);
+        return new ReusableCopy(source, [.. tree], [.. copiers], [.. all], owned);
     }
 
     /// <summary>
@@ -115,6 +120,46 @@ internal sealed class ReusableCopy
         for (var i = 0; i < live.Length; i++)
         {
             copiers[i].Copy(shadows[i], live[i]);
+        }
+        // The fields now hold the arrays and lists the copy was made with again; their content goes back too.
+        for (var i = 0; i < arrays.Length; i++)
+        {
+            Array.Copy(arrays[i].Content, arrays[i].Array, arrays[i].Content.Length);
+        }
+        for (var i = 0; i < lists.Length; i++)
+        {
+            lists[i].Clear();
+        }
+    }
+
+    /// <summary>
+    /// The objects of a component's own at the snapshot, and how each comes back: nothing to do for null or an empty
+    /// array, an array of values or shared references gets its elements back, an empty list is emptied again.
+    /// Anything else (a list with something in it, a helper object) keeps the copy from being reused.
+    /// </summary>
+    private sealed record Owned(List<(Array Array, Array Content)> Arrays, List<System.Collections.IList> Lists)
+    {
+        public bool Take(FieldCopier copier, Component c)
+        {
+            foreach (var f in copier.Owned)
+            {
+                switch (f.GetValue(c))
+                {
+                    case null:
+                    case Array { Length: 0 }:
+                        break;
+                    case Array a when FieldCopier.Restorable(a.GetType().GetElementType()!):
+                        Arrays.Add((a, (Array)a.Clone()));
+                        break;
+                    case System.Collections.IList { Count: 0 } list when list.GetType().IsGenericType
+                        && list.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                        Lists.Add(list);
+                        break;
+                    default:
+                        return false;
+                }
+            }
+            return true;
         }
     }
 

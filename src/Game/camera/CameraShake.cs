@@ -14,6 +14,8 @@ public sealed class CameraShake : Component
     /// <summary>The share of the shake left when the player reduces shake and flashes.</summary>
     public const float ReducedShare = 0.25f;
     private VirtualCamera noise = null!;
+    private ShakeBody? body;
+    private Wait? wait;
 
     protected override void OnFirstFrame() => noise = virtualCamera;
 
@@ -21,18 +23,57 @@ public sealed class CameraShake : Component
     public void Shake()
     {
         StopAllRoutines();
-        StartRoutine(DoShake());
+        // Every hit and every shot shakes: one body serves them all, since a new shake ends the one under way.
+        body ??= new ShakeBody(this);
+        body.Restart();
+        RunRoutine(body, "DoShake");
     }
 
-    private IEnumerator DoShake()
+    private void Begin()
     {
         // A shake can be asked for before this component's first frame (a hit in the first frame).
         noise ??= virtualCamera;
         // A player who asked for less shake gets a quarter of it.
         noise.AmplitudeGain = PlayerOptions.EffectsReduced(Scene.Host) ? amplitude * ReducedShare : amplitude;
         noise.FrequencyGain = frequency;
-        yield return Wait.Seconds(shakeDuration);
+    }
+
+    private void End()
+    {
         noise.AmplitudeGain = 0f;
         noise.FrequencyGain = 0f;
+    }
+
+    // The wait is made again only when the level data's duration changes.
+    private Wait Hold() => wait is { } w && w.Span == shakeDuration ? w : wait = Wait.Seconds(shakeDuration);
+
+    /// <summary>The shake's steps: the noise on, the wait, the noise off.</summary>
+    private sealed class ShakeBody(CameraShake shake) : IEnumerator
+    {
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public void Restart() => (step, Current) = (0, null);
+
+        public bool MoveNext()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                shake.Begin();
+                Current = shake.Hold();
+                return true;
+            }
+            if (step == 1)
+            {
+                step = 2;
+                Current = null;
+                shake.End();
+            }
+            return false;
+        }
+
+        public void Reset() => Restart();
     }
 }

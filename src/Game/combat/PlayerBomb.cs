@@ -102,7 +102,9 @@ public sealed class PlayerBomb : Component
 
     private IEnumerator LockZPosition(Transform grenadeTransform)
     {
-        while (grenadeTransform.Object.IsAlive)
+        // Only this grenade's life: once removed, its object may come back as the next throw's grenade.
+        var life = grenadeTransform.Object.Life;
+        while (grenadeTransform.Object.IsAlive && grenadeTransform.Object.Life == life)
         {
             var p = grenadeTransform.Position;
             grenadeTransform.Position = new Vector3(p.X, p.Y + NadeYdrection, 0f);

@@ -116,7 +116,7 @@ public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy
         var length = offset.Length();
         var aim = length > 1e-5f ? offset / length : Vector3.Zero;
         body.AddVelocityChange(new Vector3(aim.X * throwForce, (aim.Y + ThrowLift) * throwForce, 0f));
-        StartRoutine(LockZPosition(grenade.Transform), nameof(LockZPosition));
+        RunRoutine(LockZPosition(grenade.Transform), nameof(LockZPosition));
         yield return FuseWait;
         Scene.Spawn(Bomb, grenade.Transform.Position, Quaternion.Identity);
         Scene.Remove(grenade);
@@ -156,7 +156,9 @@ public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy
 
     private static IEnumerator LockZPosition(Transform grenade)
     {
-        while (grenade.Object.IsAlive)
+        // Only this grenade's life: once removed, its object may come back as another throw's grenade.
+        var life = grenade.Object.Life;
+        while (grenade.Object.IsAlive && grenade.Object.Life == life)
         {
             var p = grenade.Position;
             grenade.Position = new Vector3(p.X, p.Y, 0f);

@@ -51,6 +51,11 @@ internal sealed class EnemyCore
     private PhysicsBody? rb;
     private EnemyHealth Health = null!;
 
+    // Reloads start in every frame the magazine is empty and a flash at every shot, so their bodies are kept and
+    // started again rather than made anew each time (a fight of fifty enemies would make hundreds a second).
+    private readonly Stack<ReloadBody> spareReloads = [];
+    private readonly Stack<FlashBody> spareFlashes = [];
+
     public EnemyCore(Component enemy)
     {
         this.enemy = enemy;
@@ -116,7 +121,7 @@ internal sealed class EnemyCore
         if (bullets <= 0)
         {
             animation.Play("Reload");
-            enemy.StartRoutine(GunReload());
+            enemy.RunRoutine(spareReloads.TryPop(out var reload) ? reload : new ReloadBody(this), nameof(GunReload));
         }
         return true;
     }
@@ -125,6 +130,11 @@ internal sealed class EnemyCore
     public IEnumerator GunReload()
     {
         yield return ReloadWait;
+        Refill();
+    }
+
+    private void Refill()
+    {
         kind.Bullets = kind.Gun.magazineCapacity;
         kind.Reload();
     }
@@ -295,17 +305,62 @@ internal sealed class EnemyCore
         bullet.GetComponent<PhysicsBody>()!.AddForce(arms.Muzzle.Forward * (ForceFactor * gun.bulletForce));
         bullet.Transform.Rotation = BulletRotation;
         scene.Remove(bullet, BulletLifetime);
-        enemy.StartRoutine(MuzzleFlash(arms.MuzzleFlash));
+        var flash = spareFlashes.TryPop(out var kept) ? kept : new FlashBody(this);
+        flash.Flash = arms.MuzzleFlash;
+        enemy.RunRoutine(flash, "MuzzleFlash");
         kind.Bullets--;
         TurnToward(enemy.Transform, player!.Transform.Position, arms.LookSpeed);
         nextFireTime = (float)enemy.Clock.Time + gun.fireRate;
     }
 
-    private static IEnumerator MuzzleFlash(SceneObject flash)
+    // GunReload's steps in a body that goes back to its enemy's spares once over. A body whose routine was cut
+    // short (the enemy removed or hidden) is simply not reused.
+    private sealed class ReloadBody(EnemyCore core) : IEnumerator
     {
-        flash.SetActive(true);
-        yield return FlashWait;
-        flash.SetActive(false);
+        private bool waited;
+
+        public object? Current => waited ? ReloadWait : null;
+
+        public bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                return true;
+            }
+            waited = false;
+            core.spareReloads.Push(this);
+            core.Refill();
+            return false;
+        }
+
+        public void Reset() => waited = false;
+    }
+
+    // The muzzle flash, likewise: shown at once, hidden half a second later.
+    private sealed class FlashBody(EnemyCore core) : IEnumerator
+    {
+        private int step;
+
+        public SceneObject Flash = null!;
+
+        public object? Current => step == 1 ? FlashWait : null;
+
+        public bool MoveNext()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                Flash.SetActive(true);
+                return true;
+            }
+            step = 0;
+            core.spareFlashes.Push(this);
+            Flash.SetActive(false);
+            return false;
+        }
+
+        public void Reset() => step = 0;
     }
 
     private static void DisableCapsules(SceneObject enemy)

@@ -47,12 +47,25 @@ public sealed class ReuseTests
         }
     }
 
-    /// <summary>A component holding a list of its own: its state cannot be put back by copying fields.</summary>
+    /// <summary>A component with objects of its own: a list that starts empty, and a helper with state.</summary>
     private sealed class Bag : Component
     {
         private readonly List<int> items = [];
+        public int[] Slots = [1, 2];
 
         public List<int> Items => items;
+    }
+
+    private sealed class Counter
+    {
+        public int Count;
+    }
+
+    private sealed class Tally : Component
+    {
+        private readonly Counter counter = new();
+
+        public Counter Counter => counter;
     }
 
     private static Template ShotTemplate(List<string>? calls = null, bool trigger = true)
@@ -234,16 +247,29 @@ public sealed class ReuseTests
         EndFrame(f);
         Assert.Equal(0, f.Scene.SpareCopies(template));
 
+        // A list the copy was made empty comes back empty, an array with its elements; a helper object it made
+        // itself cannot be put back, so such a copy is never reused.
         var root = new SceneObject("bag");
         root.AddComponent<Bag>();
-        var bags = new Template(root);
+        root.AddComponent<Tally>();
+        var tallies = new Template(root);
+        var bags = new Template(new SceneObject("bag only") { });
+        bags.Root.AddComponent<Bag>();
+        var tally = f.Scene.Spawn(tallies, Vector3.Zero, Quaternion.Identity);
+        tally.GetComponent<Tally>()!.Counter.Count = 3;
         var bag = f.Scene.Spawn(bags, Vector3.Zero, Quaternion.Identity);
         bag.GetComponent<Bag>()!.Items.Add(3);
+        bag.GetComponent<Bag>()!.Slots[0] = 9;
+        f.Scene.Remove(tally);
         f.Scene.Remove(bag);
         EndFrame(f);
-        var next = f.Scene.Spawn(bags, Vector3.Zero, Quaternion.Identity);
-        Assert.NotSame(bag, next);
-        Assert.Empty(next.GetComponent<Bag>()!.Items);
+        var nextTally = f.Scene.Spawn(tallies, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(tally, nextTally);
+        Assert.Equal(0, nextTally.GetComponent<Tally>()!.Counter.Count);
+        var nextBag = f.Scene.Spawn(bags, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(bag, nextBag);
+        Assert.Empty(nextBag.GetComponent<Bag>()!.Items);
+        Assert.Equal([1, 2], nextBag.GetComponent<Bag>()!.Slots);
     }
 
     [Fact]
