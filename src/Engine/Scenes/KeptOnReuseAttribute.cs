@@ -1,8 +1,9 @@
 namespace DepthZero.Engine;
 
 /// <summary>
-/// Marks an engine field that outlives one life of a reused copy (a physics record kept for the next life): the
-/// reuse leaves it as it is instead of putting back the value the copy was made with.
+/// Marks a component field that outlives one life of a reused copy of a template: the reuse leaves it as it is
+/// instead of putting back the value the copy was made with. For caches only (a physics record, records a
+/// component fills again in each life): whatever such a field holds must not carry state from one life to the next.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
-internal sealed class KeptOnReuseAttribute : Attribute;
+public sealed class KeptOnReuseAttribute : Attribute;

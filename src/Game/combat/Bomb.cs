@@ -42,13 +42,18 @@ public sealed class Bomb : Component
     public Transform bombTransform = null!;
     public List<EnemyBase> enemies = [];
 
+    // The records of the last life, filled anew in each: an explosion is a reused copy, and its list of enemies is
+    // built again at every blast.
+    [KeptOnReuse]
+    private readonly EnemyBase?[] kept = new EnemyBase?[3];
+
     protected override void OnFirstFrame()
     {
         bombTransform = Transform;
         player = Scene.FindWithTag(Tags.Player);
-        AddEnemy(Tags.BombEnemy, typeof(EnemyBombThrow));
-        AddEnemy(Tags.FiringEnemy, typeof(EnemyJustFring));
-        AddEnemy(Tags.SoldierEnemy, typeof(SoliderEnemy));
+        AddEnemy(0, Tags.BombEnemy, typeof(EnemyBombThrow));
+        AddEnemy(1, Tags.FiringEnemy, typeof(EnemyJustFring));
+        AddEnemy(2, Tags.SoldierEnemy, typeof(SoliderEnemy));
     }
 
     protected override void OnFrame()
@@ -61,18 +66,21 @@ public sealed class Bomb : Component
         CheckEnemyDamage();
     }
 
-    private void AddEnemy(string tag, Type scriptType)
+    private void AddEnemy(int slot, string tag, Type scriptType)
     {
         var found = Scene.FindWithTag(tag);
         if (found is null)
         {
             return;
         }
-        foreach (var c in found.Components)
+        for (var i = 0; i < found.Components.Count; i++)
         {
+            var c = found.Components[i];
             if (scriptType.IsInstanceOfType(c))
             {
-                enemies.Add(new EnemyBase(tag, found, c));
+                var record = kept[slot] ??= new EnemyBase(tag, found, c);
+                (record.tag, record.obj, record.script) = (tag, found, c);
+                enemies.Add(record);
                 return;
             }
         }
@@ -94,8 +102,9 @@ public sealed class Bomb : Component
 
     private void CheckEnemyDamage()
     {
-        foreach (var e in enemies)
+        for (var i = 0; i < enemies.Count; i++)
         {
+            var e = enemies[i];
             if (!e.obj.IsAlive)
             {
                 continue;

@@ -104,23 +104,97 @@ public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy
     protected override void OnTriggerEnter(Collider other) => core.TurnAt(other, shootRadius, always: false);
 
     /// <summary>Throws one grenade at the player; it explodes 5 seconds later where it lies.</summary>
-    public IEnumerator ThrowGrenade()
+    /// <remarks>The throw animation's event starts one at every throw, so the routine's body is a kept one, not a new iterator.</remarks>
+    public IEnumerator ThrowGrenade() => spareThrows.TryPop(out var kept) ? kept.Restart() : new ThrowBody(this);
+
+    // A throw's steps, from the grenade's spawn to its explosion, in a body that goes back to the spares once over.
+    private readonly Stack<ThrowBody> spareThrows = [];
+    private readonly Stack<LockBody> spareLocks = [];
+
+    private sealed class ThrowBody(EnemyBombThrow thrower) : IEnumerator
     {
-        var grenade = Scene.Spawn(grenadePrefab, throwPoint.Position, Quaternion.Identity);
-        var body = grenade.GetComponent<PhysicsBody>();
-        if (body is null)
+        private int step;
+        private SceneObject grenade = null!;
+
+        public object? Current { get; private set; }
+
+        public ThrowBody Restart()
         {
-            yield break;
+            (step, Current, grenade) = (0, null, null!);
+            return this;
         }
-        var offset = Scene.FindWithTag(Tags.Player)!.Transform.Position - throwPoint.Position;
-        var length = offset.Length();
-        var aim = length > 1e-5f ? offset / length : Vector3.Zero;
-        body.AddVelocityChange(new Vector3(aim.X * throwForce, (aim.Y + ThrowLift) * throwForce, 0f));
-        RunRoutine(LockZPosition(grenade.Transform), nameof(LockZPosition));
-        yield return FuseWait;
-        Scene.Spawn(Bomb, grenade.Transform.Position, Quaternion.Identity);
-        Scene.Remove(grenade);
-        Audio.instance.ExplodeMusic();
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    return Throw();
+                case 1:
+                    step = 2;
+                    Current = null;
+                    thrower.spareThrows.Push(this);
+                    thrower.Scene.Spawn(thrower.Bomb, grenade.Transform.Position, Quaternion.Identity);
+                    thrower.Scene.Remove(grenade);
+                    Audio.instance.ExplodeMusic();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
+
+        private bool Throw()
+        {
+            var t = thrower;
+            grenade = t.Scene.Spawn(t.grenadePrefab, t.throwPoint.Position, Quaternion.Identity);
+            var body = grenade.GetComponent<PhysicsBody>();
+            if (body is null)
+            {
+                t.spareThrows.Push(this);
+                return false;
+            }
+            var offset = t.Scene.FindWithTag(Tags.Player)!.Transform.Position - t.throwPoint.Position;
+            var length = offset.Length();
+            var aim = length > 1e-5f ? offset / length : Vector3.Zero;
+            body.AddVelocityChange(new Vector3(aim.X * t.throwForce, (aim.Y + ThrowLift) * t.throwForce, 0f));
+            var locking = t.spareLocks.TryPop(out var kept) ? kept : new LockBody(t);
+            locking.Follow(grenade);
+            t.RunRoutine(locking, LockZPosition);
+            Current = FuseWait;
+            return true;
+        }
+    }
+
+    // LockZPosition's steps, kept the same way.
+    private sealed class LockBody(EnemyBombThrow thrower) : IEnumerator
+    {
+        private SceneObject grenade = null!;
+        private int life;
+
+        public object? Current => null;
+
+        public void Follow(SceneObject g) => (grenade, life) = (g, g.Life);
+
+        public bool MoveNext()
+        {
+            // Only this grenade's life: once removed, its object may come back as another throw's grenade.
+            if (grenade.IsAlive && grenade.Life == life)
+            {
+                var p = grenade.Transform.Position;
+                grenade.Transform.Position = new Vector3(p.X, p.Y, 0f);
+                return true;
+            }
+            grenade = null!;
+            thrower.spareLocks.Push(this);
+            return false;
+        }
+
+        public void Reset()
+        {
+        }
     }
 
     public void GunSound() => EnemyCore.PlaySlotSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);
@@ -154,15 +228,6 @@ public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy
 
     GunData IArmedEnemy.Gun => currentGun;
 
-    private static IEnumerator LockZPosition(Transform grenade)
-    {
-        // Only this grenade's life: once removed, its object may come back as another throw's grenade.
-        var life = grenade.Object.Life;
-        while (grenade.Object.IsAlive && grenade.Object.Life == life)
-        {
-            var p = grenade.Position;
-            grenade.Position = new Vector3(p.X, p.Y, 0f);
-            yield return null;
-        }
-    }
+    // The name fault reports give the locking routine.
+    private const string LockZPosition = "LockZPosition";
 }
