@@ -7,11 +7,17 @@ namespace DepthZero.Bench;
 
 /// <summary>
 /// The fight at scale, headless: N enemies in range firing at a player who cannot die, with 500 bullets kept in
-/// flight. Simulation time per frame for 5 to 50 enemies shows how the cost grows. FIGHT_ENEMIES ("5,10,20,50")
-/// and FIGHT_BULLETS (500) change the mix, to tell what the cost follows.
+/// flight, and then the same with the player firing back all the while. Each frame's figure takes in the top-up of
+/// the bullets in flight, since spawning them is part of what a fight costs. The fight is played for
+/// <see cref="SettleSeconds"/> first, longer than a decal lives, so the figures are those of a fight that has
+/// reached its steady mix of bullets, decals, holes and explosions. FIGHT_ENEMIES ("5,10,20,50") and FIGHT_BULLETS
+/// (500) change the mix, to tell what the cost follows.
 /// </summary>
 public sealed class FightBench : IBenchmark
 {
+    /// <summary>Game seconds played before warming: a decal lives 30, a bullet 5.</summary>
+    public const float SettleSeconds = 40f;
+
     private static readonly int Bullets = int.Parse(Environment.GetEnvironmentVariable("FIGHT_BULLETS") ?? "500", CultureInfo.InvariantCulture);
 
     /// <inheritdoc/>
@@ -23,44 +29,71 @@ public sealed class FightBench : IBenchmark
         ArgumentNullException.ThrowIfNull(bench);
         foreach (var n in (Environment.GetEnvironmentVariable("FIGHT_ENEMIES") ?? "5,10,20,50").Split(",").Select(s => int.Parse(s, CultureInfo.InvariantCulture)))
         {
-            Measure(bench, n);
+            Measure(bench, n, playerFires: false);
         }
+        Measure(bench, 50, playerFires: true);
     }
 
-    private static void Measure(BenchContext bench, int enemies)
+    private static void Measure(BenchContext bench, int enemies, bool playerFires)
     {
         var content = Content.Copy();
+        GameHost? host = null;
         try
         {
             File.WriteAllText(Path.Combine(content, "scenes", "FightBench.json"), Scene(enemies));
             var data = new LevelData(content, GameAssembly.Assembly);
-            var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null });
+            var input = new ScriptedInput();
+            if (playerFires)
+            {
+                input.Hold(1, long.MaxValue, Key.S);
+            }
+            host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Input = input, Errors = TextWriter.Null });
             var scene = host.Scenes.LoadNow("FightBench");
             host.RunFrame(1f / 60f);
             PlayerHealth.instance.maxHealth = PlayerHealth.instance.targetHealth = float.MaxValue;
-            var bullet = GunController.instance.currentGun.bulletPrefab;
-            var live = new List<SceneObject>();
+            var gun = GunController.instance;
+            var bullet = gun.currentGun.bulletPrefab;
+            // A bullet is known by its object and the life it was spawned in: a removed one comes back as a new bullet.
+            var live = new List<(SceneObject Object, int Life)>(Bullets);
             var random = new Random(7);
 
-            void KeepBulletsFlying()
+            void Frame()
             {
-                live.RemoveAll(b => !b.IsAlive);
+                live.RemoveAll(static b => !b.Object.IsAlive || b.Object.Life != b.Life);
                 while (live.Count < Bullets)
                 {
                     // Fired across the level above everyone's head, so they fly their whole life.
                     var b = scene.Spawn(bullet, new Vector3(random.Next(-40, 40), 6f + random.Next(0, 4), 0f), Quaternion.Identity);
                     b.GetComponent<PhysicsBody>()!.Velocity = new Vector3(random.Next(0, 2) == 0 ? -40f : 40f, 0f, 0f);
                     scene.Remove(b, 5f);
-                    live.Add(b);
+                    live.Add((b, b.Life));
+                }
+                host.RunFrame(1f / 60f);
+            }
+
+            // The player's magazine never runs dry, so the player fires rather than reloads.
+            void KeepLoaded()
+            {
+                if (playerFires)
+                {
+                    gun.currentBullets = gun.currentGun.magazineCapacity;
                 }
             }
 
-            bench.Frames(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {Bullets} bullets"), () => host.RunFrame(1f / 60f),
-                new FrameRun { Untimed = KeepBulletsFlying, Tail = true });
-            bench.Note(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies: {scene.All<BulletBehavior>().Count} bullets in flight at the end, {host.Faults.Count} faults"));
+            for (var i = 0; i < SettleSeconds * 60; i++)
+            {
+                KeepLoaded();
+                Frame();
+            }
+            var what = string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {Bullets} bullets{(playerFires ? ", player firing" : "")}");
+            bench.Frames(what, Frame, new FrameRun { Untimed = KeepLoaded, Tail = true, BytesGoal = Goal.Zero });
+            bench.Note(string.Create(CultureInfo.InvariantCulture,
+                $"{what}: {scene.All<BulletBehavior>().Count} bullets in flight, {scene.Objects.Count} objects at the end, {host.Faults.Count} faults{(host.Faults.Count > 0 ? " (first: " + host.Faults.Faults[0] + ")" : "")}"));
         }
         finally
         {
+            // The game's singletons stay with a scene that is never unloaded, and the next fight would use them.
+            host?.Shutdown();
             Directory.Delete(content, recursive: true);
         }
     }
