@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using DepthZero.Desktop.Audio;
 using DepthZero.Desktop.Drawing;
@@ -16,6 +17,18 @@ public static class WindowApp
     /// <summary>The window's title.</summary>
     public const string Title = "Depth Zero";
 
+    /// <summary>
+    /// Set to 1 in the environment, the window prints <see cref="FirstFrameLine"/> on standard output once its first
+    /// frame is on the screen: how the start-up benchmark times a launch from outside the process.
+    /// </summary>
+    public const string StartupMarkVariable = "DEPTHZERO_STARTUP_MARK";
+
+    /// <summary>The line <see cref="StartupMarkVariable"/> asks for.</summary>
+    public const string FirstFrameLine = "depthzero: first frame drawn";
+
+    /// <summary>The file in the data folder that lists the methods a launch compiled, for the next launch.</summary>
+    public const string JitProfileFile = "startup.jit";
+
     /// <summary>Opens the window and runs the game until it closes; returns the exit code.</summary>
     public static int Run(CommandLine options, TextWriter errors)
     {
@@ -26,7 +39,28 @@ public static class WindowApp
         {
             return NoDisplay(errors);
         }
+        StartJitProfile(options);
         return Program.OpenContent(options, errors) is var (scenes, project) ? Run(options, errors, new WindowGame(scenes, project)) : 2;
+    }
+
+    /// <summary>
+    /// Start-up spends more time compiling the game's code than running it: the methods the last launch compiled are
+    /// listed in the data folder, and this launch compiles them ahead on other cores (the runtime's multicore JIT).
+    /// A folder that cannot be written only loses that.
+    /// </summary>
+    private static void StartJitProfile(CommandLine options)
+    {
+        try
+        {
+            var folder = DataFolder.Resolve(options.DataDir);
+            Directory.CreateDirectory(folder);
+            ProfileOptimization.SetProfileRoot(folder);
+            ProfileOptimization.StartProfile(JitProfileFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The game starts as it would without the list.
+        }
     }
 
     private static int NoDisplay(TextWriter errors)
@@ -45,11 +79,13 @@ public static class WindowApp
         // The start-up errors a headless run reports are found before the window opens, with the same lines.
         var input = HeadlessRunner.ReadInput(options.InputFile, errors, out var inputOk);
         if (!inputOk || HeadlessRunner.SceneName(options.Scene, game.Scenes, errors) is not { } sceneName
-            || (options.ScreenshotFile is { } shot && !CanWrite(shot, errors)) || (options.RecordFile is { } record && !CanWrite(record, errors))
-            || !CanBuild(game.Scenes, sceneName, errors))
+            || (options.ScreenshotFile is { } shot && !CanWrite(shot, errors)) || (options.RecordFile is { } record && !CanWrite(record, errors)))
         {
             return 2;
         }
+        // The first scene is built while the window opens (each takes about a tenth of a second); a scene that does
+        // not build closes the window again with the same line a headless run gives.
+        var building = Task.Run(() => game.Scenes.Prepare(sceneName));
         var dataFolder = DataFolder.Resolve(options.DataDir);
         var project = game.Project ?? new ProjectSettings();
         var reference = project.ReferenceResolution;
@@ -66,7 +102,11 @@ public static class WindowApp
             SetWindowMinSize(width / 4, height / 4);
             SetTargetFPS(60);
             using var renderer = new FrameRenderer(width, height, errors);
-            return Loop(options, errors, game, project, dataFolder, renderer, input, sceneName);
+            if (Built(building, sceneName, errors) is not { } first)
+            {
+                return 2;
+            }
+            return Loop(options, errors, new PreparedFirst(game.Scenes, first), project, dataFolder, renderer, input, sceneName);
         }
         finally
         {
@@ -74,7 +114,7 @@ public static class WindowApp
         }
     }
 
-    private static int Loop(CommandLine options, TextWriter errors, WindowGame game, ProjectSettings project, string dataFolder, FrameRenderer renderer, ScriptedInput? script, string sceneName)
+    private static int Loop(CommandLine options, TextWriter errors, ISceneSource scenes, ProjectSettings project, string dataFolder, FrameRenderer renderer, ScriptedInput? script, string sceneName)
     {
         var reference = project.ReferenceResolution;
         var view = FitWindow(reference);
@@ -85,7 +125,7 @@ public static class WindowApp
         using var devices = script is null ? new RaylibInput(() => view) : null;
         try
         {
-            host = new GameHost(game.Scenes, new HostOptions
+            host = new GameHost(scenes, new HostOptions
             {
                 Seed = options.Seed,
                 Settings = SettingsStore.Open(dataFolder, errors),
@@ -119,6 +159,7 @@ public static class WindowApp
             var overlay = new DebugOverlay();
 #endif
             long frames = 0;
+            var markFirstFrame = Environment.GetEnvironmentVariable(StartupMarkVariable) == "1";
             // A terminate signal closes the game as the window's close button does: settings saved, a recording ended.
             var terminated = 0;
             using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
@@ -146,6 +187,11 @@ public static class WindowApp
 #endif
                 EndDrawing();
                 frames++;
+                if (markFirstFrame && frames == 1)
+                {
+                    Console.Out.WriteLine(FirstFrameLine);
+                    Console.Out.Flush();
+                }
                 if (options.Frames is { } limit && frames >= limit)
                 {
                     if (options.ScreenshotFile is { } file && !SaveScreenshot(renderer, file, errors))
@@ -169,18 +215,17 @@ public static class WindowApp
 
     private static UiViewport FitWindow(Vector2 reference) => UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), reference);
 
-    // An unknown or broken scene is found by building it once, detached, before the window opens.
-    private static bool CanBuild(ISceneSource scenes, string sceneName, TextWriter errors)
+    // A broken scene is found by building it once, detached, before the game starts; the game then starts with that build.
+    private static PreparedScene? Built(Task<PreparedScene> building, string sceneName, TextWriter errors)
     {
         try
         {
-            scenes.Prepare(sceneName);
-            return true;
+            return building.GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
             errors.WriteLine($"depthzero: scene \"{sceneName}\" could not be loaded: {e.Message}");
-            return false;
+            return null;
         }
     }
 

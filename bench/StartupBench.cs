@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using DepthZero.Desktop.Platform;
+using DepthZero.Desktop.Window;
+
+namespace DepthZero.Bench;
+
+/// <summary>
+/// The game's launch as a player meets it, timed from outside: the built program started as a new process on the
+/// real content (the front end, its splash first: the terms are never accepted here), from the moment it is started to the
+/// moment it says its first frame is on the screen (<see cref="WindowApp.StartupMarkVariable"/>); then it is asked
+/// to close. With a sound device (ALSA's null sink at a card's pace, <see cref="PacedSink"/>) and muted; the cold
+/// figure is the first launch with a new data folder, the others launches after it (the runtime then compiles ahead
+/// what the last launch listed). Goal: under 0.5 s. Needs a display (Xvfb).
+/// </summary>
+public sealed class StartupBench : IBenchmark
+{
+    private const int Runs = 9;
+
+    /// <inheritdoc/>
+    public string Name => "startup";
+
+    /// <inheritdoc/>
+    public void Run(BenchContext bench)
+    {
+        ArgumentNullException.ThrowIfNull(bench);
+        if (!DisplayCheck.HasDisplay())
+        {
+            bench.Note("needs a display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return;
+        }
+        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "depthzero.exe" : "depthzero");
+        if (!File.Exists(program))
+        {
+            bench.Note($"no built program at {program}");
+            return;
+        }
+        foreach (var withSound in new[] { true, false })
+        {
+            var what = withSound ? "with a sound device" : "muted";
+            if (withSound && !OperatingSystem.IsLinux())
+            {
+                continue;
+            }
+            // One data folder for the launches, as a player's: the cold figure is the first launch ever.
+            var data = Path.Combine(Path.GetTempPath(), "depthzero-startup-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                bench.Sample($"front end's first frame after launch, {what}", "ms", () => Launch(program, data, withSound),
+                    new SampleRun { Runs = Runs, Cold = true, Goal = Goal.Below(500) });
+            }
+            finally
+            {
+                if (Directory.Exists(data))
+                {
+                    Directory.Delete(data, recursive: true);
+                }
+            }
+        }
+    }
+
+    private static double Launch(string program, string data, bool withSound)
+    {
+        using var sink = withSound ? PacedSink.Open() : null;
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in (string[])["--content", Content.Source, "--data-dir", data])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        if (!withSound)
+        {
+            start.ArgumentList.Add("--mute");
+        }
+        start.Environment[WindowApp.StartupMarkVariable] = "1";
+        if (sink is not null)
+        {
+            start.Environment["ALSA_CONFIG_PATH"] = sink.Config;
+        }
+        var drawn = new TaskCompletionSource<double>();
+        var clock = Stopwatch.StartNew();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data == WindowApp.FirstFrameLine)
+            {
+                drawn.TrySetResult(clock.Elapsed.TotalMilliseconds);
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        try
+        {
+            process.Start();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            if (!drawn.Task.Wait(TimeSpan.FromSeconds(30)))
+            {
+                throw new TimeoutException("the program drew no frame within 30 s");
+            }
+            return drawn.Task.Result;
+        }
+        finally
+        {
+            Close(process);
+        }
+    }
+
+    // As the window's close button does: the game saves and ends; killed if it does not within a few seconds.
+    private static void Close(Process process)
+    {
+        if (process.HasExited)
+        {
+            return;
+        }
+        if (!OperatingSystem.IsWindows())
+        {
+            _ = Kill(process.Id, 15);
+            if (process.WaitForExit(TimeSpan.FromSeconds(10)))
+            {
+                return;
+            }
+        }
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+}
