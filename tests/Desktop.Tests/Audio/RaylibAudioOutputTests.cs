@@ -49,7 +49,7 @@ public unsafe class RaylibAudioOutputTests
         WithNullSink(output =>
         {
             var mixed = RaylibAudioOutput.MixedFrames;
-            PlayThrough(output);
+            PlayThrough(output, heard: () => RaylibAudioOutput.MixedFrames > mixed);
             // The device handed its mixed output to the master on its way out.
             Assert.True(RaylibAudioOutput.MixedFrames > mixed, "the master never saw the mixed output");
         });
@@ -146,8 +146,11 @@ public unsafe class RaylibAudioOutputTests
         }
     }
 
-    /// <summary>A whole frame loop of short and streamed sources, paused, resumed, re-voiced and removed, with no fault.</summary>
-    private static void PlayThrough(IAudioOutput output)
+    /// <summary>
+    /// A whole frame loop of short and streamed sources, paused, resumed, re-voiced and removed, with no fault; then,
+    /// with <paramref name="heard"/>, frames go on (up to two seconds) until the device has done what it says.
+    /// </summary>
+    private static void PlayThrough(IAudioOutput output, Func<bool>? heard = null)
     {
         var host = new GameHost(new CodeSceneSource().Add("S", () => []), new HostOptions { Audio = output });
         var scene = host.Scenes.LoadNow("S");
@@ -179,6 +182,13 @@ public unsafe class RaylibAudioOutputTests
         }
         Assert.False(shot.IsPlaying);
         Assert.True(music.IsPlaying);
+        // Clips are made for the device off the main thread, so the device's side may come a few frames later.
+        var until = DateTime.UtcNow.AddSeconds(2);
+        while (heard is not null && !heard() && DateTime.UtcNow < until)
+        {
+            output.Update();
+            Thread.Sleep(5);
+        }
         music.Stop();
         (output as IDisposable)?.Dispose();
         Assert.Empty(host.Faults.Faults);
