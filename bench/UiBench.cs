@@ -66,6 +66,43 @@ public sealed class UiBench : IBenchmark
             new FrameRun { Microseconds = true, BytesGoal = Goal.Zero, Untimed = () => host.RunFrame(1f / 60f) });
         bench.Note($"{Name}: {scene.Objects.Count} objects, {scene.All<UiRect>().Count} UI elements, {nodes} laid out, {host.Faults.Count} faults");
         host.Shutdown();
+        Played(bench, data, Name);
+    }
+
+    // The same pass while the level is played by its proving script (walking, fights, spawns and removals in between),
+    // the level started again whenever the script has won it. Fixed batches, so that each run spans a stretch of play.
+    private static void Played(BenchContext bench, LevelData data, string level)
+    {
+        var script = File.ReadAllText(Path.Combine(Path.GetDirectoryName(Content.Source)!, "tests", "Game.Tests", "level", "scripts", level + ".txt"));
+        var project = data.LoadProject();
+        // Restarted at the script's win, so the frames between are play, not the win display.
+        var end = script.Split('\n').Select(l => l.Split(' ', '-')[0]).Where(n => n.Length > 0 && char.IsAsciiDigit(n[0]))
+            .Max(n => long.Parse(n, System.Globalization.CultureInfo.InvariantCulture)) - 100;
+        GameHost Start()
+        {
+            var h = new GameHost(data, new HostOptions { Project = project, Errors = TextWriter.Null, Input = ScriptedInput.Parse(script), WaitForLoads = true });
+            h.Scenes.LoadNow(level);
+            h.RunFrame(1f / 60f);
+            return h;
+        }
+        var host = Start();
+        var drawer = new UiDrawer(new NullUiPainter());
+        var view = UiViewport.Fit(new Vector2(1280f, 720f), new Vector2(1280f, 720f));
+        var plays = 1;
+        void Next()
+        {
+            host.RunFrame(1f / 60f);
+            if (host.Scene.Name != level || host.Clock.Frame >= end)
+            {
+                host.Shutdown();
+                host = Start();
+                plays++;
+            }
+        }
+        bench.Frames($"{level} UI while played, the drawer's layout", () => drawer.Draw(host.Scene, view),
+            new FrameRun { Microseconds = true, BytesGoal = Goal.Zero, Untimed = Next, Batch = 1000 });
+        bench.Note($"{level} played: {plays} plays begun, {host.Faults.Count} faults in the last");
+        host.Shutdown();
     }
 
     // One frame: input, the host's frame, then the layout the drawer would make. True when a press, release or wheel notch happened.
