@@ -24,6 +24,9 @@ internal sealed class BodyRecord(PhysicsBody body, int order)
     public bool MassDirty;
     public float BuiltMass;
 
+    /// <summary>Whether the library's body was awake when the step began.</summary>
+    public bool AwakeBefore;
+
     /// <summary>Where a swept body stood before the step.</summary>
     public Vector3 SweepStart;
 

@@ -50,6 +50,14 @@ internal sealed class ColliderRecord(Collider collider, int order)
     public Vector3 SeenCenter;
     public Vector3 SeenScale;
 
+    // Resting: on a body asleep through the whole of the last step and untouched by the sync since, so that its
+    // overlaps with fixed and other resting colliders stand. Touched: fully synced or forgotten since the last
+    // step's search. A resting trigger keeps what it overlapped (RestingHits) from the search of RestingEpoch.
+    public bool Resting;
+    public bool Touched;
+    public List<ColliderRecord>? RestingHits;
+    public int RestingEpoch = -1;
+
     /// <summary>The record of a reused collider's new life: everything as a new record has it but the spare shape, and a new order.</summary>
     public ColliderRecord Renew(int order)
     {

@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
         var collider = c.Collider;
         var live = ChainState(collider.Owner, out var versions) && collider.Enabled;
         c.Synced = false;
+        c.Touched = true;
         if (c.Shape is null)
         {
             if (!live)
@@ -246,6 +247,7 @@ public sealed partial class PhysicsWorld
             world.Remove(carrier);
         }
         NoteStaticChange(c);
+        NoteNoLongerResting(c);
         c.Body?.Colliders.Remove(c);
         c.Synced = false;
         c.StaticCarrier = null;

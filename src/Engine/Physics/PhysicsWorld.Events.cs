@@ -22,7 +22,12 @@ public sealed partial class PhysicsWorld
     {
         foreach (var b in bodies)
         {
-            if (b.Body.ContinuousDetection && b.Rigid is { } r)
+            if (b.Rigid is not { } r)
+            {
+                continue;
+            }
+            b.AwakeBefore = r.IsActive;
+            if (b.Body.ContinuousDetection)
             {
                 b.SweepStart = r.Position.ToEngine();
             }
@@ -38,6 +43,7 @@ public sealed partial class PhysicsWorld
     {
         enters.Clear();
         FindStaticPairs();
+        SortOutResting();
         foreach (var b in bodies)
         {
             if (b.Rigid is not { } r)
@@ -54,9 +60,20 @@ public sealed partial class PhysicsWorld
                 // Triggers on fast bodies are done with their sweeps below, which take in the step's end.
                 if (c.IsTrigger && !swept)
                 {
-                    FindTriggerOverlaps(c);
+                    if (c.Resting)
+                    {
+                        FindRestingOverlaps(c);
+                    }
+                    else
+                    {
+                        FindTriggerOverlaps(c);
+                    }
                 }
                 FindStaticTriggers(c);
+                if (!c.Resting)
+                {
+                    FindRestingTriggers(c);
+                }
             }
             if (swept)
             {

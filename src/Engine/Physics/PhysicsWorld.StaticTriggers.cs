@@ -23,6 +23,25 @@ public sealed partial class PhysicsWorld
     // Two fixed colliders that overlap, in pair order, and whether they counted as meeting at the last step.
     private record struct StaticPair(long Key, ColliderRecord First, ColliderRecord Second, bool Met);
 
+    /// <summary>The first of <paramref name="volumes"/> (by left edge) whose left edge is not left of <paramref name="from"/>.</summary>
+    private static int FirstReaching(List<StaticTrigger> volumes, float from)
+    {
+        int lo = 0, hi = volumes.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (volumes[mid].Box.Min.X < from)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        return lo;
+    }
+
     private void NoteStaticChange(ColliderRecord c)
     {
         if (c.Body is null)
@@ -34,6 +53,8 @@ public sealed partial class PhysicsWorld
     private void RebuildStaticTriggers()
     {
         staticChanged = false;
+        // What resting triggers remember includes fixed colliders.
+        restingStale = true;
         staticTriggers.Clear();
         widestStaticTrigger = 0f;
         foreach (var c in colliders)
@@ -113,21 +134,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         var box = mover.Shape!.WorldBoundingBox;
-        var from = box.Min.X - widestStaticTrigger;
-        // The first volume whose left edge is not left of `from`: none further left can reach the mover.
-        int lo = 0, hi = staticTriggers.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (staticTriggers[mid].Box.Min.X < from)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
+        var lo = FirstReaching(staticTriggers, box.Min.X - widestStaticTrigger);
         for (var i = lo; i < staticTriggers.Count; i++)
         {
             var (trigger, triggerBox) = staticTriggers[i];

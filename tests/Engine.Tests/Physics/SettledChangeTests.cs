@@ -10,6 +10,10 @@ public class SettledChangeTests
 {
     private const int Settle = 150;
 
+    // As the level data makes drops: upright, on the play plane.
+    private static void Upright(PhysicsBody body) =>
+        body.FreezeRotationX = body.FreezeRotationY = body.FreezeRotationZ = body.FreezePositionZ = true;
+
     private static EventLog Listen(SceneObject o, List<string> log)
     {
         var l = o.AddComponent<EventLog>();
@@ -281,5 +285,76 @@ public class SettledChangeTests
             f.Steps(1);
         }
         Assert.Equal(rest + 0.98f, ball.Transform.Position.Y, 1);
+    }
+
+    public static TheoryData<string, string[]> AroundASleepingPickup => new()
+    {
+        // What happens around a pickup asleep on the floor, its reach in a fixed volume, and what its reach enters.
+        { "nothing", ["reach trigger zone"] },
+        { "a ball rolls into its reach", ["reach trigger zone", "reach trigger ball"] },
+        { "a bullet flies through its reach", ["reach trigger zone", "reach trigger bullet"] },
+        { "a crate comes to rest beside it", ["reach trigger zone"] },
+        { "a crate comes to rest in its reach", ["reach trigger zone", "reach trigger crate"] },
+        { "a crate comes to rest in its reach, then is made a little smaller", ["reach trigger zone", "reach trigger crate"] },
+        { "its reach is off for a step", ["reach trigger zone", "reach trigger zone"] },
+        { "the volume is off for a step", ["reach trigger zone", "reach trigger zone"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(AroundASleepingPickup))]
+    public void A_trigger_on_a_sleeping_body_enters_what_comes_to_it_and_nothing_twice(string what, string[] expected)
+    {
+        var f = new PhysicsFixture();
+        var log = new List<string>();
+        f.Floor();
+        var pickup = f.StaticBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.6f, 0.4f, 0.4f), name: "pickup");
+        Upright(pickup.AddComponent<PhysicsBody>());
+        var reach = f.StaticBox(new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 0.8f, 1f), trigger: true, name: "reach");
+        reach.SetParent(pickup, keepWorldPose: true);
+        Listen(reach, log);
+        var zone = f.StaticBox(new Vector3(0f, 2f, 0f), new Vector3(4f, 2.5f, 1f), trigger: true, name: "zone");
+        f.Steps(Settle);
+        Assert.False(f.World.RigidOf(pickup.GetComponent<PhysicsBody>()!)!.IsActive, "the pickup should be asleep by now");
+        switch (what)
+        {
+            case "a ball rolls into its reach":
+                f.Ball(new Vector3(-3f, 0.6f, 0f), radius: 0.2f, setUp: b => b.UseGravity = false).GetComponent<PhysicsBody>()!.Velocity = new Vector3(4f, 0f, 0f);
+                break;
+            case "a bullet flies through its reach":
+                var bullet = f.Ball(new Vector3(-3f, 0.6f, 0f), radius: 0.05f, trigger: true, name: "bullet", setUp: b =>
+                {
+                    b.UseGravity = false;
+                    b.ContinuousDetection = true;
+                });
+                bullet.GetComponent<PhysicsBody>()!.Velocity = new Vector3(200f, 0f, 0f);
+                break;
+            case "a crate comes to rest beside it":
+                f.StaticBox(new Vector3(4f, 0.3f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "crate").AddComponent<PhysicsBody>();
+                break;
+            case "a crate comes to rest in its reach":
+                Upright(f.StaticBox(new Vector3(0.5f, 0.5f, 0f), new Vector3(0.3f, 0.3f, 0.3f), name: "crate").AddComponent<PhysicsBody>());
+                break;
+            case "a crate comes to rest in its reach, then is made a little smaller":
+                var crate = f.StaticBox(new Vector3(0.5f, 0.5f, 0f), new Vector3(0.3f, 0.3f, 0.3f), name: "crate");
+                var crateBody = crate.AddComponent<PhysicsBody>();
+                Upright(crateBody);
+                f.Steps(2 * Settle);
+                Assert.False(f.World.RigidOf(crateBody)!.IsActive, "the crate should be asleep by now");
+                // Both asleep, the pair stands; the change wakes the crate, and the pair must not enter again.
+                crate.GetComponent<BoxCollider>()!.Size = new Vector3(0.28f, 0.28f, 0.28f);
+                break;
+            case "its reach is off for a step":
+                reach.GetComponent<BoxCollider>()!.Enabled = false;
+                f.Steps(1);
+                reach.GetComponent<BoxCollider>()!.Enabled = true;
+                break;
+            case "the volume is off for a step":
+                zone.GetComponent<BoxCollider>()!.Enabled = false;
+                f.Steps(1);
+                zone.GetComponent<BoxCollider>()!.Enabled = true;
+                break;
+        }
+        f.Steps(Settle);
+        Assert.Equal(expected, log);
     }
 }
