@@ -45,7 +45,7 @@ public sealed class FightBench : IBenchmark
             var input = new ScriptedInput();
             if (playerFires)
             {
-                input.Hold(1, long.MaxValue, Key.S);
+                input.Hold(1, 100_000_000, Key.S);
             }
             host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Input = input, Errors = TextWriter.Null });
             var scene = host.Scenes.LoadNow("FightBench");

@@ -15,6 +15,8 @@ public sealed class CameraZoom : Component
     public float defaultSize = 5f;
     public float zoomedSize = 3f;
     private float targetSize;
+    private KeptRoutines? zoom;
+    private Wait? hold;
 
     /// <summary>The size the lens is heading for.</summary>
     public float TargetSize => targetSize;
@@ -29,8 +31,10 @@ public sealed class CameraZoom : Component
     /// <summary>Zooms in, and back out <paramref name="holdTime"/> seconds after the last call.</summary>
     public void ZoomInThenOut(float holdTime)
     {
-        StopAllRoutines();
-        StartRoutine(ZoomRoutine(holdTime));
+        // Every shot zooms: the routine's body is kept, and its wait made again only for another hold time.
+        zoom ??= new KeptRoutines(this, nameof(ZoomRoutine), ZoomIn, ZoomOut);
+        hold = hold is { } h && h.Span == holdTime ? h : Wait.Seconds(holdTime);
+        zoom.RunAlone(hold);
     }
 
     public IEnumerator ZoomRoutine(float holdTime)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DepthZero.Engine;
 
@@ -65,7 +64,7 @@ public sealed class GetWeapon : Component
         // The figure shows the new weapon when it is in hand.
         weaponSlotData.weaponObject.GetComponentInParent<FigureWeapon>()?.Add(weaponSlotData.weaponObject, Look(guns));
         count++;
-        NewWeapon.Text = count.ToString(CultureInfo.InvariantCulture);
+        NewWeapon.Text = CountText.Of(count);
         Singleton.Live(UnlockGun.Instance)?.UnlockGunByIndex(UnlockIndex(guns));
         weaponSlotData.weaponObject.SetActive(false);
         GetMusic.Play();

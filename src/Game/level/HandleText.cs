@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using DepthZero.Engine;
 
 namespace DepthZero.Game;
@@ -42,7 +41,7 @@ public sealed class HandleText : Component
 
     protected override void OnFirstFrame()
     {
-        EnemyCount.Text = Kill.ToString(CultureInfo.InvariantCulture);
+        EnemyCount.Text = CountText.Of(Kill);
         BlackImage.Owner.SetActive(false);
         StartRoutine(FadeStart(), nameof(FadeStart));
     }
@@ -50,7 +49,7 @@ public sealed class HandleText : Component
     public void EnemyKillCount()
     {
         Kill++;
-        EnemyCount.Text = Kill.ToString(CultureInfo.InvariantCulture);
+        EnemyCount.Text = CountText.Of(Kill);
     }
 
     /// <summary>Shows the picture of the active gun (none for the axe) and applies the gun or axe layout.</summary>

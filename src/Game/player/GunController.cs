@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using DepthZero.Engine;
 
@@ -24,6 +22,7 @@ public sealed class GunController : Component
     private static readonly Wait FlashTime = Wait.Seconds(0.5f);
 
     public static GunController instance = null!;
+    private KeptRoutines? flashes;
 
     public List<WeaponSlot> weaponSlots = [];
     public Transform currentBulletSpawnPoint = null!;
@@ -93,7 +92,7 @@ public sealed class GunController : Component
         }
         var bullet = Scene.Spawn(currentGun.bulletPrefab, currentBulletSpawnPoint.Position, currentBulletSpawnPoint.Rotation);
         bullet.GetComponent<PhysicsBody>()!.AddForce(currentBulletSpawnPoint.Forward * (ForceFactor * currentGun.bulletForce));
-        StartRoutine(MuzzleFlash());
+        Flashes.Run(FlashTime);
         bullet.Transform.Rotation = BulletRotation;
         Scene.Remove(bullet, BulletLifetime);
         currentBullets--;
@@ -164,12 +163,12 @@ public sealed class GunController : Component
         UpdateBulletText();
     }
 
-    private void UpdateBulletText() => bulletText.Text = currentBullets.ToString(CultureInfo.InvariantCulture);
+    private void UpdateBulletText() => bulletText.Text = CountText.Of(currentBullets);
 
-    private IEnumerator MuzzleFlash()
-    {
-        ActiveSlot.muzzleFlash.SetActive(true);
-        yield return FlashTime;
-        ActiveSlot.muzzleFlash.SetActive(false);
-    }
+    // A flash at every shot: shown at once, hidden (on the slot active by then) when its time is over.
+    private KeptRoutines Flashes => flashes ??= new KeptRoutines(this, "MuzzleFlash", ShowFlash, HideFlash);
+
+    private void ShowFlash() => ActiveSlot.muzzleFlash.SetActive(true);
+
+    private void HideFlash() => ActiveSlot.muzzleFlash.SetActive(false);
 }

@@ -22,6 +22,8 @@ public sealed class PlayerController : Component
     private static readonly Quaternion FaceRight = Engine.Transform.FromEuler(0f, 90f, 0f);
     private static readonly Quaternion FaceLeft = Engine.Transform.FromEuler(0f, -90f, 0f);
     private static readonly Wait TwoSeconds = Wait.Seconds(2f);
+    private KeptRoutines? firings;
+    private KeptRoutines? reloads;
 
     public static PlayerController instance = null!;
 
@@ -134,7 +136,7 @@ public sealed class PlayerController : Component
         {
             if (guns.currentBullets > 0)
             {
-                StartRoutine(Firing());
+                Firings.Run(TwoSeconds);
             }
             else if (PlayerInventry.instance.ammo <= 0)
             {
@@ -142,7 +144,7 @@ public sealed class PlayerController : Component
             }
             else
             {
-                StartRoutine(Reload());
+                Reloads.Run(TwoSeconds);
             }
         }
 
@@ -167,18 +169,30 @@ public sealed class PlayerController : Component
     /// <summary>The body's side of a shot: the firing animation, a short zoom and a shake.</summary>
     public IEnumerator Firing()
     {
-        PlayerAnimation.CrossFade("Firing", FadeTime);
-        camZoom.ZoomInThenOut(0.3f);
-        camShake.Shake();
+        ShotPose();
         yield return TwoSeconds;
     }
 
     /// <summary>The reload animation. The magazine is refilled by the gun controller's <c>GunReload</c>, which the level data binds.</summary>
     public IEnumerator Reload()
     {
-        PlayerAnimation.CrossFade("Reload", FadeTime);
+        ReloadPose();
         yield return TwoSeconds;
     }
+
+    // Firing and Reload start in every frame the fire key is held, so the controller runs them in kept bodies.
+    private KeptRoutines Firings => firings ??= new KeptRoutines(this, nameof(Firing), ShotPose, null);
+
+    private KeptRoutines Reloads => reloads ??= new KeptRoutines(this, nameof(Reload), ReloadPose, null);
+
+    private void ShotPose()
+    {
+        PlayerAnimation.CrossFade("Firing", FadeTime);
+        camZoom.ZoomInThenOut(0.3f);
+        camShake.Shake();
+    }
+
+    private void ReloadPose() => PlayerAnimation.CrossFade("Reload", FadeTime);
 
     /// <summary>Asks for the reload animation, unless the magazine is full; with no reserve, the empty sound.</summary>
     public void GunReloading()
@@ -221,11 +235,11 @@ public sealed class PlayerController : Component
     {
         if (guns.currentBullets > 0)
         {
-            StartRoutine(Firing());
+            Firings.Run(TwoSeconds);
         }
         else if (PlayerInventry.instance.ammo > 0)
         {
-            StartRoutine(Reload());
+            Reloads.Run(TwoSeconds);
         }
         else
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using DepthZero.Engine;
 
 namespace DepthZero.Game;
@@ -85,8 +84,8 @@ public sealed class PlayerInventry : Component
 
     private void UpdateUI()
     {
-        ammoText.Text = ammo.ToString(CultureInfo.InvariantCulture);
-        healthText.Text = healthKits.ToString(CultureInfo.InvariantCulture);
-        grenadeText.Text = grenades.ToString(CultureInfo.InvariantCulture);
+        ammoText.Text = CountText.Of(ammo);
+        healthText.Text = CountText.Of(healthKits);
+        grenadeText.Text = CountText.Of(grenades);
     }
 }
