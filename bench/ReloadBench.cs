@@ -71,19 +71,19 @@ public sealed class ReloadBench : IBenchmark
         host.Scenes.LoadNow(level);
         var view = UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), new Vector2(1280, 720));
         var game = 0.0;
-        var sound = 0.0;
+        var cpu = 0.0;
         double Frame()
         {
             var start = Stopwatch.GetTimestamp();
+            var cpuStart = ThreadCpuMs();
             host.RunFrame(Dt);
-            var ran = Stopwatch.GetTimestamp();
             audio.Update();
+            cpu = ThreadCpuMs() - cpuStart;
             var fed = Stopwatch.GetTimestamp();
             BeginDrawing();
             renderer.Draw(host.Scene, view);
             EndDrawing();
-            game = Stopwatch.GetElapsedTime(start, ran).TotalMilliseconds;
-            sound = Stopwatch.GetElapsedTime(ran, fed).TotalMilliseconds;
+            game = Stopwatch.GetElapsedTime(start, fed).TotalMilliseconds;
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         for (var i = 0; i < FramesAfter; i++)
@@ -97,7 +97,11 @@ public sealed class ReloadBench : IBenchmark
         var heap = new List<double>();
         var where = "";
         var worstOfAll = 0.0;
-        for (var r = 0; r < Reloads; r++)
+        var worstCpu = 0.0;
+        var coldDrawn = 0.0;
+        var coldWork = 0.0;
+        // Reload 0 meets the code that runs for the first time in the process (compiled then): the cold figures.
+        for (var r = 0; r <= Reloads; r++)
         {
             var loads = host.Scenes.LoadCount;
             _ = host.Scenes.LoadAsync(level);
@@ -110,17 +114,27 @@ public sealed class ReloadBench : IBenchmark
                 var paused = GC.GetTotalPauseDuration();
                 worstDrawn = Math.Max(worstDrawn, Frame());
                 frame++;
-                worstWork = Math.Max(worstWork, game + sound);
-                if (game + sound > worstOfAll)
+                worstWork = Math.Max(worstWork, game);
+                if (r > 0 && cpu > worstCpu)
                 {
-                    worstOfAll = game + sound;
+                    worstCpu = cpu;
+                }
+                if (r > 0 && game > worstOfAll)
+                {
+                    worstOfAll = game;
                     where = string.Create(CultureInfo.InvariantCulture,
-                        $"reload {r + 1}, frame {frame}{(host.Scenes.LoadCount != loads ? $", {after} after the switch" : ", loading")}: game {game:0.0} ms, sound {sound:0.0} ms, collections {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms");
+                        $"reload {r}, frame {frame}{(host.Scenes.LoadCount != loads ? $", {after} after the switch" : ", loading")}: {game:0.0} ms, of which the main thread ran {cpu:0.0} ms and collections paused it {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms");
                 }
                 if (host.Scenes.LoadCount != loads)
                 {
                     after++;
                 }
+            }
+            if (r == 0)
+            {
+                coldDrawn = worstDrawn;
+                coldWork = worstWork;
+                continue;
             }
             drawn.Add(worstDrawn);
             work.Add(worstWork);
@@ -132,8 +146,11 @@ public sealed class ReloadBench : IBenchmark
             heap.Add(GC.GetTotalMemory(false) / 1048576.0);
         }
         host.Shutdown();
+        bench.Record(new BenchFigure(bench.Benchmark, $"cold: {level}'s first reload, slowest frame drawn", "ms", Spread.One(coldDrawn)) { Kind = FigureKind.Cold });
+        bench.Record(new BenchFigure(bench.Benchmark, $"cold: {level}'s first reload, slowest frame's game and sound work", "ms", Spread.One(coldWork)) { Kind = FigureKind.Cold });
         bench.Record($"{level} reloaded {Reloads} times, slowest frame drawn", "ms", [drawn.Max()], Goal.Below(16.7));
         bench.Record($"{level} reloaded {Reloads} times, slowest frame's game and sound work", "ms", [work.Max()], Goal.Below(16.7));
+        bench.Record($"{level} reloaded {Reloads} times, most CPU time the main thread spent on a frame's game and sound work", "ms", [worstCpu]);
         bench.Record($"{level} reloaded {Reloads} times, the slowest drawn frame of each reload", "ms", drawn);
         bench.Record($"{level} reloaded {Reloads} times, memory growth from the 5th reload to the last", "MB", [memory[^1] - memory[4]], Goal.Below(5));
         bench.Note(string.Create(CultureInfo.InvariantCulture,
@@ -151,6 +168,24 @@ public sealed class ReloadBench : IBenchmark
             state.SetHeld(Key.S, frame % 40 < 30);
         }
     }
+
+    // The CPU time this thread has had: a frame that took long in wall time while its thread ran briefly waited for
+    // a core (the machine is shared), not for the game.
+    private static double ThreadCpuMs()
+    {
+        _ = ClockGetTime(3, out var t);
+        return (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);
