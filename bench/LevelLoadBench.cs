@@ -45,8 +45,9 @@ public sealed class LevelLoadBench : IBenchmark
             var headless = Change(data, index, waitForLoads: true);
             var window = Change(data, index, waitForLoads: false);
             var what = $"{data.BuildList[index]} -> {data.BuildList[index + 1]}";
-            bench.Record(new BenchFigure(bench.Benchmark, what + ", headless", "ms", Spread.One(headless.Ms)));
-            bench.Record(new BenchFigure(bench.Benchmark, what + ", window-paced", "ms", Spread.One(window.Ms)));
+            // A level load, built, made live and started, under a tenth of a second either way.
+            bench.Record(new BenchFigure(bench.Benchmark, what + ", headless", "ms", Spread.One(headless.Ms)) { Goal = Goal.Below(100) });
+            bench.Record(new BenchFigure(bench.Benchmark, what + ", window-paced", "ms", Spread.One(window.Ms)) { Goal = Goal.Below(100) });
             bench.Note(string.Create(CultureInfo.InvariantCulture,
                 $"{what}, from the load's start after the 2 s screen to the new level: headless {headless.Frames} frames, window-paced {window.Frames} frames"));
         }

@@ -18,8 +18,9 @@ public sealed class LoadBenchMover : Component
 }
 
 /// <summary>
-/// Loads a generated scene of 2,000 objects (half of them template instances with overrides, every one with a
-/// component and references) and reports the time and the memory allocated per load.
+/// Loads a generated scene of 500 and of 2,000 objects (half of them template instances with overrides, every one with
+/// a component and references) and reports the time of a whole load (built, made live in place of the scene before,
+/// its objects started through their first frame) beside the build alone, and the memory allocated per load.
 /// </summary>
 public sealed class LoadBench : IBenchmark
 {
@@ -48,14 +49,24 @@ public sealed class LoadBench : IBenchmark
             var data = new LevelData(root, typeof(LoadBench).Assembly);
             var count = data.Prepare("Big").Roots.Sum(static r => r.SelfAndDescendants().Count());
             var megabytes = new List<double>();
-            bench.Sample($"scene of {count} objects, load", "ms", () =>
+            // A load as the game meets it: built, made live in place of the scene before (which is unloaded), and its
+            // objects started (creation calls, then the first frame's calls).
+            var host = new GameHost(data, new HostOptions { Project = data.Project, Errors = TextWriter.Null });
+            host.Scenes.LoadNow("Big");
+            bench.Sample($"scene of {count} objects, load with activation and first frame", "ms", () =>
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                var ms = BenchContext.Time(() => data.Prepare("Big"));
+                var ms = BenchContext.Time(() =>
+                {
+                    host.Scenes.LoadNow("Big");
+                    host.RunFrame(1f / 60f);
+                });
                 megabytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / 1048576.0);
                 return ms;
             }, new SampleRun { Runs = Runs, Goal = objects == 500 ? Goal.Below(50) : null });
             bench.Record($"scene of {count} objects, allocated per load", "MB", megabytes[^Runs..]);
+            host.Shutdown();
+            bench.Sample($"scene of {count} objects, build alone", "ms", () => BenchContext.Time(() => data.Prepare("Big")), new SampleRun { Runs = Runs });
         }
         finally
         {

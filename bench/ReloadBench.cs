@@ -98,12 +98,15 @@ public sealed class ReloadBench : IBenchmark
         var where = "";
         var worstOfAll = 0.0;
         var worstCpu = 0.0;
+        var loadTimes = new List<double>();
         var coldDrawn = 0.0;
         var coldWork = 0.0;
         // Reload 0 meets the code that runs for the first time in the process (compiled then): the cold figures.
         for (var r = 0; r <= Reloads; r++)
         {
             var loads = host.Scenes.LoadCount;
+            var loadStart = Stopwatch.GetTimestamp();
+            var loaded = false;
             _ = host.Scenes.LoadAsync(level);
             var worstDrawn = 0.0;
             var worstWork = 0.0;
@@ -127,6 +130,11 @@ public sealed class ReloadBench : IBenchmark
                 }
                 if (host.Scenes.LoadCount != loads)
                 {
+                    if (!loaded && r > 0)
+                    {
+                        loadTimes.Add(Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds);
+                    }
+                    loaded = true;
                     after++;
                 }
             }
@@ -148,6 +156,7 @@ public sealed class ReloadBench : IBenchmark
         host.Shutdown();
         bench.Record(new BenchFigure(bench.Benchmark, $"cold: {level}'s first reload, slowest frame drawn", "ms", Spread.One(coldDrawn)) { Kind = FigureKind.Cold });
         bench.Record(new BenchFigure(bench.Benchmark, $"cold: {level}'s first reload, slowest frame's game and sound work", "ms", Spread.One(coldWork)) { Kind = FigureKind.Cold });
+        bench.Record($"{level} reloaded {Reloads} times, each load from its start to the level taking over", "ms", loadTimes, Goal.Below(100));
         bench.Record($"{level} reloaded {Reloads} times, slowest frame drawn", "ms", [drawn.Max()], Goal.Below(16.7));
         bench.Record($"{level} reloaded {Reloads} times, slowest frame's game and sound work", "ms", [work.Max()], Goal.Below(16.7));
         bench.Record($"{level} reloaded {Reloads} times, most CPU time the main thread spent on a frame's game and sound work", "ms", [worstCpu]);
