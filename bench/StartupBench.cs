@@ -11,11 +11,15 @@ namespace DepthZero.Bench;
 /// moment it says its first frame is on the screen (<see cref="WindowApp.StartupMarkVariable"/>); then it is asked
 /// to close. With a sound device (ALSA's null sink at a card's pace, <see cref="PacedSink"/>) and muted; the cold
 /// figure is the first launch with a new data folder, the others launches after it (the runtime then compiles ahead
-/// what the last launch listed). Goal: under 0.5 s. Needs a display (Xvfb).
+/// what the last launch listed). Goal: under 0.5 s. With <see cref="BaselineVariable"/> naming another build (main's),
+/// that one is launched in turns with this one as the baseline. Needs a display (Xvfb).
 /// </summary>
 public sealed class StartupBench : IBenchmark
 {
     private const int Runs = 9;
+
+    /// <summary>Names another build of the program to launch in turns with this one, as the figures' baseline.</summary>
+    public const string BaselineVariable = "STARTUP_BASELINE";
 
     /// <inheritdoc/>
     public string Name => "startup";
@@ -35,6 +39,13 @@ public sealed class StartupBench : IBenchmark
             bench.Note($"no built program at {program}");
             return;
         }
+        // Another build of the program (main's, say) to launch in turns with this one as the baseline.
+        var baseline = Environment.GetEnvironmentVariable(BaselineVariable);
+        if (baseline is not null && !File.Exists(baseline))
+        {
+            bench.Note($"no program at {BaselineVariable}={baseline}");
+            return;
+        }
         foreach (var withSound in new[] { true, false })
         {
             var what = withSound ? "with a sound device" : "muted";
@@ -44,16 +55,47 @@ public sealed class StartupBench : IBenchmark
             }
             // One data folder for the launches, as a player's: the cold figure is the first launch ever.
             var data = Path.Combine(Path.GetTempPath(), "depthzero-startup-" + Guid.NewGuid().ToString("N"));
+            var baseData = data + "-base";
             try
             {
-                bench.Sample($"front end's first frame after launch, {what}", "ms", () => Launch(program, data, withSound),
-                    new SampleRun { Runs = Runs, Cold = true, Goal = Goal.Below(500) });
+                var name = $"front end's first frame after launch, {what}";
+                if (baseline is null)
+                {
+                    bench.Sample(name, "ms", () => Launch(program, data, withSound), new SampleRun { Runs = Runs, Cold = true, Goal = Goal.Below(500) });
+                    continue;
+                }
+                // Launches of the two programs taken in turns, so both meet the same machine.
+                var values = new List<double>();
+                var bases = new List<double>();
+                var ratios = new List<double>();
+                for (var r = 0; r <= Runs; r++)
+                {
+                    var b = Launch(baseline, baseData, withSound);
+                    var v = Launch(program, data, withSound);
+                    if (r == 0)
+                    {
+                        bench.Record(new BenchFigure(bench.Benchmark, "cold: " + name, "ms", Spread.One(v)) { Baseline = Spread.One(b), Ratio = v / b, Kind = FigureKind.Cold, Goal = Goal.Below(500) });
+                        continue;
+                    }
+                    values.Add(v);
+                    bases.Add(b);
+                    ratios.Add(v / b);
+                }
+                bench.Record(new BenchFigure(bench.Benchmark, name, "ms", Spread.Of(values))
+                {
+                    Baseline = Spread.Of(bases),
+                    Ratio = Spread.Of(ratios).Median,
+                    Goal = Goal.Below(500),
+                });
             }
             finally
             {
-                if (Directory.Exists(data))
+                foreach (var folder in (string[])[data, baseData])
                 {
-                    Directory.Delete(data, recursive: true);
+                    if (Directory.Exists(folder))
+                    {
+                        Directory.Delete(folder, recursive: true);
+                    }
                 }
             }
         }
