@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using DepthZero.Engine;
 using DepthZero.Game;
@@ -9,8 +10,9 @@ namespace DepthZero.Bench;
 /// sandbox itself, built the same way, run headless one after the other: in each the player has walked up to the first
 /// rifle enemy and paces back and forth there, stopping to fire at it, while every other enemy of the level goes
 /// about its patrol. Nobody can die (health and spare ammunition are topped up between frames, untimed). The
-/// figure is the frame of the big level beside the small one's and their ratio against its goal, and for each level
-/// the physics step's share of the frame with the library's own step beside it.
+/// figures are each level's frame, warmed until steady, with the physics step's share of it and the library's own step
+/// beside it; and the big level's frame beside the small one's from rounds that build and time the two in turn (the
+/// machine changes less within a round than between two long runs), their ratio against its goal.
 /// </summary>
 public sealed class ScaledLevelBench : IBenchmark
 {
@@ -19,6 +21,8 @@ public sealed class ScaledLevelBench : IBenchmark
     // Within the rifle enemy's reach (it patrols at about x 41 to 49 and shoots 11 units).
     private const float FightFromX = 36f;
     private const float Plenty = 1e6f;
+    private const int SettleFrames = 300;
+    private const int RoundFrames = 2400;
 
     /// <inheritdoc/>
     public string Name => "scaledlevel";
@@ -35,12 +39,25 @@ public sealed class ScaledLevelBench : IBenchmark
             var data = new LevelData(content, GameAssembly.Assembly);
             // One after the other, not interleaved: the game's singletons (the player, the managers) are those of
             // the scene loaded last, so two levels cannot run side by side in one process.
-            var small = Measure(bench, data, "Scaled1", $"the sandbox ({smallEnemies} enemies)");
-            var big = Measure(bench, data, "Scaled" + Sections, $"the sandbox x{Sections} ({bigEnemies} enemies)");
-            bench.Record(new BenchFigure(bench.Benchmark, $"sandbox x{Sections} beside the sandbox, a frame", "ms", big.Value)
+            Measure(bench, data, "Scaled1", $"the sandbox ({smallEnemies} enemies)");
+            Measure(bench, data, "Scaled" + Sections, $"the sandbox x{Sections} ({bigEnemies} enemies)");
+            // The ratio from rounds that build and time the two levels in turn, so that both see the same machine.
+            var smalls = new List<double>();
+            var bigs = new List<double>();
+            var ratio = bench.Sample($"sandbox x{Sections} over the sandbox, a frame, each round", "×", () =>
             {
-                Baseline = small.Value,
-                Ratio = big.Value.Median / small.Value.Median,
+                var small = Timed(bench, data, "Scaled1");
+                var big = Timed(bench, data, "Scaled" + Sections);
+                smalls.Add(small);
+                bigs.Add(big);
+                return big / small;
+            });
+            var measured = ratio.Value.Count;
+            bench.Record(new BenchFigure(bench.Benchmark, $"sandbox x{Sections} beside the sandbox, a frame, in alternating rounds", "ms",
+                Spread.Of(bigs[^measured..]))
+            {
+                Baseline = Spread.Of(smalls[^measured..]),
+                Ratio = ratio.Value.Median,
                 Goal = Goal.RatioAtMost(12),
             });
         }
@@ -50,13 +67,33 @@ public sealed class ScaledLevelBench : IBenchmark
         }
     }
 
-    private static BenchFigure Measure(BenchContext bench, LevelData data, string scene, string what)
+    private static void Measure(BenchContext bench, LevelData data, string scene, string what)
     {
         var level = new Level(bench, data, scene);
-        var figures = bench.Frames($"{what}, walking and fighting", level.Frame, new FrameRun { Tail = true, Untimed = level.Top, Measuring = level.Measuring });
+        bench.Frames($"{what}, walking and fighting", level.Frame, new FrameRun { Tail = true, Untimed = level.Top, Measuring = level.Measuring });
         level.Report(what);
         level.Host.Shutdown();
-        return figures.Time;
+    }
+
+    // One round's level: built, walked up to the fight and settled in it untimed, then the mean of RoundFrames frames.
+    private static double Timed(BenchContext bench, LevelData data, string scene)
+    {
+        var level = new Level(bench, data, scene);
+        for (var i = 0; i < SettleFrames; i++)
+        {
+            level.Top();
+            level.Frame();
+        }
+        var ticks = 0L;
+        for (var i = 0; i < RoundFrames; i++)
+        {
+            level.Top();
+            var start = Stopwatch.GetTimestamp();
+            level.Frame();
+            ticks += Stopwatch.GetTimestamp() - start;
+        }
+        level.Host.Shutdown();
+        return Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds / RoundFrames;
     }
 
     /// <summary>One level running: its host, the player's pacing input, and the physics time since measuring began.</summary>
