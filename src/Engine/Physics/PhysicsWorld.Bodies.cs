@@ -142,6 +142,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         var t = b.Transform;
+        var ownVersion = b.Owner.PoseVersion;
         Vector3 position;
         Quaternion rotation;
         if (record.Rigid is not null && versions == record.SeenVersions && b.Owner.Reparents == record.SeenReparents)
@@ -212,7 +213,16 @@ public sealed partial class PhysicsWorld
         }
         record.WrittenPosition = position;
         record.WrittenRotation = rotation;
-        Seen(record);
+        if (b.Owner.PoseVersion != ownVersion)
+        {
+            // The sync itself wrote the transform (a walk cut at a wall, a non-finite pose undone).
+            Seen(record);
+        }
+        else
+        {
+            record.SeenVersions = versions;
+            record.SeenReparents = b.Owner.Reparents;
+        }
     }
 
     // Takes the hierarchy's write counts along with the pose just read or written.
