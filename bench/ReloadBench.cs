@@ -52,6 +52,10 @@ public sealed class ReloadBench : IBenchmark
                 bench.Note("the sound device did not open: these reloads ran without one");
             }
             var data = new LevelData(Content.Source, Game.GameAssembly.Assembly);
+            if (audio.IsAudible)
+            {
+                Conversions(bench, data);
+            }
             using var renderer = new FrameRenderer(1280, 720);
             foreach (var level in Levels)
             {
@@ -166,6 +170,38 @@ public sealed class ReloadBench : IBenchmark
             $"{level}: working set after each reload {string.Join(" ", memory.Select(m => m.ToString("0", CultureInfo.InvariantCulture)))} MB, " +
             $"managed heap {string.Join(" ", heap.Select(m => m.ToString("0", CultureInfo.InvariantCulture)))} MB; slowest game and sound work at {where}; " +
             $"{(RaylibAudioOutput.MixedFrames - mixed) / 48000.0:0} s of sound mixed by the device"));
+    }
+
+    /// <summary>
+    /// What the device's copies of a level's short clips cost to make (raylib converts them to its own format): work
+    /// the main thread did on each clip's first play, which the output now does on a worker.
+    /// </summary>
+    private static unsafe void Conversions(BenchContext bench, LevelData data)
+    {
+        var clips = data.Prepare(Levels[0]).Assets.OfType<SoundClip>().Where(c => c.Length <= RaylibAudioOutput.StreamAbove).ToArray();
+        foreach (var clip in clips)
+        {
+            _ = clip.Samples;
+        }
+        bench.Sample($"{Levels[0]}'s {clips.Length} short clips converted for the device, one after the other", "ms", () =>
+        {
+            var sounds = new List<Raylib_cs.Sound>();
+            var ms = BenchContext.Time(() =>
+            {
+                foreach (var clip in clips)
+                {
+                    fixed (short* pcm = clip.Samples.Span)
+                    {
+                        sounds.Add(LoadSoundFromWave(new Raylib_cs.Wave { SampleCount = (uint)clip.SampleCount, SampleRate = SoundClip.SamplesPerSecond, SampleSize = 16, Channels = 1, Data = pcm }));
+                    }
+                }
+            });
+            foreach (var sound in sounds)
+            {
+                UnloadSound(sound);
+            }
+            return ms;
+        }, new SampleRun { Runs = 7 });
     }
 
     /// <summary>The player walks right and fires all along, so guns, steps and enemies make their sounds.</summary>

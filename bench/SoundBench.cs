@@ -5,7 +5,8 @@ namespace DepthZero.Bench;
 
 /// <summary>
 /// How long the sound recipes take to generate: each music track (the goal is under 50 ms for 30 s) and all
-/// the short sounds together, best of several fresh parses so that the cached samples are not what is timed.
+/// the short sounds together, each run from a fresh text so that shared samples are not what is timed; then a
+/// level's clips made as its load makes them with a sound device, and again when it is loaded a second time.
 /// </summary>
 public sealed class SoundBench : IBenchmark
 {
@@ -46,6 +47,7 @@ public sealed class SoundBench : IBenchmark
                 Generate(r.Rel, r.Json);
             }
         }), new SampleRun { Runs = Rounds, Cold = true, Warm = false });
+        LevelSounds(bench, content);
         Frames(bench);
     }
 
@@ -78,5 +80,43 @@ public sealed class SoundBench : IBenchmark
         bench.Frames($"{Sources} sources, the whole headless frame", () => Frame(f++), new FrameRun { Microseconds = true });
     }
 
-    private static void Generate(string rel, string json) => _ = SoundClip.Parse(json, rel).Samples;
+    private static int fresh;
+
+    // Clips share their samples with every live clip of the same recipe text, so each timed run reads the recipe with a
+    // comment of its own: the same sound, made from scratch.
+    private static void Generate(string rel, string json) => _ = SoundClip.Parse(Fresh(json), rel).Samples;
+
+    private static string Fresh(string json) => json + "\n// run " + (++fresh).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// What a level load does with a sound device: the level's clips made side by side on the thread pool (the load's
+    /// worker waits for them), the first time and when the level is loaded again (the clips are then found made).
+    /// </summary>
+    private static void LevelSounds(BenchContext bench, string content)
+    {
+        var data = new LevelData(content, Game.GameAssembly.Assembly);
+        foreach (var level in (string[])["Sandbox", "Level10"])
+        {
+            var kept = new List<SoundClip[]>();
+            bench.Sample($"{level}'s clips made for a load, side by side", "ms", () =>
+            {
+                // The recipes made anew each run: the scene's clips are parsed again under fresh texts.
+                var clips = data.Prepare(level).Assets.OfType<SoundClip>()
+                    .Select(c => SoundClip.Parse(Fresh(File.ReadAllText(Path.Combine(content, c.SourcePath))), c.SourcePath)).ToArray();
+                var ms = BenchContext.Time(() => Task.WaitAll([.. clips.Select(c => c.Data.Synthesize())]));
+                kept.Add(clips);
+                return ms;
+            }, new SampleRun { Runs = Rounds, Warm = false });
+            var first = data.Prepare(level);
+            Task.WaitAll([.. first.Assets.OfType<SoundClip>().Select(c => c.Data.Synthesize())]);
+            bench.Sample($"{level}'s clips made for a load, the level loaded again", "ms", () =>
+            {
+                var again = data.Prepare(level).Assets.OfType<SoundClip>().ToArray();
+                return BenchContext.Time(() => Task.WaitAll([.. again.Select(c => c.Data.Synthesize())]));
+            }, new SampleRun { Runs = Rounds, Warm = false });
+            bench.Note($"{level}: {first.Assets.OfType<SoundClip>().Count()} clips, {first.Assets.OfType<SoundClip>().Sum(c => c.Length):0.0} s of sound");
+            GC.KeepAlive(first);
+            GC.KeepAlive(kept);
+        }
+    }
 }
