@@ -96,6 +96,27 @@ internal static class Flat
         Rlgl.End();
     }
 
+    /// <summary>A band of half-width <paramref name="r"/> from <paramref name="a"/> to <paramref name="b"/> with square ends, at <paramref name="a"/>'s depth.</summary>
+    public static void Band(Vector3 a, Vector3 b, float r, RlColor color)
+    {
+        var along = new Vector2(b.X - a.X, b.Y - a.Y);
+        var length = along.Length();
+        if (length < 1e-5f)
+        {
+            return;
+        }
+        along /= length;
+        var end = b with { Z = a.Z };
+        var side = new Vector3(-along.Y * r, along.X * r, 0f);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(a - side);
+        Vertex(end - side);
+        Vertex(end + side);
+        Vertex(a + side);
+        Rlgl.End();
+    }
+
     /// <summary>The half disc at <paramref name="centre"/> bulging towards <paramref name="outward"/>.</summary>
     private static void Cap(Vector3 centre, Vector2 outward, float r)
     {

@@ -260,6 +260,13 @@ internal sealed class SceneDrawer
         var centre = Rl.P(shape.Centre);
         var rotation = Rl.Q(t.Rotation);
         var turned = MathF.Abs(rotation.W) < 0.99999f;
+        // The view looks straight along z, so a box that is upright or only turned about z shows its near face
+        // alone: its other faces are edge-on or facing away, and drawing them costs eight times the vertices.
+        var faceOn = !turned || (MathF.Abs(rotation.X) < 1e-6f && MathF.Abs(rotation.Y) < 1e-6f);
+        if ((!faceOn || shape.Shape is Shape.Capsule or Shape.Cylinder) && DrawOutline(shape.Shape, centre, size, Rl.P(t.Up), colour))
+        {
+            return;
+        }
         if (turned)
         {
             Rlgl.PushMatrix();
@@ -269,9 +276,6 @@ internal sealed class SceneDrawer
             Rlgl.Rotatef(angle * 180f / MathF.PI, axis.X, axis.Y, axis.Z);
             centre = Vector3.Zero;
         }
-        // The view looks straight along z, so a box that is upright or only turned about z shows its near face
-        // alone: its other faces are edge-on or facing away, and drawing them costs eight times the vertices.
-        var faceOn = !turned || (MathF.Abs(rotation.X) < 1e-6f && MathF.Abs(rotation.Y) < 1e-6f);
         switch (shape.Shape)
         {
             case Shape.Box when faceOn:
@@ -286,18 +290,10 @@ internal sealed class SceneDrawer
             case Shape.Quad:
                 DrawCubeV(centre, size with { Z = 0.01f }, colour);
                 break;
-            case Shape.Sphere when faceOn:
+            case Shape.Sphere:
                 // Seen from the side a ball is a disc; a lighter spot up and to the left gives it its light.
                 Flat.Disc(centre, size.X * 0.5f, colour, smooth: true);
                 Flat.Disc(centre + new Vector3(-size.X * 0.15f, size.X * 0.15f, 0.01f), size.X * 0.22f, Rl.Shade(shape.Color, 1.2f), smooth: true);
-                break;
-            case Shape.Sphere:
-                DrawSphereEx(centre, size.X * 0.5f, 10, 12, colour);
-                break;
-            case Shape.Capsule:
-                var r = size.X * 0.5f;
-                var half = MathF.Max(0f, size.Y * 0.5f - r);
-                DrawCapsule(centre - new Vector3(0f, half, 0f), centre + new Vector3(0f, half, 0f), r, 10, 3, colour);
                 break;
             case Shape.Cylinder:
                 DrawCylinder(centre - new Vector3(0f, size.Y * 0.5f, 0f), size.X * 0.5f, size.X * 0.5f, size.Y, 12, colour);
@@ -306,6 +302,43 @@ internal sealed class SceneDrawer
         if (turned)
         {
             Rlgl.PopMatrix();
+        }
+    }
+
+    /// <summary>
+    /// Draws a round shape by its outline as the side view sees it, flat at its nearest depth, when it has a flat
+    /// outline from this side: a ball however it is turned (a disc), a capsule however it is turned (a strip with
+    /// round ends along its axis as seen), a cylinder seen end-on (a disc) or side-on (a band). Unlit, as the solid
+    /// was, and a small part of its triangles. <paramref name="centre"/> and <paramref name="axis"/> (the shape's
+    /// up, unit length) are in Raylib's axes. False when the shape needs its solid.
+    /// </summary>
+    private static bool DrawOutline(Shape kind, Vector3 centre, Vector3 size, Vector3 axis, Raylib_cs.Color colour)
+    {
+        var r = size.X * 0.5f;
+        switch (kind)
+        {
+            case Shape.Sphere:
+                Flat.Disc(centre, r, colour, smooth: true);
+                return true;
+            case Shape.Capsule:
+                {
+                    var half = axis * MathF.Max(0f, size.Y * 0.5f - r);
+                    // Nearer is larger z in Raylib's axes: the strip lies at the capsule's nearest point.
+                    var near = centre.Z + MathF.Abs(half.Z) + r;
+                    Flat.Strip((centre - half) with { Z = near }, centre + half, r, colour);
+                    return true;
+                }
+            case Shape.Cylinder when MathF.Abs(axis.X) < 1e-4f && MathF.Abs(axis.Y) < 1e-4f:
+                Flat.Disc(centre with { Z = centre.Z + size.Y * 0.5f }, r, colour, smooth: true);
+                return true;
+            case Shape.Cylinder when MathF.Abs(axis.Z) < 1e-4f:
+                {
+                    var half = axis * (size.Y * 0.5f);
+                    Flat.Band((centre - half) with { Z = centre.Z + r }, centre + half, r, colour);
+                    return true;
+                }
+            default:
+                return false;
         }
     }
 }
