@@ -9,7 +9,7 @@ namespace DepthZero.Desktop.Drawing;
 /// Draws a scene's world from its renderer components into the current target: opaque shapes and figures,
 /// then translucent shapes far to near, then glows, particles and dotted curves over the world.
 /// </summary>
-internal sealed class SceneDrawer
+internal sealed partial class SceneDrawer
 {
     // Room from the start: growing in the middle of a fight would be garbage in a drawn frame.
     private readonly List<ShapeRenderer> translucent = new(256);
@@ -29,8 +29,15 @@ internal sealed class SceneDrawer
     /// <summary>Draws the world of <paramref name="scene"/> as <paramref name="view"/> sees it.</summary>
     public void Draw(Scene scene, WorldView view)
     {
-        DrawnItems = backdrop.Draw(scene, view, Background, blend);
+        // A wall that covers the whole view hides the sky and the backdrop; a flat one is drawn as a plain fill.
+        var fill = FindWall(scene, view);
+        DrawnItems = wall is null ? backdrop.Draw(scene, view, Background, blend) : 0;
         blend.Set(false);
+        if (fill)
+        {
+            DrawRectangle(0, 0, view.Width, view.Height, Rl.C(wall!.Color));
+            DrawnItems++;
+        }
         view.Begin3D();
         translucent.Clear();
         // Index loops: a foreach over the scene's read-only lists would allocate an enumerator per frame.
@@ -38,7 +45,7 @@ internal sealed class SceneDrawer
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!shape.IsShown || !Sees(view, shape))
+            if (!shape.IsShown || !Sees(view, shape) || (fill && Hidden(shape)))
             {
                 continue;
             }
@@ -53,7 +60,8 @@ internal sealed class SceneDrawer
         for (var i = 0; i < props.Count; i++)
         {
             var prop = props[i];
-            if (prop.IsShown && view.Sees(prop.Transform.Position, (prop.Size * Vector3.Abs(prop.Transform.LossyScale)).Length()))
+            if (prop.IsShown && view.Sees(prop.Transform.Position, (prop.Size * Vector3.Abs(prop.Transform.LossyScale)).Length())
+                && !(fill && DepthOf(prop).Near > wallDepth))
             {
                 PropDrawer.Draw(prop);
                 DrawnItems++;
@@ -64,7 +72,8 @@ internal sealed class SceneDrawer
         {
             var figure = all[i];
             // A figure stands on its position, and a pose (a raised gun, a fall) stays within its height of it.
-            if (!figure.IsActiveAndEnabled || !view.Sees(figure.Transform.Position, figure.Height * 1.5f))
+            if (!figure.IsActiveAndEnabled || !view.Sees(figure.Transform.Position, figure.Height * 1.5f)
+                || (fill && DepthOf(figure).Near > wallDepth))
             {
                 continue;
             }
