@@ -10,14 +10,20 @@ using static Raylib_cs.Raylib;
 namespace DepthZero.Bench;
 
 /// <summary>
-/// The busiest level, Level10 (the most enemies and objects): its load headless (goal under 100 ms), then its
-/// proving run drawn in the window at 1280×720 (goal at least 60 fps) and the peak memory (goal under 200 MB).
-/// The window part needs a display (Xvfb).
+/// The busiest level, Level10 (the most enemies and objects): its proving run drawn in the window at 1280×720 and
+/// in a window resized to 1920×1080 (goal: 60 fps with at least half of each frame to spare, so at most 8.3 ms a
+/// frame uncapped), its load headless (goal under 100 ms) and the peak memory (goal under 200 MB). The window
+/// part needs a display (Xvfb) of 1920×1080.
 /// </summary>
 public sealed class LevelBench : IBenchmark
 {
     private const string Level = "Level10";
     private const int Repeats = 20;
+
+    // Half a 60 Hz frame.
+    private const double HalfFrameMs = 1000.0 / 60 / 2;
+
+    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
 
     /// <inheritdoc/>
     public string Name => "level";
@@ -36,7 +42,18 @@ public sealed class LevelBench : IBenchmark
             SetTargetFPS(0);
             try
             {
-                Drawn(bench, data, project);
+                using var renderer = new FrameRenderer(1280, 720);
+                foreach (var (width, height) in Sizes)
+                {
+                    if (Resize(width, height))
+                    {
+                        Drawn(bench, data, project, renderer, $"{width}×{height}");
+                    }
+                    else
+                    {
+                        bench.Note($"no {width}×{height} window on this screen (run under xvfb-run -a -s \"-screen 0 1920x1080x24\")");
+                    }
+                }
             }
             finally
             {
@@ -73,10 +90,20 @@ public sealed class LevelBench : IBenchmark
         return ms;
     }
 
-    // The proving run, every frame drawn, from the first enemy to the win display.
-    private static void Drawn(BenchContext bench, LevelData data, ProjectSettings project)
+    private static bool Resize(int width, int height)
     {
-        using var renderer = new FrameRenderer(1280, 720);
+        SetWindowSize(width, height);
+        for (var i = 0; i < 10 && (GetRenderWidth() != width || GetRenderHeight() != height); i++)
+        {
+            BeginDrawing();
+            EndDrawing();
+        }
+        return GetRenderWidth() == width && GetRenderHeight() == height;
+    }
+
+    // The proving run, every frame drawn, from the first enemy to the win display.
+    private static void Drawn(BenchContext bench, LevelData data, ProjectSettings project, FrameRenderer renderer, string size)
+    {
         var script = File.ReadAllText(Path.Combine(Path.GetDirectoryName(Content.Source)!, "tests", "Game.Tests", "level", "scripts", Level + ".txt"));
         var host = new GameHost(data, new HostOptions { Project = project, Errors = TextWriter.Null, Input = ScriptedInput.Parse(script), WaitForLoads = true });
         host.Scenes.LoadNow(Level);
@@ -100,10 +127,11 @@ public sealed class LevelBench : IBenchmark
         }
         // One pass through the level, so these are single figures of that pass.
         var sorted = frameTimes.Order().ToList();
-        bench.Record(new BenchFigure(bench.Benchmark, $"{Level} drawn proving run, mean frame", "ms", Spread.One(frameTimes.Average())) { Goal = Goal.AtMost(1000.0 / 60) });
-        bench.Record(new BenchFigure(bench.Benchmark, $"{Level} drawn proving run, p99 frame", "ms", Spread.One(sorted[(int)(sorted.Count * 0.99)])));
-        bench.Record(new BenchFigure(bench.Benchmark, $"{Level} drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
-        bench.Note($"{Level} drawn over {frameTimes.Count} frames");
+        bench.Record(new BenchFigure(bench.Benchmark, $"{size} {Level} drawn proving run, mean frame", "ms", Spread.One(frameTimes.Average())) { Goal = Goal.AtMost(HalfFrameMs) });
+        bench.Record(new BenchFigure(bench.Benchmark, $"{size} {Level} drawn proving run, median frame", "ms", Spread.One(sorted[sorted.Count / 2])));
+        bench.Record(new BenchFigure(bench.Benchmark, $"{size} {Level} drawn proving run, p99 frame", "ms", Spread.One(sorted[(int)(sorted.Count * 0.99)])));
+        bench.Record(new BenchFigure(bench.Benchmark, $"{size} {Level} drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
+        bench.Note($"{size}: {Level} drawn over {frameTimes.Count} frames");
     }
 
     private static int CountObjects(LevelData data)

@@ -14,8 +14,10 @@ using RlColor = Raylib_cs.Color;
 namespace DepthZero.Bench;
 
 /// <summary>
-/// Frames per second of the window at 1280×720 for 60 figures, 300 shapes, 200 particles and a full HUD, against
-/// a bare Raylib loop that draws the same primitives straight into the window, uncapped. Needs a display (Xvfb).
+/// The window at 1280×720 and at 1920×1080 (a resized window, drawn into its letterbox) for 60 figures, 300 shapes
+/// (boxes, balls and capsules), 200 particles and a full HUD, uncapped, against a bare Raylib loop that draws what
+/// the game draws (the near faces of boxes, the discs and strips of balls and capsules, opaque things unblended)
+/// with the same culling, in batches taking turns with the game's frames. Needs a display (Xvfb) of 1920×1080.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -23,6 +25,14 @@ public sealed class RenderBench : IBenchmark
     private const int Shapes = 300;
     private const int SmokeEffects = 10; // 20 live particles each
     private const int HudItems = 10;
+
+    // Half a 60 Hz frame: the window keeps at least half of each frame to spare.
+    private const double HalfFrameMs = 1000.0 / 60 / 2;
+
+    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
+
+    // Made once, as the game's labels keep their texts.
+    private static readonly string[] HudTexts = [.. Enumerable.Range(0, HudItems).Select(i => $"{i * 137}")];
 
     /// <inheritdoc/>
     public string Name => "render";
@@ -45,44 +55,16 @@ public sealed class RenderBench : IBenchmark
             using var renderer = new FrameRenderer(1280, 720);
             var host = new GameHost(new CodeSceneSource().Add("Bench", Build));
             host.Scenes.LoadNow("Bench");
-            var view = UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), new Vector2(1280, 720));
-            var particles = 0;
-            var simulation = new Stopwatch();
-            var simulated = 0;
-            var drawing = new DrawnBytes();
-            var font = renderer.Font.Atlas(30);
-            // The game's frame against the bare loop drawing the same primitives, in alternating batches.
-            bench.Frames("game frame vs bare Raylib", () =>
+            foreach (var (width, height) in Sizes)
             {
-                simulation.Start();
-                host.RunFrame(1f / 60f);
-                simulation.Stop();
-                simulated++;
-                BeginDrawing();
-                drawing.Begin();
-                renderer.Draw(host.Scene, view);
-                drawing.End();
-                EndDrawing();
-                particles = renderer.World.DrawnItems;
-            }, () => Bare(true, font), new FrameRun
-            {
-                Goal = Goal.RatioAtMost(1.15),
-                Cold = true,
-                Measuring = () =>
+                if (!Resize(bench, width, height))
                 {
-                    simulated = 0;
-                    simulation.Reset();
-                    drawing.Reset();
-                },
-            });
-            bench.Note($"{simulation.Elapsed.TotalMilliseconds / simulated:0.00} ms of a game frame is the scene's own frame; {particles} shapes, figures and particles drawn");
-            bench.Record(new BenchFigure(bench.Benchmark, "drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
-            bench.Note($"{drawing.Allocating} of {drawing.Frames} drawn frames allocating anything");
-            bench.Frames("empty: clearing the window only", () => Bare(false, font));
-            var target = LoadRenderTexture(1280, 720);
-            bench.Frames("copy: clearing a frame image and copying it into the window", () => Copied(target, view));
-            UnloadRenderTexture(target);
-            Sandbox(bench, renderer, view);
+                    continue;
+                }
+                var view = UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), new Vector2(1280, 720));
+                Synthetic(bench, renderer, host, view, $"{width}×{height}");
+                Sandbox(bench, renderer, view, $"{width}×{height}");
+            }
         }
         finally
         {
@@ -90,11 +72,65 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
+    // The window at its new size, once the window system has given it (a screen smaller than the window cannot).
+    private static bool Resize(BenchContext bench, int width, int height)
+    {
+        SetWindowSize(width, height);
+        for (var i = 0; i < 10 && (GetRenderWidth() != width || GetRenderHeight() != height); i++)
+        {
+            BeginDrawing();
+            EndDrawing();
+        }
+        if (GetRenderWidth() == width && GetRenderHeight() == height)
+        {
+            return true;
+        }
+        bench.Note($"no {width}×{height} window on this screen (run under xvfb-run -a -s \"-screen 0 1920x1080x24\")");
+        return false;
+    }
+
+    private static void Synthetic(BenchContext bench, FrameRenderer renderer, GameHost host, UiViewport view, string size)
+    {
+        var particles = 0;
+        var simulation = new Stopwatch();
+        var simulated = 0;
+        var drawing = new DrawnBytes();
+        var font = renderer.Font.Atlas(30 * view.Scale);
+        var frame = bench.Frames($"{size} game frame vs bare Raylib", () =>
+        {
+            simulation.Start();
+            host.RunFrame(1f / 60f);
+            simulation.Stop();
+            simulated++;
+            BeginDrawing();
+            drawing.Begin();
+            renderer.Draw(host.Scene, view);
+            drawing.End();
+            EndDrawing();
+            particles = renderer.World.DrawnItems;
+        }, () => Bare(true, font, view), new FrameRun
+        {
+            Goal = Goal.RatioAtMost(1.15),
+            Cold = true,
+            Measuring = () =>
+            {
+                simulated = 0;
+                simulation.Reset();
+                drawing.Reset();
+            },
+        });
+        bench.Record(new BenchFigure(bench.Benchmark, $"{size} game frame", "ms", frame.Time.Value) { Goal = Goal.AtMost(HalfFrameMs) });
+        bench.Note($"{size}: {simulation.Elapsed.TotalMilliseconds / simulated:0.00} ms of a game frame is the scene's own frame; {particles} shapes, figures and particles drawn");
+        bench.Record(new BenchFigure(bench.Benchmark, $"{size} drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
+        bench.Note($"{size}: {drawing.Allocating} of {drawing.Frames} drawn frames allocating anything");
+        bench.Frames($"{size} empty: clearing the window only", () => Bare(false, font, view));
+    }
+
     /// <summary>
     /// The real sandbox as it looks, mid-fight: the player walks up to the enemies (not drawn, to save time), then
     /// stands and fires at them while they fire back, and those frames are drawn. The player cannot die.
     /// </summary>
-    private static void Sandbox(BenchContext bench, FrameRenderer renderer, UiViewport view)
+    private static void Sandbox(BenchContext bench, FrameRenderer renderer, UiViewport view, string size)
     {
         var data = new LevelData(Content.Source, GameAssembly.Assembly);
         var input = new ScriptedInput().Hold(1, 780, Key.Right).Hold(781, 100_000_000, Key.S);
@@ -108,7 +144,7 @@ public sealed class RenderBench : IBenchmark
         }
         var drawing = new DrawnBytes();
         var drawn = 0;
-        bench.Frames("sandbox in a fight, drawn", () =>
+        bench.Frames($"{size} sandbox in a fight, drawn", () =>
         {
             host.RunFrame(1f / 60f);
             BeginDrawing();
@@ -117,12 +153,22 @@ public sealed class RenderBench : IBenchmark
             drawing.End();
             EndDrawing();
             drawn = renderer.World.DrawnItems;
-        }, new FrameRun { Goal = Goal.AtMost(1000.0 / 60), Measuring = drawing.Reset });
-        bench.Record(new BenchFigure(bench.Benchmark, "sandbox drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
-        bench.Note($"sandbox: {drawn} items drawn, {drawing.Allocating} of {drawing.Frames} drawn frames allocating anything");
+        }, new FrameRun { Goal = Goal.AtMost(HalfFrameMs), Measuring = drawing.Reset });
+        bench.Record(new BenchFigure(bench.Benchmark, $"{size} sandbox drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
+        bench.Note($"{size} sandbox: {drawn} items drawn, {drawing.Allocating} of {drawing.Frames} drawn frames allocating anything");
     }
 
     private static Vector3 ShapeAt(int i) => new(-17f + (i % 30) * 1.2f, -4f + (i / 30) * 0.9f, 1f + (i % 3));
+
+    // Two boxes in three, then balls and capsules, as the levels have them.
+    private static Shape KindAt(int i) => (i % 6) switch { 4 => Shape.Sphere, 5 => Shape.Capsule, _ => Shape.Box };
+
+    private static Vector3 SizeOf(Shape kind) => kind switch
+    {
+        Shape.Sphere => new Vector3(0.7f, 0.7f, 0.7f),
+        Shape.Capsule => new Vector3(0.4f, 0.9f, 0.4f),
+        _ => new Vector3(1f, 0.7f, 1f),
+    };
 
     private static Vector3 FigureAt(int i) => new(-16f + (i % 20) * 1.7f, -4f + (i / 20) * 3f, 0f);
 
@@ -139,7 +185,8 @@ public sealed class RenderBench : IBenchmark
             var o = new SceneObject("shape");
             o.Transform.LocalPosition = ShapeAt(i);
             var r = o.AddComponent<ShapeRenderer>();
-            r.Size = new Vector3(1f, 0.7f, 1f);
+            r.Shape = KindAt(i);
+            r.Size = SizeOf(r.Shape);
             r.Color = new Color(0.3f + (i % 7) * 0.1f, 0.4f, 0.5f);
             roots.Add(o);
         }
@@ -165,7 +212,7 @@ public sealed class RenderBench : IBenchmark
             roots.Add(image);
             var text = new SceneObject("hud text");
             var label = Place(text, new UiBounds(20 + i * 120, 20, 100, 40)).AddComponent<TextLabel>();
-            (label.Text, label.Size, label.Color) = ($"{i * 137}", 30f, Color.White);
+            (label.Text, label.Size, label.Color) = (HudTexts[i], 30f, Color.White);
             roots.Add(text);
         }
         return roots;
@@ -180,42 +227,75 @@ public sealed class RenderBench : IBenchmark
         return o;
     }
 
-    /// <summary>The same primitives with Raylib alone: no scene, no poses, no UI layout.</summary>
-    private static void Bare(bool draw, Font font)
+    /// <summary>
+    /// The same primitives with Raylib alone: no scene, no poses, no UI layout. A resized window gets them at its
+    /// own scale, as the game's letterboxed frame does.
+    /// </summary>
+    private static void Bare(bool draw, Font font, UiViewport view)
     {
         BeginDrawing();
         ClearBackground(FrameRenderer.Background);
         if (draw)
         {
-            BarePrimitives(font);
+            BarePrimitives(font, view.Scale);
         }
         EndDrawing();
     }
 
-    private static void Copied(RenderTexture2D target, UiViewport view)
+    private static void BarePrimitives(Font font, float scale)
     {
-        BeginTextureMode(target);
-        ClearBackground(FrameRenderer.Background);
-        EndTextureMode();
-        BeginDrawing();
-        ClearBackground(RlColor.Black);
-        DrawTexturePro(target.Texture, new Rectangle(0, 0, 1280, -720),
-            new Rectangle(view.Offset.X, view.Offset.Y, 1280 * view.Scale, 720 * view.Scale), Vector2.Zero, 0f, RlColor.White);
-        EndDrawing();
-    }
-
-    private static void BarePrimitives(Font font)
-    {
-        var camera = new Camera3D(new Vector3(0, 0, 100), Vector3.Zero, Vector3.UnitY, 10f, CameraProjection.Orthographic);
+        // The bench's camera: at the origin, five units each way up and down.
+        const float HalfHeight = 5f;
+        var halfWidth = HalfHeight * 16f / 9f;
+        static bool Sees(Vector3 p, float reach, float halfWidth) => MathF.Abs(p.X) <= halfWidth + reach && MathF.Abs(p.Y) <= HalfHeight + reach;
+        var camera = new Camera3D(new Vector3(0, 0, 100), Vector3.Zero, Vector3.UnitY, HalfHeight * 2f, CameraProjection.Orthographic);
         BeginMode3D(camera);
+        // Opaque things unblended, as any loop that knows they are opaque would.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var face = new RlColor(120, 100, 130, 255);
+        var light = new RlColor(134, 112, 146, 255);
+        var dark = new RlColor(106, 88, 114, 255);
+        var lip = new RlColor(158, 132, 172, 255);
+        var foot = new RlColor(72, 60, 78, 255);
         for (var i = 0; i < Shapes; i++)
         {
+            var kind = KindAt(i);
+            var size = SizeOf(kind);
             var p = ShapeAt(i);
-            DrawCubeV(p with { Z = -p.Z }, new Vector3(1f, 0.7f, 1f), new RlColor(120, 100, 130, 255));
+            if (!Sees(p, size.Length() * 0.5f, halfWidth))
+            {
+                continue;
+            }
+            var at = p with { Z = -p.Z };
+            switch (kind)
+            {
+                case Shape.Sphere:
+                    Flat.Disc(at, size.X * 0.5f, face, smooth: true);
+                    Flat.Disc(at + new Vector3(-size.X * 0.15f, size.X * 0.15f, 0.01f), size.X * 0.22f, light, smooth: true);
+                    break;
+                case Shape.Capsule:
+                    var half = new Vector3(0f, size.Y * 0.5f - size.X * 0.5f, 0f);
+                    Flat.Strip((at - half) with { Z = at.Z + size.X * 0.5f }, at + half, size.X * 0.5f, face);
+                    break;
+                default:
+                    // The near face only, shaded, with its lit lip and dark foot.
+                    var near = at with { Z = at.Z + size.Z * 0.5f };
+                    Rlgl.Begin(DrawMode.Quads);
+                    Flat.GradientQuad(near, size.X * 0.5f, size.Y * 0.5f, light, dark);
+                    Flat.Quad(near with { Y = near.Y + size.Y * 0.5f - 0.045f, Z = near.Z + 0.002f }, size.X * 0.5f, 0.045f, lip);
+                    Flat.Quad(near with { Y = near.Y - size.Y * 0.5f + 0.02f, Z = near.Z + 0.002f }, size.X * 0.5f, 0.02f, foot);
+                    Rlgl.End();
+                    break;
+            }
         }
         for (var i = 0; i < Figures; i++)
         {
             var p = FigureAt(i);
+            if (!Sees(p, 2.7f, halfWidth))
+            {
+                continue;
+            }
             // As FigureDrawer draws the bench's figure (a held rifle, no headgear): seventeen rounded strips (eight
             // limb pieces, two boots, the body, six for the rifle), three small discs (hands, eye) and a smooth head.
             for (var c = 0; c < 17; c++)
@@ -228,15 +308,17 @@ public sealed class RenderBench : IBenchmark
             }
             Flat.Disc(p + new Vector3(0f, 1.7f, 0f), 0.15f, RlColor.Beige, smooth: true);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         EndMode3D();
         for (var i = 0; i < SmokeEffects * 20; i++)
         {
-            DrawPoly(new Vector2(100 + (i * 37) % 1100, 100 + (i * 53) % 400), 8, 12f, 0f, new RlColor(128, 128, 128, 120));
+            DrawPoly(new Vector2(100 + (i * 37) % 1100, 100 + (i * 53) % 400) * scale, 8, 12f * scale, 0f, new RlColor(128, 128, 128, 120));
         }
         for (var i = 0; i < HudItems; i++)
         {
-            DrawRectangle(20 + i * 120, 640, 100, 60, new RlColor(50, 50, 50, 200));
-            DrawTextEx(font, $"{i * 137}", new Vector2(20 + i * 120, 20), 30, 0f, RlColor.White);
+            DrawRectangleRec(new Rectangle((20 + i * 120) * scale, 640 * scale, 100 * scale, 60 * scale), new RlColor(50, 50, 50, 200));
+            DrawTextEx(font, HudTexts[i], new Vector2(20 + i * 120, 20) * scale, 30 * scale, 0f, RlColor.White);
         }
     }
 }

@@ -16,6 +16,10 @@ internal sealed class BackdropDrawer
 
     private readonly List<BackdropLayer> layers = new(16);
 
+    // The screen row where the nearest layer's silhouette starts, at each column edge; below it nothing farther shows.
+    private float[] cut = new float[256];
+    private bool cutting;
+
     /// <summary>The sky's horizon colour (the haze of the layers), or null without a sky.</summary>
     public Engine.Color? Haze { get; private set; }
 
@@ -24,19 +28,6 @@ internal sealed class BackdropDrawer
     {
         var drawn = 0;
         Haze = null;
-        var skies = scene.All<SkyGradient>();
-        for (var i = 0; i < skies.Count; i++)
-        {
-            if (skies[i].IsActiveAndEnabled)
-            {
-                var sky = skies[i];
-                blend.Set(sky.Top.A < 1f || sky.Horizon.A < 1f || sky.Bottom.A < 1f);
-                DrawSky(sky, view);
-                Haze = skies[i].Horizon;
-                drawn++;
-                break;
-            }
-        }
         layers.Clear();
         var all = scene.All<BackdropLayer>();
         for (var i = 0; i < all.Count; i++)
@@ -47,6 +38,20 @@ internal sealed class BackdropDrawer
             }
         }
         SortFarToNear(layers);
+        FindCut(view);
+        var skies = scene.All<SkyGradient>();
+        for (var i = 0; i < skies.Count; i++)
+        {
+            if (skies[i].IsActiveAndEnabled)
+            {
+                var sky = skies[i];
+                blend.Set(sky.Top.A < 1f || sky.Horizon.A < 1f || sky.Bottom.A < 1f);
+                DrawSky(sky, view);
+                Haze = sky.Horizon;
+                drawn++;
+                break;
+            }
+        }
         for (var i = 0; i < layers.Count; i++)
         {
             // Only the nearest layer fills to the bottom of the screen; the others stop a little below their foot,
@@ -59,23 +64,99 @@ internal sealed class BackdropDrawer
         return drawn;
     }
 
-    private static void DrawSky(SkyGradient sky, WorldView view)
+    /// <summary>
+    /// Where the nearest layer covers everything farther: it fills from its silhouette to the bottom of the screen,
+    /// so the sky and the other layers need not be drawn below it. Only an opaque silhouette layer cuts.
+    /// </summary>
+    private void FindCut(WorldView view)
     {
-        var horizon = (int)MathF.Round(view.Height * (1f - Math.Clamp(sky.HorizonHeight, 0f, 1f)));
-        DrawRectangleGradientV(0, 0, view.Width, horizon, Rl.C(sky.Top), Rl.C(sky.Horizon));
-        DrawRectangleGradientV(0, horizon, view.Width, view.Height - horizon, Rl.C(sky.Horizon), Rl.C(sky.Bottom));
+        cutting = false;
+        if (layers.Count == 0 || layers[^1] is not { Kind: not BackdropKind.City } nearest || nearest.Color.A < 1f)
+        {
+            return;
+        }
+        var columns = Columns(view);
+        if (cut.Length < columns + 1)
+        {
+            cut = new float[columns + 1];
+        }
+        var footY = FootY(nearest, view);
+        var width = MathF.Max(0.5f, nearest.FeatureWidth);
+        for (var c = 0; c <= columns; c++)
+        {
+            cut[c] = footY - Top(nearest, LayerX(view, nearest.Parallax, c * Column), width) * view.Scale;
+        }
+        cutting = true;
     }
 
-    private static void DrawLayer(BackdropLayer layer, WorldView view, Engine.Color haze, bool nearest)
+    private static int Columns(WorldView view) => (int)MathF.Ceiling(view.Width / Column);
+
+    // Where the layer's foot lands on the screen.
+    private static float FootY(BackdropLayer layer, WorldView view) =>
+        view.Height / 2f - (layer.BaseHeight + view.Position.Y * (1f - layer.Parallax) - view.Position.Y) * view.Scale;
+
+    private void DrawSky(SkyGradient sky, WorldView view)
+    {
+        var horizon = (int)MathF.Round(view.Height * (1f - Math.Clamp(sky.HorizonHeight, 0f, 1f)));
+        if (!cutting)
+        {
+            DrawRectangleGradientV(0, 0, view.Width, horizon, Rl.C(sky.Top), Rl.C(sky.Horizon));
+            DrawRectangleGradientV(0, horizon, view.Width, view.Height - horizon, Rl.C(sky.Horizon), Rl.C(sky.Bottom));
+            return;
+        }
+        // In columns down to the nearest layer's silhouette. Each vertex takes the gradient's colour at its own row,
+        // and a gradient in rows is linear, so the picture is the full-screen gradient's.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        var columns = Columns(view);
+        for (var c = 0; c < columns; c++)
+        {
+            var x0 = c * Column;
+            var x1 = x0 + Column;
+            var b0 = Math.Clamp(cut[c], 0f, view.Height);
+            var b1 = Math.Clamp(cut[c + 1], 0f, view.Height);
+            if (b0 <= horizon && b1 <= horizon)
+            {
+                SkyQuad(sky, horizon, view.Height, x0, x1, 0f, b0, b1, upper: true);
+                continue;
+            }
+            SkyQuad(sky, horizon, view.Height, x0, x1, 0f, horizon, horizon, upper: true);
+            // Down to the silhouette or the horizon, whichever is lower at each edge: never short of the silhouette.
+            SkyQuad(sky, horizon, view.Height, x0, x1, horizon, MathF.Max(b0, horizon), MathF.Max(b1, horizon), upper: false);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // A column of sky from row top down to bottom0 and bottom1 at its left and right edges, above the horizon or below it.
+    private static void SkyQuad(SkyGradient sky, float horizon, float height, float x0, float x1, float top, float bottom0, float bottom1, bool upper)
+    {
+        // Counter-clockwise on screen (y grows downward): top left, bottom left, bottom right, top right.
+        SkyVertex(sky, horizon, height, x0, top, upper);
+        SkyVertex(sky, horizon, height, x0, bottom0, upper);
+        SkyVertex(sky, horizon, height, x1, bottom1, upper);
+        SkyVertex(sky, horizon, height, x1, top, upper);
+    }
+
+    private static void SkyVertex(SkyGradient sky, float horizon, float height, float x, float y, bool upper)
+    {
+        var c = upper
+            ? Engine.Color.Lerp(sky.Top, sky.Horizon, horizon > 0f ? y / horizon : 1f)
+            : Engine.Color.Lerp(sky.Horizon, sky.Bottom, height > horizon ? (y - horizon) / (height - horizon) : 1f);
+        var rl = Rl.C(c);
+        Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private void DrawLayer(BackdropLayer layer, WorldView view, Engine.Color haze, bool nearest)
     {
         var colour = Engine.Color.Lerp(layer.Color, haze with { A = layer.Color.A }, Math.Clamp(layer.Haze, 0f, 1f));
         var fill = Rl.C(colour);
         var edge = Rl.Shade(colour, 1.12f);
         var p = layer.Parallax;
         var scale = view.Scale;
-        var camera = view.Position;
         // Where the layer's x = 0 and its foot land on the screen.
-        var footY = view.Height / 2f - (layer.BaseHeight + camera.Y * (1f - p) - camera.Y) * scale;
+        var footY = FootY(layer, view);
         var width = MathF.Max(0.5f, layer.FeatureWidth);
         var bottom = nearest ? view.Height : Math.Clamp(footY + (layer.Height * 0.5f * scale), 0f, view.Height);
         if (layer.Kind == BackdropKind.City)
@@ -86,14 +167,22 @@ internal sealed class BackdropDrawer
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(fill.R, fill.G, fill.B, fill.A);
         var previous = Top(layer, LayerX(view, p, 0f), width) * scale;
-        for (var x = 0f; x < view.Width; x += Column)
+        var c = 0;
+        for (var x = 0f; x < view.Width; x += Column, c++)
         {
             var next = Top(layer, LayerX(view, p, x + Column), width) * scale;
+            var (top0, top1) = (footY - previous, footY - next);
+            var (bottom0, bottom1) = (bottom, bottom);
+            if (!nearest && cutting && cut[c] < bottom && cut[c + 1] < bottom)
+            {
+                // Behind the nearest layer's silhouette along the whole column: stop there, or at this layer's own top.
+                (bottom0, bottom1) = (MathF.Max(top0, cut[c]), MathF.Max(top1, cut[c + 1]));
+            }
             // Counter-clockwise on screen (y grows downward): top left, bottom left, bottom right, top right.
-            Rlgl.Vertex2f(x, footY - previous);
-            Rlgl.Vertex2f(x, bottom);
-            Rlgl.Vertex2f(x + Column, bottom);
-            Rlgl.Vertex2f(x + Column, footY - next);
+            Rlgl.Vertex2f(x, top0);
+            Rlgl.Vertex2f(x, bottom0);
+            Rlgl.Vertex2f(x + Column, bottom1);
+            Rlgl.Vertex2f(x + Column, top1);
             previous = next;
         }
         Rlgl.End();
