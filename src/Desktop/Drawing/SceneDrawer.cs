@@ -9,7 +9,7 @@ namespace DepthZero.Desktop.Drawing;
 /// Draws a scene's world from its renderer components into the current target: opaque shapes and figures,
 /// then translucent shapes far to near, then glows, particles and dotted curves over the world.
 /// </summary>
-internal sealed partial class SceneDrawer
+internal sealed partial class SceneDrawer : IDisposable
 {
     // Room from the start: growing in the middle of a fight would be garbage in a drawn frame.
     private readonly List<ShapeRenderer> translucent = new(256);
@@ -17,6 +17,7 @@ internal sealed partial class SceneDrawer
     private readonly FigureDrawer figures = new();
     private readonly BackdropDrawer backdrop = new();
     private readonly BlendSwitch blend = new();
+    private readonly FlatBatch batch = new();
     // A documented cache: states are the loaded assets' own records, a few dozen in all the content.
     private readonly Dictionary<AnimationState, PoseTraits> traits = new(64, ReferenceEqualityComparer.Instance);
 
@@ -77,9 +78,10 @@ internal sealed partial class SceneDrawer
             {
                 continue;
             }
-            figures.Draw(figure, PoseOf(figure), FlashOf(figure));
+            figures.Draw(figure, PoseOf(figure), FlashOf(figure), batch);
             DrawnItems++;
         }
+        batch.Flush();
         blend.Set(true);
         // Far to near: the camera looks along +z, so larger z is farther away.
         SortFarToNear(translucent);
@@ -150,6 +152,9 @@ internal sealed partial class SceneDrawer
             DrawnItems++;
         }
     }
+
+    /// <summary>Lets go of the figures' vertex buffer.</summary>
+    public void Dispose() => batch.Dispose();
 
     /// <summary>The figure's pose from the animation controller on its object, cross-fades blended; idle without one.</summary>
     internal FigurePose PoseOf(Figure figure)

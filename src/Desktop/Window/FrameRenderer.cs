@@ -170,6 +170,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        World.Dispose();
         font.Dispose();
         UnloadRenderTexture(frame);
     }
