@@ -247,6 +247,7 @@ public sealed partial class PhysicsWorld
             r.AngularVelocity = b.MaskAngular(angular).ToJitter();
         }
         record.Rigid = r;
+        record.Waking = !r.IsActive;
         record.MassDirty = true;
         record.WrittenPosition = position;
         record.WrittenRotation = rotation;
@@ -288,6 +289,13 @@ public sealed partial class PhysicsWorld
         }
         r.Velocity = JVector.Zero;
         r.AngularVelocity = JVector.Zero;
+        // The library turns gravity and forces into the next step's velocity change at the end of a step: left
+        // there, a body built on this one before it steps again would take its last life's fall.
+        r.Force = JVector.Zero;
+        r.Torque = JVector.Zero;
+        ref var data = ref r.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
         r.AffectedByGravity = false;
         r.AllowedMotion = MotionAxes.All;
         r.EnableCcd = false;
@@ -342,6 +350,9 @@ public sealed partial class PhysicsWorld
         var torque = record.PendingTorque;
         record.PendingForce = default;
         record.PendingTorque = default;
+        // A body just built on a kept library body moves in this step though the library still reads it as asleep.
+        var waking = record.Waking;
+        record.Waking = false;
         if (r.MotionType != MotionType.Dynamic)
         {
             return;
@@ -351,7 +362,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        if (!pushed && !r.IsActive)
+        if (!pushed && !r.IsActive && !waking)
         {
             return;
         }

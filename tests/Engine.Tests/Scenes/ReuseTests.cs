@@ -188,6 +188,54 @@ public sealed class ReuseTests
         Assert.Equal(10f, second.Transform.Position.Y, 2);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bullet_built_on_the_body_a_falling_item_let_go_of_takes_none_of_its_fall(bool sameFrame)
+    {
+        // A dropped item falls, is picked up, and a bullet is fired before the next step: the bullet's body is
+        // built on the item's library body, which must bring none of the gravity its last step prepared.
+        var f = new PhysicsFixture();
+        var item = f.Ball(new Vector3(0, 20, 0), name: "item");
+        f.Steps(5);
+        Assert.True(item.GetComponent<PhysicsBody>()!.Velocity.Y < -0.5f);
+        f.Scene.Remove(item);
+        if (!sameFrame)
+        {
+            // A frame too short for a physics step: the item's body is let go of at its end, with nothing stepped since.
+            f.Host.RunFrame(0f);
+        }
+        var shot = f.Scene.Spawn(ShotTemplate(), new Vector3(0, 10, 0), Quaternion.Identity);
+        shot.GetComponent<PhysicsBody>()!.Velocity = new Vector3(40, 0, 0);
+        f.Steps(10);
+        Assert.Equal(8f, shot.Transform.Position.X, 2);
+        Assert.Equal(10f, shot.Transform.Position.Y, 3);
+        Assert.Equal(0f, shot.GetComponent<PhysicsBody>()!.Velocity.Y);
+    }
+
+    [Fact]
+    public void A_body_built_on_one_let_go_of_long_ago_slows_by_its_drag_from_its_first_step_as_a_new_one_does()
+    {
+        // A grenade thrown a while after the last one went off: its body is built on a library body that has been
+        // lying asleep since, and must fly as one built on a new library body does.
+        var f = new PhysicsFixture();
+        var old = f.Ball(new Vector3(0, 20, 0), name: "old grenade");
+        f.Steps(3);
+        f.Scene.Remove(old);
+        f.Seconds(3f);
+        void Thrown(PhysicsBody b)
+        {
+            b.UseGravity = false;
+            b.Drag = 1.5f;
+            b.Velocity = new Vector3(15, 0, 0);
+        }
+        var onKept = f.Ball(new Vector3(0, 0, 0), setUp: Thrown, name: "grenade");
+        var onNew = f.Ball(new Vector3(0, 5, 0), setUp: Thrown, name: "grenade");
+        f.Steps(20);
+        Assert.Equal(onNew.Transform.Position.X, onKept.Transform.Position.X, 4);
+        Assert.Equal(onNew.GetComponent<PhysicsBody>()!.Velocity.X, onKept.GetComponent<PhysicsBody>()!.Velocity.X, 4);
+    }
+
     [Fact]
     public void A_routine_and_a_delayed_removal_of_an_earlier_life_do_not_reach_the_next()
     {
