@@ -272,9 +272,11 @@ public sealed partial class PhysicsWorld
     }
 
     // Library bodies let go of, without shapes, still and weightless: a body to build takes one instead of making
-    // a new one (the library allocates for every body it makes). They stay dynamic and fall asleep by themselves:
-    // the library's own sleep and static switches take effect a step later, and a wake-up asked before then is lost.
-    private readonly Stack<RigidBody> parked = [];
+    // a new one (the library allocates for every body it makes). The library's sleep and wake switches take effect
+    // at its next steps, and a wake asked for while a sleep is on its way is lost (a grenade built on a body let go
+    // of a second before hung in the air for good). So a kept body is put to sleep when it is let go of and taken
+    // again, oldest first, only once the library has it asleep; a wake then always takes.
+    private readonly Queue<RigidBody> parked = [];
 
     private void Park(RigidBody r)
     {
@@ -299,15 +301,17 @@ public sealed partial class PhysicsWorld
         r.AffectedByGravity = false;
         r.AllowedMotion = MotionAxes.All;
         r.EnableCcd = false;
-        parked.Push(r);
+        r.SetActivationState(false);
+        parked.Enqueue(r);
     }
 
     private RigidBody TakeRigid()
     {
-        if (!parked.TryPop(out var r))
+        if (!parked.TryPeek(out var oldest) || oldest.IsActive)
         {
             return world.CreateRigidBody();
         }
+        var r = parked.Dequeue();
         r.AffectedByGravity = true;
         r.SetActivationState(true);
         return r;

@@ -213,6 +213,32 @@ public sealed class ReuseTests
         Assert.Equal(0f, shot.GetComponent<PhysicsBody>()!.Velocity.Y);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(49)]
+    [InlineData(50)]
+    [InlineData(51)]
+    [InlineData(52)]
+    [InlineData(120)]
+    public void A_grenade_thrown_any_number_of_steps_after_a_bullet_went_falls(int stepsBetween)
+    {
+        // The library lets a still body fall asleep after about a second; a body built on a kept one just then
+        // must wake and fall like any other.
+        var f = new PhysicsFixture();
+        var bullet = f.Ball(new Vector3(0, 20, 0), name: "bullet", setUp: b => b.UseGravity = false);
+        f.Steps(3);
+        f.Scene.Remove(bullet);
+        f.Steps(stepsBetween);
+        var grenade = f.Ball(new Vector3(0, 5, 0), name: "grenade");
+        f.Steps(10);
+        var alone = new PhysicsFixture();
+        var first = alone.Ball(new Vector3(0, 5, 0), name: "grenade");
+        alone.Steps(10);
+        Assert.True(first.Transform.Position.Y < 4.9f);
+        Assert.Equal(first.Transform.Position.Y, grenade.Transform.Position.Y, 4);
+    }
+
     [Fact]
     public void A_body_built_on_one_let_go_of_long_ago_slows_by_its_drag_from_its_first_step_as_a_new_one_does()
     {
