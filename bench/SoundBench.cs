@@ -97,15 +97,12 @@ public sealed class SoundBench : IBenchmark
         var data = new LevelData(content, Game.GameAssembly.Assembly);
         foreach (var level in (string[])["Sandbox", "Level10"])
         {
-            var kept = new List<SoundClip[]>();
             bench.Sample($"{level}'s clips made for a load, side by side", "ms", () =>
             {
                 // The recipes made anew each run: the scene's clips are parsed again under fresh texts.
                 var clips = data.Prepare(level).Assets.OfType<SoundClip>()
                     .Select(c => SoundClip.Parse(Fresh(File.ReadAllText(Path.Combine(content, c.SourcePath))), c.SourcePath)).ToArray();
-                var ms = BenchContext.Time(() => Task.WaitAll([.. clips.Select(c => c.Data.Synthesize())]));
-                kept.Add(clips);
-                return ms;
+                return BenchContext.Time(() => Task.WaitAll([.. clips.Select(c => c.Data.Synthesize())]));
             }, new SampleRun { Runs = Rounds, Warm = false });
             var first = data.Prepare(level);
             Task.WaitAll([.. first.Assets.OfType<SoundClip>().Select(c => c.Data.Synthesize())]);
@@ -116,7 +113,6 @@ public sealed class SoundBench : IBenchmark
             }, new SampleRun { Runs = Rounds, Warm = false });
             bench.Note($"{level}: {first.Assets.OfType<SoundClip>().Count()} clips, {first.Assets.OfType<SoundClip>().Sum(c => c.Length):0.0} s of sound");
             GC.KeepAlive(first);
-            GC.KeepAlive(kept);
         }
     }
 }

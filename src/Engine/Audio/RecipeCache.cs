@@ -12,18 +12,6 @@ internal static class RecipeCache
     private static readonly Lock Gate = new();
     private static int sweepAt = 256;
 
-    /// <summary>How many recipes have live samples, for tests.</summary>
-    internal static int LiveCount
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return Entries.Values.Count(static w => w.TryGetTarget(out _));
-            }
-        }
-    }
-
     /// <summary>
     /// The samples for <paramref name="recipeText"/>: the live ones when the same text was read before, else those
     /// <paramref name="make"/> gives (it reads and checks the recipe, and may throw; nothing is kept then).

@@ -97,10 +97,10 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Lets go of cached assets that no live scene refers to. Deliberately does nothing: the level data's assets
-    /// (templates, controllers, sound recipes) are small immutable records shared by every scene, and a clip's
-    /// samples are made once on first play; keeping them costs little and saves a reload on the next level.
-    /// Callers may ask for it where a level is left, so a later cache that holds large assets frees them here.
+    /// Lets go of cached assets that no live scene refers to. Deliberately does nothing: every scene switch does it
+    /// already for the one large kind, sound (the audio output frees its copies of clips the new scene does not name,
+    /// and a recipe's samples go with the last clip made from it), and the other assets are small immutable records
+    /// that go with their scene. Callers may ask for it where a level is left, so a later cache frees its assets here.
     /// </summary>
     [SuppressMessage("Performance", "CA1822", Justification = "The engine's deliberate no-op; kept on the manager its callers hold.")]
     public void FreeUnusedAssets()
