@@ -27,9 +27,6 @@ internal sealed class BodyRecord(PhysicsBody body, int order)
     /// <summary>Whether the library's body was awake when the step began.</summary>
     public bool AwakeBefore;
 
-    /// <summary>Built on a kept library body that slept: it reads as asleep until the library wakes it in the next step.</summary>
-    public bool Waking;
-
     /// <summary>Where a swept body stood before the step.</summary>
     public Vector3 SweepStart;
 
@@ -62,7 +59,6 @@ internal sealed class BodyRecord(PhysicsBody body, int order)
         Gone = false;
         MassDirty = false;
         BuiltMass = 0f;
-        Waking = false;
         SweepStart = default;
         PendingForce = default;
         PendingTorque = default;

@@ -247,7 +247,6 @@ public sealed partial class PhysicsWorld
             r.AngularVelocity = b.MaskAngular(angular).ToJitter();
         }
         record.Rigid = r;
-        record.Waking = !r.IsActive;
         record.MassDirty = true;
         record.WrittenPosition = position;
         record.WrittenRotation = rotation;
@@ -272,15 +271,18 @@ public sealed partial class PhysicsWorld
     }
 
     // Library bodies let go of, without shapes, still and weightless: a body to build takes one instead of making
-    // a new one (the library allocates for every body it makes). The library's sleep and wake switches take effect
-    // at its next steps, and a wake asked for while a sleep is on its way is lost (a grenade built on a body let go
-    // of a second before hung in the air for good). So a kept body is put to sleep when it is let go of and taken
-    // again, oldest first, only once the library has it asleep; a wake then always takes.
-    private readonly Queue<RigidBody> parked = [];
+    // a new one (the library allocates for every body it makes). They are kept awake: the library's sleep and wake
+    // take effect a step or two later, a wake asked for while a sleep is on its way is lost (a grenade built on a
+    // body let go of a second before hung in the air for good), and a body woken from sleep meets nothing in its
+    // first step (a grenade thrown into a wall went a step into it). A few awake bodies without shapes cost little.
+    private const int MostKept = 128;
+    private static readonly TimeSpan NeverAsleep = TimeSpan.MaxValue;
+    private readonly Stack<RigidBody> parked = [];
+    private TimeSpan usualDeactivation;
 
     private void Park(RigidBody r)
     {
-        if (r.Shapes.Count > 0)
+        if (r.Shapes.Count > 0 || parked.Count >= MostKept)
         {
             world.Remove(r);
             return;
@@ -301,18 +303,21 @@ public sealed partial class PhysicsWorld
         r.AffectedByGravity = false;
         r.AllowedMotion = MotionAxes.All;
         r.EnableCcd = false;
-        r.SetActivationState(false);
-        parked.Enqueue(r);
+        usualDeactivation = r.DeactivationTime;
+        r.DeactivationTime = NeverAsleep;
+        r.SetActivationState(true);
+        parked.Push(r);
     }
 
     private RigidBody TakeRigid()
     {
-        if (!parked.TryPeek(out var oldest) || oldest.IsActive)
+        if (!parked.TryPop(out var r))
         {
             return world.CreateRigidBody();
         }
-        var r = parked.Dequeue();
         r.AffectedByGravity = true;
+        r.DeactivationTime = usualDeactivation;
+        // Starts the count towards sleep again, as for a new body.
         r.SetActivationState(true);
         return r;
     }
@@ -354,9 +359,6 @@ public sealed partial class PhysicsWorld
         var torque = record.PendingTorque;
         record.PendingForce = default;
         record.PendingTorque = default;
-        // A body just built on a kept library body moves in this step though the library still reads it as asleep.
-        var waking = record.Waking;
-        record.Waking = false;
         if (r.MotionType != MotionType.Dynamic)
         {
             return;
@@ -366,7 +368,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        if (!pushed && !r.IsActive && !waking)
+        if (!pushed && !r.IsActive)
         {
             return;
         }

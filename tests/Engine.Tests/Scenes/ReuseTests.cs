@@ -216,27 +216,48 @@ public sealed class ReuseTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(20)]
     [InlineData(49)]
     [InlineData(50)]
     [InlineData(51)]
     [InlineData(52)]
     [InlineData(120)]
-    public void A_grenade_thrown_any_number_of_steps_after_a_bullet_went_falls(int stepsBetween)
+    public void A_grenade_thrown_any_number_of_steps_after_the_last_one_went_flies_as_the_first_one_does(int stepsBetween)
     {
-        // The library lets a still body fall asleep after about a second; a body built on a kept one just then
-        // must wake and fall like any other.
-        var f = new PhysicsFixture();
-        var bullet = f.Ball(new Vector3(0, 20, 0), name: "bullet", setUp: b => b.UseGravity = false);
-        f.Steps(3);
-        f.Scene.Remove(bullet);
-        f.Steps(stepsBetween);
-        var grenade = f.Ball(new Vector3(0, 5, 0), name: "grenade");
-        f.Steps(10);
-        var alone = new PhysicsFixture();
-        var first = alone.Ball(new Vector3(0, 5, 0), name: "grenade");
-        alone.Steps(10);
-        Assert.True(first.Transform.Position.Y < 4.9f);
-        Assert.Equal(first.Transform.Position.Y, grenade.Transform.Position.Y, 4);
+        // The library lets a still body fall asleep after about a second, and its sleep and wake take effect a
+        // step or two late: a reused grenade, whenever it is thrown, must fall, and stop at a wall it is thrown
+        // from against, as the first one does (one hung in the air for good, one went into the wall).
+        var root = new SceneObject("grenade");
+        root.AddComponent<SphereCollider>().Radius = 0.15f;
+        var template = new Template(root);
+        var setUp = root.AddComponent<PhysicsBody>();
+        (setUp.Drag, setUp.Mass, setUp.FreezePositionZ) = (1.5f, 0.5f, true);
+        static PhysicsFixture Yard()
+        {
+            var f = new PhysicsFixture();
+            f.StaticBox(new Vector3(1.2f, 5f, 0f), new Vector3(1f, 10f, 2f), name: "wall");
+            return f;
+        }
+        Vector3 Throw(PhysicsFixture f, float x)
+        {
+            var g = f.Scene.Spawn(template, new Vector3(x, 5f, 0f), Quaternion.Identity);
+            g.GetComponent<PhysicsBody>()!.AddVelocityChange(new Vector3(15f, 3f, 0f));
+            f.Steps(5);
+            return g.Transform.Position;
+        }
+        foreach (var x in new[] { -3f, 0.6f })
+        {
+            var f = Yard();
+            var last = f.Scene.Spawn(template, new Vector3(-5f, 5f, 0f), Quaternion.Identity);
+            f.Steps(3);
+            f.Scene.Remove(last);
+            f.Steps(stepsBetween);
+            var first = Throw(Yard(), x);
+            Assert.True(first.X < 0.6f, "the first grenade stops at the wall");
+            var again = Throw(f, x);
+            Assert.Equal(first.X, again.X, 4);
+            Assert.Equal(first.Y, again.Y, 4);
+        }
     }
 
     [Fact]
