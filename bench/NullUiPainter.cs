@@ -15,12 +15,12 @@ internal sealed class NullUiPainter : IUiPainter
     {
     }
 
-    public void Text(string line, Vector2 at, float size, Color color)
+    public void Text(ReadOnlySpan<char> line, Vector2 at, float size, Color color)
     {
     }
 
     // About what a proportional face gives, so wrapping and alignment do their usual work.
-    public float Measure(string line, float size) => line.Length * size * 0.5f;
+    public float Measure(ReadOnlySpan<char> line, float size) => line.Length * size * 0.5f;
 
     public void Clip(UiBounds? rect)
     {

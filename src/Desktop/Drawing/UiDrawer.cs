@@ -82,7 +82,7 @@ internal sealed class UiDrawer(IUiPainter painter)
             {
                 DrawSlider(slider, rect);
             }
-            if (o.GetComponent<TextLabel>() is { Enabled: true } label && label.Text.Length > 0)
+            if (o.GetComponent<TextLabel>() is { Enabled: true } label && label.Shown.Length > 0)
             {
                 DrawLabel(label, node.Bounds, view);
             }
@@ -245,7 +245,8 @@ internal sealed class UiDrawer(IUiPainter painter)
         var lines = texts.Lines(label, bounds, painter);
         for (var i = 0; i < lines.Count; i++)
         {
-            var (line, at) = lines[i];
+            var (memory, at) = lines[i];
+            var line = memory.Span;
             var placed = view.ToTarget(Moved(new UiBounds(at.X, at.Y, 0f, 0f)).Position);
             var size = label.Size * grow * view.Scale;
             if (label.Shadow.A > 0f)

@@ -15,10 +15,10 @@ internal interface IUiPainter
     void Circle(Vector2 center, float radius, Color color);
 
     /// <summary>Draws one line of text with its top-left corner at <paramref name="at"/>, <paramref name="size"/> pixels high.</summary>
-    void Text(string line, Vector2 at, float size, Color color);
+    void Text(ReadOnlySpan<char> line, Vector2 at, float size, Color color);
 
     /// <summary>The width of <paramref name="line"/> drawn <paramref name="size"/> pixels high.</summary>
-    float Measure(string line, float size);
+    float Measure(ReadOnlySpan<char> line, float size);
 
     /// <summary>Limits what follows to <paramref name="rect"/>, or lifts the limit when null.</summary>
     void Clip(UiBounds? rect);

@@ -51,7 +51,7 @@ internal sealed unsafe class UiRaylibPainter(UiFont? font = null) : IUiPainter
 
     public void Circle(Vector2 center, float radius, Engine.Color color) => DrawCircleV(center, radius, UiPaint.ToRaylib(color));
 
-    public void Text(string line, Vector2 at, float size, Engine.Color color)
+    public void Text(ReadOnlySpan<char> line, Vector2 at, float size, Engine.Color color)
     {
         // Whole pixels: glyphs drawn at half pixels blur under the bilinear filter.
         var p = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
@@ -61,7 +61,7 @@ internal sealed unsafe class UiRaylibPainter(UiFont? font = null) : IUiPainter
         }
     }
 
-    public float Measure(string line, float size)
+    public float Measure(ReadOnlySpan<char> line, float size)
     {
         fixed (byte* text = Utf8(line))
         {
@@ -70,7 +70,7 @@ internal sealed unsafe class UiRaylibPainter(UiFont? font = null) : IUiPainter
     }
 
     /// <summary>The line as a zero-terminated UTF-8 string in the reused buffer.</summary>
-    private byte[] Utf8(string line)
+    private byte[] Utf8(ReadOnlySpan<char> line)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
         if (utf8.Length < needed)

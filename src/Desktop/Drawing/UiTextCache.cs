@@ -5,7 +5,8 @@ namespace DepthZero.Desktop.Drawing;
 
 /// <summary>
 /// Each label's laid-out lines, kept until its text, size, rectangle, wrapping or alignment changes, so a steady
-/// frame lays out nothing and allocates nothing. Entries of labels that are gone are dropped now and then.
+/// frame lays out nothing and allocates nothing. Each entry keeps its own copy of the text it laid out, so a label
+/// whose characters are written in place every frame (the level timer) is drawn without a string. Entries of labels that are gone are dropped now and then.
 /// </summary>
 internal sealed class UiTextCache
 {
@@ -13,6 +14,7 @@ internal sealed class UiTextCache
 
     private readonly Dictionary<TextLabel, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> gone = new(64);
+    private readonly List<(string Line, Vector2 At)> laid = [];
     private Scene? scene;
     private Func<string, float>? measure;
     private IUiPainter? measuring;
@@ -23,7 +25,7 @@ internal sealed class UiTextCache
     public UiTextCache() => _ = entries.Keys;
 
     /// <summary>The lines of <paramref name="label"/> in <paramref name="bounds"/>, laid out with <paramref name="painter"/>'s measure.</summary>
-    public List<(string Line, Vector2 At)> Lines(TextLabel label, UiBounds bounds, IUiPainter painter)
+    public List<(ReadOnlyMemory<char> Line, Vector2 At)> Lines(TextLabel label, UiBounds bounds, IUiPainter painter)
     {
         if (!entries.TryGetValue(label, out var entry))
         {
@@ -41,10 +43,21 @@ internal sealed class UiTextCache
     {
         entry.Remember(label, bounds);
         entry.Lines.Clear();
+        if (UiTextLayout.IsOneLine(label))
+        {
+            var line = entry.Text;
+            entry.Lines.Add((line, UiTextLayout.OneLineAt(label, bounds, painter.Measure(line.Span, label.Size))));
+            return;
+        }
         (measuring, measuringSize) = (painter, label.Size);
-        // One delegate for the cache's life: a count that changes every shot is laid out again without garbage.
+        // One delegate for the cache's life.
         measure ??= s => measuring!.Measure(s, measuringSize);
-        UiTextLayout.Lay(label, bounds, measure, entry.Lines);
+        laid.Clear();
+        UiTextLayout.Lay(label, bounds, measure, laid);
+        for (var i = 0; i < laid.Count; i++)
+        {
+            entry.Lines.Add((laid[i].Line.AsMemory(), laid[i].At));
+        }
     }
 
     /// <summary>Call once per drawn frame: forgets everything on a new scene, and labels that are gone now and then.</summary>
@@ -76,20 +89,32 @@ internal sealed class UiTextCache
 
     private sealed class Entry
     {
-        private string? text;
+        private char[] text = new char[16];
+        private int length = -1;
         private float size;
         private UiBounds bounds;
         private bool wrap;
         private TextAlignment alignment;
 
-        public List<(string Line, Vector2 At)> Lines { get; } = [];
+        public List<(ReadOnlyMemory<char> Line, Vector2 At)> Lines { get; } = [];
 
-        // The text is compared by reference first: a label whose text was not set again keeps the same string.
+        /// <summary>The text last laid out, in the entry's own buffer.</summary>
+        public ReadOnlyMemory<char> Text => text.AsMemory(0, Math.Max(0, length));
+
         public bool Matches(TextLabel label, UiBounds at) =>
-            (ReferenceEquals(text, label.Text) || string.Equals(text, label.Text, StringComparison.Ordinal))
+            length >= 0 && label.Shown.Span.SequenceEqual(text.AsSpan(0, length))
             && size == label.Size && bounds == at && wrap == label.Wrap && alignment == label.Alignment;
 
-        public void Remember(TextLabel label, UiBounds at) =>
-            (text, size, bounds, wrap, alignment) = (label.Text, label.Size, at, label.Wrap, label.Alignment);
+        public void Remember(TextLabel label, UiBounds at)
+        {
+            var shown = label.Shown.Span;
+            if (text.Length < shown.Length)
+            {
+                text = new char[Math.Max(shown.Length, text.Length * 2)];
+            }
+            shown.CopyTo(text);
+            length = shown.Length;
+            (size, bounds, wrap, alignment) = (label.Size, at, label.Wrap, label.Alignment);
+        }
     }
 }

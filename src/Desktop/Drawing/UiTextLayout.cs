@@ -21,15 +21,16 @@ internal static class UiTextLayout
         ArgumentNullException.ThrowIfNull(label);
         ArgumentNullException.ThrowIfNull(width);
         ArgumentNullException.ThrowIfNull(into);
-        if (!label.Wrap && !label.Text.Contains('\n', StringComparison.Ordinal))
+        // A label's own string comes back as itself; only written characters become a new one.
+        var text = label.Shown.ToString();
+        if (IsOneLine(label))
         {
             // The common case (counts, titles): the text is its own single line, laid out without garbage.
-            var w = width(label.Text);
-            into.Add((label.Text, new Vector2(AlignedX(label.Alignment, rect, w), rect.Y + (rect.Height - label.Size) / 2f)));
+            into.Add((text, OneLineAt(label, rect, width(text))));
             return;
         }
         var lines = new List<string>();
-        foreach (var paragraph in label.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             if (label.Wrap)
             {
@@ -49,6 +50,13 @@ internal static class UiTextLayout
             y += step;
         }
     }
+
+    /// <summary>True when <paramref name="label"/>'s text is laid out as one line, just as it stands.</summary>
+    public static bool IsOneLine(TextLabel label) => !label.Wrap && !label.Shown.Span.Contains('\n');
+
+    /// <summary>Where a single line <paramref name="width"/> wide starts in <paramref name="rect"/>.</summary>
+    public static Vector2 OneLineAt(TextLabel label, UiBounds rect, float width) =>
+        new(AlignedX(label.Alignment, rect, width), rect.Y + (rect.Height - label.Size) / 2f);
 
     private static float AlignedX(TextAlignment alignment, UiBounds rect, float width) => alignment switch
     {

@@ -91,7 +91,7 @@ public static partial class StateReport
         {
             if (!o.IsRemoved && o.GetComponent<TextLabel>() is { } label)
             {
-                json.WriteString(o.Id, label.Text);
+                json.WriteString(o.Id, label.Shown.Span);
             }
         }
         json.WriteEndObject();

@@ -6,7 +6,10 @@ namespace DepthZero.Engine;
 /// </summary>
 public sealed class TextLabel : Component
 {
-    /// <summary>What is shown. Game code writes counts here as plain decimal numbers.</summary>
+    /// <summary>
+    /// What is shown, unless characters have been written with <see cref="Write"/> since it was last given a
+    /// string. Game code writes counts here as plain decimal numbers.
+    /// </summary>
     public string Text = "";
 
     /// <summary>The height of a line in reference pixels.</summary>
@@ -23,4 +26,32 @@ public sealed class TextLabel : Component
 
     /// <summary>When true, lines wider than the rectangle break between words.</summary>
     public bool Wrap;
+
+    // Characters written in place, for text that changes every frame (the level timer): a new string each frame
+    // would be garbage. They are shown while Text still holds the string it held when they were written.
+    private char[] written = [];
+    private int writtenLength;
+    private string? writtenOver;
+
+    /// <summary>
+    /// Shows <paramref name="chars"/> from now on, copied into a buffer the label keeps, so a steady frame makes no
+    /// string; <see cref="Text"/> is left as it was. Giving <see cref="Text"/> a new string shows that string again.
+    /// </summary>
+    public void Write(ReadOnlySpan<char> chars)
+    {
+        if (written.Length < chars.Length)
+        {
+            written = new char[Math.Max(16, chars.Length * 2)];
+        }
+        chars.CopyTo(written);
+        writtenLength = chars.Length;
+        writtenOver = Text;
+    }
+
+    /// <summary>
+    /// What the label shows now: the characters last written, or <see cref="Text"/>. Read it in the frame it is
+    /// taken: a later <see cref="Write"/> changes written characters in place.
+    /// </summary>
+    public ReadOnlyMemory<char> Shown =>
+        writtenOver is not null && ReferenceEquals(writtenOver, Text) ? written.AsMemory(0, writtenLength) : Text.AsMemory();
 }

@@ -138,6 +138,38 @@ public class UiDrawerTests
         Assert.StartsWith("text '1000' 100,", Frame(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_label_whose_characters_are_written_in_place_shows_each_new_text_until_it_is_given_a_string()
+    {
+        var painter = new RecordingPainter();
+        var drawer = new UiDrawer(painter);
+        var label = Element("timer", new UiBounds(0, 0, 200, 40)).AddComponent<TextLabel>();
+        (label.Text, label.Size) = ("--:--", 20f);
+        var chars = new char[8];
+        string Frame(string? written = null)
+        {
+            if (written is not null)
+            {
+                written.CopyTo(chars);
+                label.Write(chars.AsSpan(0, written.Length));
+            }
+            painter.Calls.Clear();
+            drawer.Draw(scene, UiViewport.Identity);
+            return painter.Calls.Single();
+        }
+
+        Assert.Equal("text '--:--' 75,10 20 #ffffffff", Frame());
+        Assert.Equal("text '00:01' 75,10 20 #ffffffff", Frame("00:01"));
+        Assert.Equal("text '00:02' 75,10 20 #ffffffff", Frame("00:02"));
+        // Written again into the same buffer, longer: laid out again, not left at the old width.
+        Assert.Equal("text '100:02' 70,10 20 #ffffffff", Frame("100:02"));
+        Assert.Equal("text '100:02' 70,10 20 #ffffffff", Frame());
+        Assert.Equal("--:--", label.Text);
+        label.Text = "done";
+        Assert.Equal("text 'done' 80,10 20 #ffffffff", Frame());
+        Assert.Equal("text '12:34' 75,10 20 #ffffffff", Frame("12:34"));
+    }
+
     [Theory]
     [InlineData(OnScreenControls.Auto, false)]
     [InlineData(OnScreenControls.Always, true)]
@@ -289,10 +321,10 @@ public class UiDrawerTests
 
         public void Circle(Vector2 center, float radius, Color color) => Calls.Add($"circle {center.X:0},{center.Y:0} r{radius:0} {color.ToHex()}");
 
-        public void Text(string line, Vector2 at, float size, Color color) => Calls.Add($"text '{line}' {at.X:0},{at.Y:0} {size:0} {color.ToHex()}");
+        public void Text(ReadOnlySpan<char> line, Vector2 at, float size, Color color) => Calls.Add($"text '{line}' {at.X:0},{at.Y:0} {size:0} {color.ToHex()}");
 
         // 10 px per character at size 20.
-        public float Measure(string line, float size) => line.Length * size / 2f;
+        public float Measure(ReadOnlySpan<char> line, float size) => line.Length * size / 2f;
 
         public void Clip(UiBounds? rect) => Calls.Add(rect is { } r ? $"clip {Box(r)}" : "clip none");
 
