@@ -319,27 +319,38 @@ public sealed class ScriptedInput : IInputSource
         heldCount = new int[maxKey + 1];
         padCount = new int[Enum.GetValues<PadButton>().Length];
         var keyList = new List<(long, Key, int)>(holds.Count * 2);
+        // A hold to the last frame there is never lets go: its release would be a frame past the end of time.
         foreach (var h in holds)
         {
             keyList.Add((h.From, h.Key, 1));
-            keyList.Add((h.To + 1, h.Key, -1));
+            if (h.To < long.MaxValue)
+            {
+                keyList.Add((h.To + 1, h.Key, -1));
+            }
         }
         keyChanges = [.. keyList.OrderBy(static c => c.Item1)];
         var padList = new List<(long, PadButton, int)>(padHolds.Count * 2);
         foreach (var h in padHolds)
         {
             padList.Add((h.From, h.Button, 1));
-            padList.Add((h.To + 1, h.Button, -1));
+            if (h.To < long.MaxValue)
+            {
+                padList.Add((h.To + 1, h.Button, -1));
+            }
         }
         padChanges = [.. padList.OrderBy(static c => c.Item1)];
-        var pointerList = new List<(long, PointerPhase, string)>(presses.Count * 2);
-        foreach (var p in presses)
+        var pointerList = new List<((long, PointerPhase, string) Change, int Line)>(presses.Count * 2);
+        for (var i = 0; i < presses.Count; i++)
         {
-            pointerList.Add((p.From, PointerPhase.Down, p.Target));
-            pointerList.Add((p.To + 1, PointerPhase.Up, p.Target));
+            var p = presses[i];
+            pointerList.Add(((p.From, PointerPhase.Down, p.Target), i));
+            if (p.To < long.MaxValue)
+            {
+                pointerList.Add(((p.To + 1, PointerPhase.Up, p.Target), i));
+            }
         }
         // In script order within a frame, as a scan of the script gives them (a press's up always comes in a later frame than its down).
-        pointerChanges = [.. pointerList.Select(static (c, i) => (c, i / 2)).OrderBy(static x => x.c.Item1).ThenBy(static x => x.Item2).Select(static x => x.c)];
+        pointerChanges = [.. pointerList.OrderBy(static x => x.Change.Item1).ThenBy(static x => x.Line).Select(static x => x.Change)];
         tapList = [.. taps.OrderBy(static t => t.Frame)];
         clickList = [.. clicks.OrderBy(static c => c.Frame)];
         wheelList = [.. wheels.OrderBy(static w => w.Frame)];

@@ -12,9 +12,11 @@ public sealed class ScriptedInputTests
         "  3-4   press   StartButton  \n";
 
     /// <summary>What the host's input says after each of the first <paramref name="frames"/> frames.</summary>
-    private static List<string> Play(string script, int frames)
+    private static List<string> Play(string script, int frames) => Play(ScriptedInput.Parse(script), frames);
+
+    private static List<string> Play(ScriptedInput script, int frames)
     {
-        var host = new GameHost(new CodeSceneSource(), new HostOptions { Input = ScriptedInput.Parse(script) });
+        var host = new GameHost(new CodeSceneSource(), new HostOptions { Input = script });
         var seen = new List<string>();
         for (var i = 0; i < frames; i++)
         {
@@ -75,6 +77,13 @@ public sealed class ScriptedInputTests
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text, "walk.input"));
         Assert.StartsWith("walk.input:3: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(problem, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_hold_or_press_to_the_last_frame_there_is_holds_for_good()
+    {
+        var script = new ScriptedInput().Hold(2, long.MaxValue, Key.Left).Hold(3, 3, Key.A).Press(2, long.MaxValue, "StartButton");
+        Assert.Equal(["", "+Left Down StartButton", "Left +A", "Left", "Left"], Play(script, 5));
     }
 
     [Fact]
