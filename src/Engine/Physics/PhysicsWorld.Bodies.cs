@@ -271,18 +271,18 @@ public sealed partial class PhysicsWorld
     }
 
     // Library bodies let go of, without shapes, still and weightless: a body to build takes one instead of making
-    // a new one (the library allocates for every body it makes). They are kept awake: the library's sleep and wake
-    // take effect a step or two later, a wake asked for while a sleep is on its way is lost (a grenade built on a
-    // body let go of a second before hung in the air for good), and a body woken from sleep meets nothing in its
-    // first step (a grenade thrown into a wall went a step into it). A few awake bodies without shapes cost little.
-    private const int MostKept = 128;
-    private static readonly TimeSpan NeverAsleep = TimeSpan.MaxValue;
-    private readonly Stack<RigidBody> parked = [];
-    private TimeSpan usualDeactivation;
+    // a new one (the library allocates for every body it makes). The library's sleep and wake take effect a step or
+    // two late: a wake asked for while a sleep is on its way is lost (a grenade built on a body let go of a second
+    // before hung in the air for good), and a body woken from sleep meets nothing in its first step (a grenade
+    // thrown from against a wall went into it). So only awake bodies are kept, their count towards sleep started
+    // again, and taken only while that count is well short of the library's second; older ones fall asleep
+    // (costing nothing) and are let go of at the next take.
+    private const int FreshSteps = 40;
+    private readonly Stack<(RigidBody Body, long Step)> parked = [];
 
     private void Park(RigidBody r)
     {
-        if (r.Shapes.Count > 0 || parked.Count >= MostKept)
+        if (r.Shapes.Count > 0 || !r.IsActive)
         {
             world.Remove(r);
             return;
@@ -303,21 +303,26 @@ public sealed partial class PhysicsWorld
         r.AffectedByGravity = false;
         r.AllowedMotion = MotionAxes.All;
         r.EnableCcd = false;
-        usualDeactivation = r.DeactivationTime;
-        r.DeactivationTime = NeverAsleep;
         r.SetActivationState(true);
-        parked.Push(r);
+        parked.Push((r, Steps));
     }
 
     private RigidBody TakeRigid()
     {
-        if (!parked.TryPop(out var r))
+        if (parked.TryPeek(out var newest) && newest.Step + FreshSteps < Steps)
+        {
+            // The newest kept body is too old to be sure awake, and those under it are older still.
+            while (parked.TryPop(out var old))
+            {
+                world.Remove(old.Body);
+            }
+        }
+        if (!parked.TryPop(out var kept))
         {
             return world.CreateRigidBody();
         }
+        var r = kept.Body;
         r.AffectedByGravity = true;
-        r.DeactivationTime = usualDeactivation;
-        // Starts the count towards sleep again, as for a new body.
         r.SetActivationState(true);
         return r;
     }

@@ -260,6 +260,34 @@ public sealed class ReuseTests
         }
     }
 
+    [Theory]
+    [InlineData(40, 5)]
+    [InlineData(45, 10)]
+    [InlineData(48, 30)]
+    [InlineData(120, 5)]
+    public void A_body_built_on_one_that_lay_still_before_it_went_falls_as_a_new_one_does(int stepsStill, int stepsBetween)
+    {
+        // An item lies on the floor nearly long enough for the library to put it to sleep, is picked up, and a
+        // grenade is thrown a moment later: the grenade's body must not fall asleep with the item's count.
+        Vector3 Dropped(PhysicsFixture f)
+        {
+            var grenade = f.Ball(new Vector3(0, 5, 0), radius: 0.15f, name: "grenade");
+            f.Steps(10);
+            return grenade.Transform.Position;
+        }
+        var f = new PhysicsFixture();
+        f.Floor();
+        var item = f.Ball(new Vector3(-5, 0.5f, 0), name: "item");
+        f.Steps(stepsStill);
+        f.Scene.Remove(item);
+        f.Steps(stepsBetween);
+        var alone = new PhysicsFixture();
+        alone.Floor();
+        var first = Dropped(alone);
+        Assert.True(first.Y < 4.9f);
+        Assert.Equal(first.Y, Dropped(f).Y, 4);
+    }
+
     [Fact]
     public void A_body_built_on_one_let_go_of_long_ago_slows_by_its_drag_from_its_first_step_as_a_new_one_does()
     {
