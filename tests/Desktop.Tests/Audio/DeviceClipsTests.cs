@@ -19,7 +19,7 @@ public class DeviceClipsTests
     /// <summary>Asks each frame, as the output does, until the copy is made; returns it.</summary>
     private static Sound Ready(DeviceClips clips, SoundClip clip)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < until)
         {
             clips.Update();
@@ -35,13 +35,17 @@ public class DeviceClipsTests
     [Fact]
     public void Copies_are_made_off_the_main_thread_once_per_recipe_and_a_clip_freed_with_its_scene_is_made_again_before_it_plays()
     {
-        var device = new FakeDevice();
+        // The device makes nothing until the gate opens, so "still being made" does not depend on how fast the workers are.
+        var device = new FakeDevice { Gate = new ManualResetEventSlim(false) };
         using var clips = new DeviceClips(device);
         var shotRecipe = Recipe();
         var shot = SoundClip.Parse(shotRecipe, "sounds/Shot.json");
         var step = Clip("Step");
         clips.Want([shot, step]);
         Assert.Equal(DeviceClips.State.Making, clips.Get(shot.Data, out _));
+        clips.Update();
+        Assert.Equal(DeviceClips.State.Making, clips.Get(shot.Data, out _));
+        device.Gate.Set();
         var first = Ready(clips, shot);
         Ready(clips, step);
         Assert.DoesNotContain(Environment.CurrentManagedThreadId, device.LoadThreads);
@@ -52,10 +56,12 @@ public class DeviceClipsTests
         Assert.Equal(2, device.Loads);
 
         // The next scene names only the step: the shot's copy goes at once, and a later play of it waits for a new one.
+        device.Gate.Reset();
         clips.Want([step]);
         Assert.Contains(first.FrameCount, device.Unloaded);
         Assert.Equal(DeviceClips.State.Making, clips.Get(shot.Data, out var stale));
         Assert.Equal(0u, stale.FrameCount);
+        device.Gate.Set();
         var remade = Ready(clips, shot);
         Assert.NotEqual(first.FrameCount, remade.FrameCount);
         Assert.Equal(3, device.Loads);
@@ -90,7 +96,7 @@ public class DeviceClipsTests
         clips.Want([old]);
         clips.Want([]);
         device.Gate.Set();
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(60);
         while (clips.Count > 0 && DateTime.UtcNow < until)
         {
             clips.Update();
@@ -116,7 +122,7 @@ public class DeviceClipsTests
         using var clips = new DeviceClips(device);
         var broken = Clip("Broken");
         clips.Want([broken]);
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(60);
         DeviceClips.State state;
         while ((state = clips.Get(broken.Data, out _)) == DeviceClips.State.Making && DateTime.UtcNow < until)
         {
@@ -145,7 +151,8 @@ public class DeviceClipsTests
         public Sound Load(ReadOnlyMemory<short> samples)
         {
             LoadThreads.Add(Environment.CurrentManagedThreadId);
-            Gate?.Wait();
+            // Bounded, so a copy made on the main thread by mistake fails the test instead of hanging it.
+            Gate?.Wait(TimeSpan.FromSeconds(30));
             var n = Interlocked.Increment(ref made);
             return Fails ? default : new Sound { FrameCount = (uint)n };
         }

@@ -148,7 +148,8 @@ public unsafe class RaylibAudioOutputTests
 
     /// <summary>
     /// A whole frame loop of short and streamed sources, paused, resumed, re-voiced and removed, with no fault; then,
-    /// with <paramref name="heard"/>, frames go on (up to two seconds) until the device has done what it says.
+    /// with <paramref name="heard"/>, frames go on until the device has done what it says (a loaded machine may keep
+    /// the clip workers and the device's thread waiting for seconds; the bound only keeps a broken device from hanging).
     /// </summary>
     private static void PlayThrough(IAudioOutput output, Func<bool>? heard = null)
     {
@@ -183,7 +184,7 @@ public unsafe class RaylibAudioOutputTests
         Assert.False(shot.IsPlaying);
         Assert.True(music.IsPlaying);
         // Clips are made for the device off the main thread, so the device's side may come a few frames later.
-        var until = DateTime.UtcNow.AddSeconds(2);
+        var until = DateTime.UtcNow.AddSeconds(60);
         while (heard is not null && !heard() && DateTime.UtcNow < until)
         {
             output.Update();
