@@ -20,10 +20,6 @@ public sealed class TimeShow : Component
     private int shownSeconds = -1;
     private int shownHundredths = -1;
 
-    // The shown text is written here and handed to the label as characters: a new string every frame would be
-    // the last garbage of a steady fight.
-    private readonly char[] shown = new char[32];
-
     /// <summary>True until <see cref="StopTimer"/>.</summary>
     public bool IsRunning => isRunning;
 
@@ -49,19 +45,12 @@ public sealed class TimeShow : Component
             shownMinutes = minutes;
             shownSeconds = seconds;
             shownHundredths = hundredths;
-            timerText.Write(Write(shown, minutes, seconds, hundredths));
+            // The label's text itself, a string each time: whoever reads the timer's text reads the time shown.
+            timerText.Text = Format(minutes, seconds, hundredths);
         }
     }
 
-    public void StopTimer()
-    {
-        // The final time stays as a string, for whoever reads the label's text from now on.
-        if (isRunning && shownMinutes >= 0)
-        {
-            timerText.Text = Format(shownMinutes, shownSeconds, shownHundredths);
-        }
-        isRunning = false;
-    }
+    public void StopTimer() => isRunning = false;
 
     /// <summary>The game seconds the level has taken so far (fixed once stopped).</summary>
     public float GetFinalTime() => elapsedTime;
@@ -78,22 +67,6 @@ public sealed class TimeShow : Component
 
     private static string Format(int minutes, int seconds, int hundredths) =>
         string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}:{hundredths:00}");
-
-    private static ReadOnlySpan<char> Write(Span<char> into, int minutes, int seconds, int hundredths)
-    {
-        var n = Two(into, minutes);
-        into[n++] = ':';
-        n += Two(into[n..], seconds);
-        into[n++] = ':';
-        n += Two(into[n..], hundredths);
-        return into[..n];
-    }
-
-    private static int Two(Span<char> into, int value)
-    {
-        value.TryFormat(into, out var n, "00", CultureInfo.InvariantCulture);
-        return n;
-    }
 
     private static (int Minutes, int Seconds, int Hundredths) Parts(float elapsed) =>
         ((int)MathF.Floor(elapsed / 60f), (int)MathF.Floor(elapsed % 60f), (int)MathF.Floor(elapsed * 100f % 100f));

@@ -20,10 +20,11 @@ public sealed class TimerTests
         using var level = new TestLevel();
         var timer = TimeShow.Instance;
         level.Run(30);
-        Assert.Equal("00:00:50", timer.timerText.Shown.ToString());
+        // The label's text is the time, as the display shows it.
+        Assert.Equal(("00:00:50", "00:00:50"), (timer.timerText.Text, timer.timerText.Shown.ToString()));
         level.Host.Clock.TimeScale = 0f;
         level.Run(120);
-        Assert.Equal("00:00:50", timer.timerText.Shown.ToString());
+        Assert.Equal(("00:00:50", "00:00:50"), (timer.timerText.Text, timer.timerText.Shown.ToString()));
         level.Host.Clock.TimeScale = 1f;
         level.Run(60);
         Assert.InRange(timer.GetFinalTime(), 1.48f, 1.52f);
