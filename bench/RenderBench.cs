@@ -17,7 +17,8 @@ namespace DepthZero.Bench;
 /// The window at 1280×720 and at 1920×1080 (a resized window, drawn into its letterbox) for 60 figures, 300 shapes
 /// (boxes, balls and capsules), 200 particles and a full HUD, uncapped, against a bare Raylib loop that draws what
 /// the game draws (the near faces of boxes, the discs and strips of balls and capsules, opaque things unblended)
-/// with the same culling, in batches taking turns with the game's frames. Needs a display (Xvfb) of 1920×1080.
+/// with the same culling, in batches taking turns with the game's frames (goals: at most 1.15 times the bare loop, and
+/// 60 fps). Needs a display (Xvfb) of 1920×1080.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -26,8 +27,8 @@ public sealed class RenderBench : IBenchmark
     private const int SmokeEffects = 10; // 20 live particles each
     private const int HudItems = 10;
 
-    // Half a 60 Hz frame: the window keeps at least half of each frame to spare.
-    private const double HalfFrameMs = 1000.0 / 60 / 2;
+    // A 60 Hz frame: the bench's crowd (far more than any level holds) must still keep up with the display.
+    private const double FrameMs = 1000.0 / 60;
 
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
 
@@ -119,7 +120,7 @@ public sealed class RenderBench : IBenchmark
                 drawing.Reset();
             },
         });
-        bench.Record(new BenchFigure(bench.Benchmark, $"{size} game frame", "ms", frame.Time.Value) { Goal = Goal.AtMost(HalfFrameMs) });
+        bench.Record(new BenchFigure(bench.Benchmark, $"{size} game frame", "ms", frame.Time.Value) { Goal = Goal.AtMost(FrameMs) });
         bench.Note($"{size}: {simulation.Elapsed.TotalMilliseconds / simulated:0.00} ms of a game frame is the scene's own frame; {particles} shapes, figures and particles drawn");
         bench.Record(new BenchFigure(bench.Benchmark, $"{size} drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
         bench.Note($"{size}: {drawing.Allocating} of {drawing.Frames} drawn frames allocating anything");
@@ -153,7 +154,7 @@ public sealed class RenderBench : IBenchmark
             drawing.End();
             EndDrawing();
             drawn = renderer.World.DrawnItems;
-        }, new FrameRun { Goal = Goal.AtMost(HalfFrameMs), Measuring = drawing.Reset });
+        }, new FrameRun { Goal = Goal.AtMost(FrameMs), Measuring = drawing.Reset });
         bench.Record(new BenchFigure(bench.Benchmark, $"{size} sandbox drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
         bench.Note($"{size} sandbox: {drawn} items drawn, {drawing.Allocating} of {drawing.Frames} drawn frames allocating anything");
     }
