@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private void SyncIn()
     {
         SyncStructure();
+        KeepKeptAwake();
         foreach (var b in bodies)
         {
             if (b.Rigid is { } r)
@@ -274,15 +275,15 @@ public sealed partial class PhysicsWorld
     // a new one (the library allocates for every body it makes). The library's sleep and wake take effect a step or
     // two late: a wake asked for while a sleep is on its way is lost (a grenade built on a body let go of a second
     // before hung in the air for good), and a body woken from sleep meets nothing in its first step (a grenade
-    // thrown from against a wall went into it). So only awake bodies are kept, their count towards sleep started
-    // again, and taken only while that count is well short of the library's second; older ones fall asleep
-    // (costing nothing) and are let go of at the next take.
+    // thrown from against a wall went into it). So kept bodies are kept awake: their count towards sleep is started
+    // again when they are let go of and every 40 steps after, well short of the library's second.
     private const int FreshSteps = 40;
-    private readonly Stack<(RigidBody Body, long Step)> parked = [];
+    private const int MostKept = 4096;
+    private readonly List<(RigidBody Body, long Step)> parked = [];
 
     private void Park(RigidBody r)
     {
-        if (r.Shapes.Count > 0 || !r.IsActive)
+        if (r.Shapes.Count > 0 || !r.IsActive || parked.Count >= MostKept)
         {
             world.Remove(r);
             return;
@@ -304,24 +305,30 @@ public sealed partial class PhysicsWorld
         r.AllowedMotion = MotionAxes.All;
         r.EnableCcd = false;
         r.SetActivationState(true);
-        parked.Push((r, Steps));
+        parked.Add((r, Steps));
+    }
+
+    private void KeepKeptAwake()
+    {
+        for (var i = 0; i < parked.Count; i++)
+        {
+            var (r, step) = parked[i];
+            if (step + FreshSteps <= Steps)
+            {
+                r.SetActivationState(true);
+                parked[i] = (r, Steps);
+            }
+        }
     }
 
     private RigidBody TakeRigid()
     {
-        if (parked.TryPeek(out var newest) && newest.Step + FreshSteps < Steps)
-        {
-            // The newest kept body is too old to be sure awake, and those under it are older still.
-            while (parked.TryPop(out var old))
-            {
-                world.Remove(old.Body);
-            }
-        }
-        if (!parked.TryPop(out var kept))
+        if (parked.Count == 0)
         {
             return world.CreateRigidBody();
         }
-        var r = kept.Body;
+        var r = parked[^1].Body;
+        parked.RemoveAt(parked.Count - 1);
         r.AffectedByGravity = true;
         r.SetActivationState(true);
         return r;
