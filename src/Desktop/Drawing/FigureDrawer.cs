@@ -21,16 +21,11 @@ internal sealed class FigureDrawer
 
     private readonly Vector2[] joints = new Vector2[Joint.Count];
 
-    // Where this figure's shapes go: a batch sent in one block, or Raylib's own batch.
-    private FlatBatch? into;
-
     /// <summary>
-    /// Draws the figure; call inside a 3D pass. <paramref name="flash"/> (0 to 1) whitens it for a hit. With
-    /// <paramref name="batch"/> its vertices gather there, to be sent with the other figures' in one block.
+    /// Draws the figure; call inside a 3D pass. <paramref name="flash"/> (0 to 1) whitens it for a hit.
     /// </summary>
-    public void Draw(Figure figure, FigurePose pose, float flash = 0f, FlatBatch? batch = null)
+    public void Draw(Figure figure, FigurePose pose, float flash = 0f)
     {
-        into = batch;
         var h = figure.Height;
         Solve(pose, h);
         var origin = figure.Transform.Position;
@@ -52,26 +47,22 @@ internal sealed class FigureDrawer
         var legR = 0.06f * h * build;
         var armR = 0.045f * h * build;
         Limb(W(Joint.Hip, zFar), W(Joint.FarKnee, zFar), W(Joint.FarFoot, zFar), legR, farLegs);
-        Strip(W(Joint.FarFoot, zFar - 0.005f), Foot(W(Joint.FarFoot, zFar - 0.005f), facing, h), legR * 0.75f, BootColor);
+        Flat.Strip(W(Joint.FarFoot, zFar - 0.005f), Foot(W(Joint.FarFoot, zFar - 0.005f), facing, h), legR * 0.75f, BootColor);
         Limb(W(Joint.FarShoulder, zFar), W(Joint.FarElbow, zFar), W(Joint.FarHand, zFar), armR, far);
-        Disc(W(Joint.FarHand, zFar - 0.01f), armR * 1.2f, farAccent);
-        Strip(W(Joint.Hip, origin.Z), W(Joint.Neck, origin.Z), 0.11f * h * build, body);
-        Disc(W(Joint.Head, origin.Z), 0.1f * h, accent, smooth: true);
-        Disc(W(Joint.Eye, zNear), 0.018f * h, EyeColor);
+        Flat.Disc(W(Joint.FarHand, zFar - 0.01f), armR * 1.2f, farAccent);
+        Flat.Strip(W(Joint.Hip, origin.Z), W(Joint.Neck, origin.Z), 0.11f * h * build, body);
+        Flat.Disc(W(Joint.Head, origin.Z), 0.1f * h, accent, smooth: true);
+        Flat.Disc(W(Joint.Eye, zNear), 0.018f * h, EyeColor);
         DrawHeadgear(figure.Headgear, Flashed(figure.HeadgearColor, flash), W(Joint.Head, zNear + 0.01f), facing, h);
         Limb(W(Joint.Hip, zNear), W(Joint.NearKnee, zNear), W(Joint.NearFoot, zNear), legR, legs);
-        Strip(W(Joint.NearFoot, zNear - 0.005f), Foot(W(Joint.NearFoot, zNear - 0.005f), facing, h), legR * 0.75f, BootColor);
+        Flat.Strip(W(Joint.NearFoot, zNear - 0.005f), Foot(W(Joint.NearFoot, zNear - 0.005f), facing, h), legR * 0.75f, BootColor);
         if (pose.Holding)
         {
             DrawHeld(pose.Axe ? FigureGun.Axe : figure.Gun, W(Joint.GunBack, zNear - 0.02f * h), W(Joint.GunFront, zNear - 0.02f * h), facing, h);
         }
         Limb(W(Joint.NearShoulder, zNear), W(Joint.NearElbow, zNear), W(Joint.NearHand, zNear), armR, body);
-        Disc(W(Joint.NearHand, zNear - 0.01f), armR * 1.2f, accent);
+        Flat.Disc(W(Joint.NearHand, zNear - 0.01f), armR * 1.2f, accent);
     }
-
-    private void Strip(Vector3 a, Vector3 b, float r, RlColor color) => Flat.Strip(a, b, r, color, into);
-
-    private void Disc(Vector3 centre, float r, RlColor color, bool smooth = false) => Flat.Disc(centre, r, color, smooth, into);
 
     private static Engine.Color Flashed(Engine.Color c, float flash) =>
         Engine.Color.Lerp(c with { A = 1f }, new Engine.Color(1f, 0.95f, 0.9f), Math.Clamp(flash, 0f, 1f) * 0.75f);
@@ -80,7 +71,7 @@ internal sealed class FigureDrawer
     private static Vector3 Foot(Vector3 ankle, float facing, float h) => ankle + new Vector3(facing * 0.07f * h, -0.01f * h, 0f);
 
     /// <summary>Headgear on a head centred at <paramref name="head"/> (already in Raylib's axes).</summary>
-    private void DrawHeadgear(Headgear gear, Engine.Color colour, Vector3 head, float facing, float h)
+    private static void DrawHeadgear(Headgear gear, Engine.Color colour, Vector3 head, float facing, float h)
     {
         var c = Rl.C(colour);
         var r = 0.1f * h;
@@ -89,19 +80,19 @@ internal sealed class FigureDrawer
         {
             case Headgear.Helmet:
                 // A dome over the crown with a rim that juts out over the brow and the neck.
-                Strip(At(-0.075f, 0.035f), At(0.065f, 0.035f), r * 0.72f, c);
-                Strip(At(-0.11f, 0.0f), At(0.1f, 0.0f), r * 0.18f, Rl.Shade(colour, 0.8f));
+                Flat.Strip(At(-0.075f, 0.035f), At(0.065f, 0.035f), r * 0.72f, c);
+                Flat.Strip(At(-0.11f, 0.0f), At(0.1f, 0.0f), r * 0.18f, Rl.Shade(colour, 0.8f));
                 break;
             case Headgear.Beret:
-                Strip(At(-0.1f, 0.06f), At(0.05f, 0.095f), r * 0.38f, c);
+                Flat.Strip(At(-0.1f, 0.06f), At(0.05f, 0.095f), r * 0.38f, c);
                 break;
             case Headgear.Cap:
-                Strip(At(-0.06f, 0.055f), At(0.05f, 0.055f), r * 0.55f, c);
-                Strip(At(0.03f, 0.03f), At(0.15f, 0.025f), r * 0.15f, Rl.Shade(colour, 0.75f));
+                Flat.Strip(At(-0.06f, 0.055f), At(0.05f, 0.055f), r * 0.55f, c);
+                Flat.Strip(At(0.03f, 0.03f), At(0.15f, 0.025f), r * 0.15f, Rl.Shade(colour, 0.75f));
                 break;
             case Headgear.Bandana:
-                Strip(At(-0.09f, 0.035f), At(0.09f, 0.035f), r * 0.22f, c);
-                Strip(At(-0.09f, 0.035f), At(-0.2f, -0.04f), r * 0.12f, c);
+                Flat.Strip(At(-0.09f, 0.035f), At(0.09f, 0.035f), r * 0.22f, c);
+                Flat.Strip(At(-0.09f, 0.035f), At(-0.2f, -0.04f), r * 0.12f, c);
                 break;
         }
     }
@@ -113,21 +104,21 @@ internal sealed class FigureDrawer
         return (joints[Joint.NearHand], joints[Joint.GunFront]);
     }
 
-    private void Limb(Vector3 a, Vector3 b, Vector3 c, float r, RlColor color)
+    private static void Limb(Vector3 a, Vector3 b, Vector3 c, float r, RlColor color)
     {
-        Strip(a, b, r, color);
-        Strip(b, c, r * 0.9f, color);
+        Flat.Strip(a, b, r, color);
+        Flat.Strip(b, c, r * 0.9f, color);
     }
 
-    private void DrawHeld(FigureGun gun, Vector3 back, Vector3 front, float facing, float h)
+    private static void DrawHeld(FigureGun gun, Vector3 back, Vector3 front, float facing, float h)
     {
         if (gun == FigureGun.Axe)
         {
-            Strip(back, front, 0.022f * h, WoodColor);
+            Flat.Strip(back, front, 0.022f * h, WoodColor);
             var axis = Vector3.Normalize(front - back);
             var across = new Vector3(-axis.Y, axis.X, 0f);
             var head = front - axis * 0.04f * h;
-            Strip(head with { Z = head.Z - 0.01f }, head + across * 0.12f * h, 0.045f * h, SteelColor);
+            Flat.Strip(head with { Z = head.Z - 0.01f }, head + across * 0.12f * h, 0.045f * h, SteelColor);
             return;
         }
         var along = front - back;
@@ -141,7 +132,7 @@ internal sealed class FigureDrawer
         var up = new Vector3(-along.Y, along.X, 0f) * facing;
         // u along the gun from the butt (0) to the muzzle (1); v up from its line, in figure heights.
         Vector3 P(float u, float v) => back + (along * (u * length)) + (up * (v * h));
-        void Bar(float u0, float u1, float v, float thick, RlColor c) => Strip(P(u0, v), P(u1, v), thick * h, c);
+        void Bar(float u0, float u1, float v, float thick, RlColor c) => Flat.Strip(P(u0, v), P(u1, v), thick * h, c);
         switch (gun)
         {
             case FigureGun.Rifle:
@@ -150,16 +141,16 @@ internal sealed class FigureDrawer
                 Bar(0.5f, 0.7f, -0.004f, 0.026f, WoodColor);
                 Bar(0.6f, 1.02f, 0.006f, 0.011f, GunColor);
                 // The curved magazine.
-                Strip(P(0.44f, -0.02f), P(0.5f, -0.12f), 0.018f * h, GunColor);
-                Strip(P(0.5f, -0.12f), P(0.56f, -0.15f), 0.016f * h, GunColor);
+                Flat.Strip(P(0.44f, -0.02f), P(0.5f, -0.12f), 0.018f * h, GunColor);
+                Flat.Strip(P(0.5f, -0.12f), P(0.56f, -0.15f), 0.016f * h, GunColor);
                 break;
             case FigureGun.Heavy:
                 Bar(0f, 0.2f, -0.008f, 0.032f, CarbineColor);
                 Bar(0.18f, 0.6f, 0f, 0.036f, CarbineColor);
                 Bar(0.26f, 0.52f, 0.038f, 0.008f, GunColor);
                 Bar(0.58f, 0.92f, 0.004f, 0.012f, GunColor);
-                Strip(P(0.4f, -0.02f), P(0.42f, -0.13f), 0.019f * h, GunColor);
-                Strip(P(0.82f, 0.01f), P(0.82f, 0.045f), 0.008f * h, GunColor);
+                Flat.Strip(P(0.4f, -0.02f), P(0.42f, -0.13f), 0.019f * h, GunColor);
+                Flat.Strip(P(0.82f, 0.01f), P(0.82f, 0.045f), 0.008f * h, GunColor);
                 break;
             case FigureGun.Shotgun:
                 Bar(0f, 0.3f, -0.015f, 0.036f, WoodColor);
@@ -170,13 +161,13 @@ internal sealed class FigureDrawer
                 break;
             case FigureGun.Pistol:
                 Bar(0.22f, 0.5f, 0.012f, 0.022f, GunColor);
-                Strip(P(0.26f, 0f), P(0.22f, -0.085f), 0.02f * h, GunColor);
+                Flat.Strip(P(0.26f, 0f), P(0.22f, -0.085f), 0.02f * h, GunColor);
                 break;
             case FigureGun.Smg:
                 Bar(0.18f, 0.6f, 0f, 0.04f, GunColor);
                 Bar(0.58f, 0.78f, 0.006f, 0.012f, GunColor);
                 // The magazine goes through the grip.
-                Strip(P(0.36f, -0.02f), P(0.36f, -0.16f), 0.019f * h, GunColor);
+                Flat.Strip(P(0.36f, -0.02f), P(0.36f, -0.16f), 0.019f * h, GunColor);
                 Bar(0.04f, 0.2f, 0.018f, 0.008f, SteelShade);
                 break;
             default:

@@ -18,23 +18,21 @@ internal static class Flat
     private static readonly Vector2[] Circle = MakeCircle(Sides);
     private static readonly Vector2[] SmoothCircle = MakeCircle(Sides * 2);
 
-    /// <summary>
-    /// A disc of radius <paramref name="r"/> around <paramref name="centre"/>; <paramref name="smooth"/> for big ones
-    /// (heads). Into <paramref name="batch"/> when given, else straight into Raylib's batch.
-    /// </summary>
-    public static void Disc(Vector3 centre, float r, RlColor color, bool smooth = false, FlatBatch? batch = null)
+    /// <summary>A disc of radius <paramref name="r"/> around <paramref name="centre"/>; <paramref name="smooth"/> for big ones (heads).</summary>
+    public static void Disc(Vector3 centre, float r, RlColor color, bool smooth = false)
     {
         var circle = smooth ? SmoothCircle : Circle;
-        Begin(batch, color);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         // Two triangles of the fan in each quad (the batch splits it at the centre).
         for (var i = 0; i < circle.Length - 2; i += 2)
         {
-            Vertex(batch, centre);
-            Vertex(batch, centre + new Vector3(circle[i] * r, 0f));
-            Vertex(batch, centre + new Vector3(circle[i + 1] * r, 0f));
-            Vertex(batch, centre + new Vector3(circle[i + 2] * r, 0f));
+            Vertex(centre);
+            Vertex(centre + new Vector3(circle[i] * r, 0f));
+            Vertex(centre + new Vector3(circle[i + 1] * r, 0f));
+            Vertex(centre + new Vector3(circle[i + 2] * r, 0f));
         }
-        End(batch);
+        Rlgl.End();
     }
 
     /// <summary>A rectangle reaching <paramref name="halfWidth"/> and <paramref name="halfHeight"/> from <paramref name="centre"/>.</summary>
@@ -75,26 +73,27 @@ internal static class Flat
     }
 
     /// <summary>A strip of half-width <paramref name="r"/> from <paramref name="a"/> to <paramref name="b"/> with round ends, at <paramref name="a"/>'s depth.</summary>
-    public static void Strip(Vector3 a, Vector3 b, float r, RlColor color, FlatBatch? batch = null)
+    public static void Strip(Vector3 a, Vector3 b, float r, RlColor color)
     {
         var along = new Vector2(b.X - a.X, b.Y - a.Y);
         var length = along.Length();
         if (length < 1e-5f)
         {
-            Disc(a, r, color, batch: batch);
+            Disc(a, r, color);
             return;
         }
         along /= length;
         var end = b with { Z = a.Z };
         var side = new Vector3(-along.Y * r, along.X * r, 0f);
-        Begin(batch, color);
-        Vertex(batch, a - side);
-        Vertex(batch, end - side);
-        Vertex(batch, end + side);
-        Vertex(batch, a + side);
-        Cap(batch, end, along, r);
-        Cap(batch, a, -along, r);
-        End(batch);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(a - side);
+        Vertex(end - side);
+        Vertex(end + side);
+        Vertex(a + side);
+        Cap(end, along, r);
+        Cap(a, -along, r);
+        Rlgl.End();
     }
 
     /// <summary>A band of half-width <paramref name="r"/> from <paramref name="a"/> to <paramref name="b"/> with square ends, at <paramref name="a"/>'s depth.</summary>
@@ -109,16 +108,17 @@ internal static class Flat
         along /= length;
         var end = b with { Z = a.Z };
         var side = new Vector3(-along.Y * r, along.X * r, 0f);
-        Begin(null, color);
-        Vertex(null, a - side);
-        Vertex(null, end - side);
-        Vertex(null, end + side);
-        Vertex(null, a + side);
-        End(null);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(a - side);
+        Vertex(end - side);
+        Vertex(end + side);
+        Vertex(a + side);
+        Rlgl.End();
     }
 
     /// <summary>The half disc at <paramref name="centre"/> bulging towards <paramref name="outward"/>.</summary>
-    private static void Cap(FlatBatch? batch, Vector3 centre, Vector2 outward, float r)
+    private static void Cap(Vector3 centre, Vector2 outward, float r)
     {
         var normal = new Vector2(-outward.Y, outward.X);
         Vector3 At(int i)
@@ -129,41 +129,14 @@ internal static class Flat
         }
         for (var i = 0; i < Sides / 2; i += 2)
         {
-            Vertex(batch, centre);
-            Vertex(batch, At(i + 2));
-            Vertex(batch, At(i + 1));
-            Vertex(batch, At(i));
+            Vertex(centre);
+            Vertex(At(i + 2));
+            Vertex(At(i + 1));
+            Vertex(At(i));
         }
     }
 
-    private static void Begin(FlatBatch? batch, RlColor color)
-    {
-        if (batch is not null)
-        {
-            batch.Colour(color);
-            return;
-        }
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-    }
-
-    private static void End(FlatBatch? batch)
-    {
-        if (batch is null)
-        {
-            Rlgl.End();
-        }
-    }
-
-    private static void Vertex(FlatBatch? batch, Vector3 v)
-    {
-        if (batch is not null)
-        {
-            batch.Vertex(v);
-            return;
-        }
-        Rlgl.Vertex3f(v.X, v.Y, v.Z);
-    }
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private static Vector2[] MakeCircle(int sides)
     {

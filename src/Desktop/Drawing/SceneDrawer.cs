@@ -9,7 +9,7 @@ namespace DepthZero.Desktop.Drawing;
 /// Draws a scene's world from its renderer components into the current target: opaque shapes and figures,
 /// then translucent shapes far to near, then glows, particles and dotted curves over the world.
 /// </summary>
-internal sealed partial class SceneDrawer : IDisposable
+internal sealed partial class SceneDrawer
 {
     // Room from the start: growing in the middle of a fight would be garbage in a drawn frame.
     private readonly List<ShapeRenderer> translucent = new(256);
@@ -17,7 +17,6 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly FigureDrawer figures = new();
     private readonly BackdropDrawer backdrop = new();
     private readonly BlendSwitch blend = new();
-    private readonly FlatBatch batch = new();
     // A documented cache: states are the loaded assets' own records, a few dozen in all the content.
     private readonly Dictionary<AnimationState, PoseTraits> traits = new(64, ReferenceEqualityComparer.Instance);
 
@@ -78,10 +77,9 @@ internal sealed partial class SceneDrawer : IDisposable
             {
                 continue;
             }
-            figures.Draw(figure, PoseOf(figure), FlashOf(figure), batch);
+            figures.Draw(figure, PoseOf(figure), FlashOf(figure));
             DrawnItems++;
         }
-        batch.Flush();
         blend.Set(true);
         // Far to near: the camera looks along +z, so larger z is farther away.
         SortFarToNear(translucent);
@@ -152,9 +150,6 @@ internal sealed partial class SceneDrawer : IDisposable
             DrawnItems++;
         }
     }
-
-    /// <summary>Lets go of the figures' vertex buffer.</summary>
-    public void Dispose() => batch.Dispose();
 
     /// <summary>The figure's pose from the animation controller on its object, cross-fades blended; idle without one.</summary>
     internal FigurePose PoseOf(Figure figure)

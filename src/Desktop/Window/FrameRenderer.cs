@@ -170,7 +170,6 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
-        World.Dispose();
         font.Dispose();
         UnloadRenderTexture(frame);
     }
