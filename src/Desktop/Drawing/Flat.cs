@@ -84,13 +84,8 @@ internal static class Flat
         }
         along /= length;
         var end = b with { Z = a.Z };
-        var side = new Vector3(-along.Y * r, along.X * r, 0f);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Vertex(a - side);
-        Vertex(end - side);
-        Vertex(end + side);
-        Vertex(a + side);
+        Body(a, end, along, r, color);
         Cap(end, along, r);
         Cap(a, -along, r);
         Rlgl.End();
@@ -106,15 +101,20 @@ internal static class Flat
             return;
         }
         along /= length;
-        var end = b with { Z = a.Z };
-        var side = new Vector3(-along.Y * r, along.X * r, 0f);
         Rlgl.Begin(DrawMode.Quads);
+        Body(a, b with { Z = a.Z }, along, r, color);
+        Rlgl.End();
+    }
+
+    // The straight part of a strip or a band: a quad of half-width r from a to end, inside an open Begin.
+    private static void Body(Vector3 a, Vector3 end, Vector2 along, float r, RlColor color)
+    {
+        var side = new Vector3(-along.Y * r, along.X * r, 0f);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vertex(a - side);
         Vertex(end - side);
         Vertex(end + side);
         Vertex(a + side);
-        Rlgl.End();
     }
 
     /// <summary>The half disc at <paramref name="centre"/> bulging towards <paramref name="outward"/>.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using DepthZero.Engine;
 
@@ -46,6 +47,21 @@ public sealed class TestLevel : IDisposable
     public SceneObject Object(string id) => Scene.FindById(id) ?? throw new KeyNotFoundException($"no object {id}");
 
     public T Get<T>(string id) where T : class => Object(id).GetComponent<T>() ?? throw new KeyNotFoundException($"no {typeof(T).Name} on {id}");
+
+    /// <summary>Holds the player still at <paramref name="at"/>, out of its own physics, as a target.</summary>
+    public void PinPlayer(Vector3 at)
+    {
+        Get<PhysicsBody>("kit/player").IsKinematic = true;
+        Player.Transform.Position = at;
+    }
+
+    /// <summary>Spawns <paramref name="bullet"/> at <paramref name="from"/> flying at <paramref name="velocity"/>.</summary>
+    public SceneObject Shoot(Template bullet, Vector3 from, Vector3 velocity)
+    {
+        var b = Scene.Spawn(bullet, from, Quaternion.Identity);
+        b.GetComponent<PhysicsBody>()!.Velocity = velocity;
+        return b;
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="Dt"/>.</summary>
     public void Run(int frames = 1)

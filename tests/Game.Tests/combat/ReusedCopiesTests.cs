@@ -10,32 +10,19 @@ namespace DepthZero.Game.Tests.Combat;
 /// </summary>
 public sealed class ReusedCopiesTests
 {
-    private static void PinPlayer(TestLevel level, Vector3 at)
-    {
-        level.Get<PhysicsBody>("kit/player").IsKinematic = true;
-        level.Player.Transform.Position = at;
-    }
-
-    private static SceneObject Shoot(TestLevel level, Template bullet, Vector3 from, Vector3 velocity)
-    {
-        var b = level.Scene.Spawn(bullet, from, Quaternion.Identity);
-        b.GetComponent<PhysicsBody>()!.Velocity = velocity;
-        return b;
-    }
-
     [Fact]
     public void Each_bullet_of_a_stream_that_reuses_the_last_one_hurts_the_player_once_and_leaves_its_own_sparking_hole()
     {
         using var level = new TestLevel(Scenery.Enemy("e", "RifleEnemy", 30f, -90f));
         level.Run(3);
-        PinPlayer(level, new Vector3(0f, 1f, 0f));
+        level.PinPlayer(new Vector3(0f, 1f, 0f));
         PlayerBlood.instance.decalLifetime = 0.2f;
         var gun = level.Get<EnemyJustFring>("e").currentGun;
         SceneObject? first = null;
         for (var shot = 1; shot <= 5; shot++)
         {
             // From the same place every time: a reused bullet meets the player its earlier life already met.
-            var bullet = Shoot(level, gun.bulletPrefab, new Vector3(-3f, 1.2f, 0f), new Vector3(40f, 0f, 0f));
+            var bullet = level.Shoot(gun.bulletPrefab, new Vector3(-3f, 1.2f, 0f), new Vector3(40f, 0f, 0f));
             first ??= bullet;
             Assert.Same(first, bullet);
             Assert.True(level.RunUntil(() => !bullet.IsAlive, 20), $"shot {shot} hits");
@@ -56,12 +43,12 @@ public sealed class ReusedCopiesTests
         using var level = new TestLevel();
         level.Run(3);
         var template = GunController.instance.currentGun.bulletPrefab;
-        var first = Shoot(level, template, new Vector3(0f, 8f, 0f), new Vector3(40f, 0f, 0f));
+        var first = level.Shoot(template, new Vector3(0f, 8f, 0f), new Vector3(40f, 0f, 0f));
         level.Run(20);
         Assert.True(first.GetComponent<Tracer>()!.Flown > 5f);
         level.Scene.Remove(first);
         level.Run();
-        var second = Shoot(level, template, new Vector3(-20f, 8f, 0f), new Vector3(-40f, 0f, 0f));
+        var second = level.Shoot(template, new Vector3(-20f, 8f, 0f), new Vector3(-40f, 0f, 0f));
         Assert.Same(first, second);
         var tracer = second.GetComponent<Tracer>()!;
         level.Run();
@@ -77,7 +64,7 @@ public sealed class ReusedCopiesTests
         using var level = new TestLevel();
         level.Run(3);
         var at = new Vector3(0f, 1f, 0f);
-        PinPlayer(level, at);
+        level.PinPlayer(at);
         level.Run();
         var template = PlayerBomb.instance.Bomb;
         var first = level.Scene.Spawn(template, at + new Vector3(2f, 0f, 0f), Quaternion.Identity);

@@ -6,19 +6,6 @@ namespace DepthZero.Game.Tests.Enemies;
 
 public sealed class BulletAndBlastTests
 {
-    private static void PinPlayer(TestLevel level, Vector3 at)
-    {
-        level.Get<PhysicsBody>("kit/player").IsKinematic = true;
-        level.Player.Transform.Position = at;
-    }
-
-    private static SceneObject Shoot(TestLevel level, Template bullet, Vector3 from, Vector3 velocity)
-    {
-        var b = level.Scene.Spawn(bullet, from, Quaternion.Identity);
-        b.GetComponent<PhysicsBody>()!.Velocity = velocity;
-        return b;
-    }
-
     [Fact]
     public void An_enemy_bullet_hurts_the_player_by_its_own_gun_and_leaves_one_hole()
     {
@@ -26,7 +13,7 @@ public sealed class BulletAndBlastTests
         level.Run(3);
         var enemy = level.Get<EnemyJustFring>("e");
         var template = enemy.currentGun.bulletPrefab;
-        var bullet = Shoot(level, template, new Vector3(-3f, 1.2f, 0f), new Vector3(40f, 0f, 0f));
+        var bullet = level.Shoot(template, new Vector3(-3f, 1.2f, 0f), new Vector3(40f, 0f, 0f));
         Assert.True(level.RunUntil(() => !bullet.IsAlive, 20));
         Assert.Equal(100f - enemy.currentGun.BulletDamage, PlayerHealth.instance.targetHealth);
         Assert.Single(level.Scene.Objects, o => o.Name == "hole" && o.IsAlive);
@@ -41,7 +28,7 @@ public sealed class BulletAndBlastTests
         var enemy = level.Get<EnemyJustFring>("e");
         enemy.collider.Enabled = true;
         var guns = GunController.instance;
-        var bullet = Shoot(level, guns.currentGun.bulletPrefab, new Vector3(26f, 1.2f, 0f), new Vector3(40f, 0f, 0f));
+        var bullet = level.Shoot(guns.currentGun.bulletPrefab, new Vector3(26f, 1.2f, 0f), new Vector3(40f, 0f, 0f));
         level.Input.Hold(Key.Q);
         level.Run();
         level.Input.Release(Key.Q);
@@ -57,7 +44,7 @@ public sealed class BulletAndBlastTests
     {
         using var level = new TestLevel(Scenery.Enemy("e", "RifleEnemy", 30f, -90f));
         level.Run(3);
-        var bullet = Shoot(level, GunController.instance.currentGun.bulletPrefab, new Vector3(26f, 1.2f, 0f), new Vector3(40f, 0f, 0f));
+        var bullet = level.Shoot(GunController.instance.currentGun.bulletPrefab, new Vector3(26f, 1.2f, 0f), new Vector3(40f, 0f, 0f));
         level.Run(20);
         Assert.True(bullet.IsAlive);
         Assert.True(bullet.Transform.Position.X > 32f);
@@ -72,7 +59,7 @@ public sealed class BulletAndBlastTests
         using var level = new TestLevel();
         level.Run(3);
         var at = new Vector3(0f, 1f, 0f);
-        PinPlayer(level, at);
+        level.PinPlayer(at);
         level.Run();
         level.Scene.Spawn(PlayerBomb.instance.Bomb, at + new Vector3(distance, 0f, 0f), Quaternion.Identity);
         level.Run(60);
@@ -84,7 +71,7 @@ public sealed class BulletAndBlastTests
     {
         using var level = new TestLevel();
         level.Run(3);
-        PinPlayer(level, new Vector3(0f, 1f, 0f));
+        level.PinPlayer(new Vector3(0f, 1f, 0f));
         PlayerBomb.instance.isPlayerThrowing = true;
         level.Scene.Spawn(PlayerBomb.instance.Bomb, new Vector3(2f, 1f, 0f), Quaternion.Identity);
         level.Run(30);
