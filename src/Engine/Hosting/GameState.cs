@@ -41,7 +41,8 @@ public static class GameState
             AddValue(ref h, new Vector4(r.X, r.Y, r.Z, r.W));
             foreach (var c in o.Components)
             {
-                Add(ref h, c.GetType().FullName ?? c.GetType().Name);
+                // The short name level data knows a component by, so moving a type between namespaces keeps the hash.
+                Add(ref h, c.GetType().Name);
                 foreach (var field in StateFields.Of(c.GetType()))
                 {
                     Add(ref h, field.Name);
