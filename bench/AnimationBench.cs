@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Cameras;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Bench;
 

@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Bench;
 

@@ -1,7 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
 using DepthZero.Game;
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Player;
 
 namespace DepthZero.Bench;
 

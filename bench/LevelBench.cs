@@ -3,7 +3,10 @@ using System.Numerics;
 using DepthZero.Desktop.Drawing;
 using DepthZero.Desktop.Platform;
 using DepthZero.Desktop.Window;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
 using DepthZero.Game;
 using static Raylib_cs.Raylib;
 

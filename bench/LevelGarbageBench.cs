@@ -1,6 +1,10 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
 using DepthZero.Game;
+using DepthZero.Game.Enemies;
 
 namespace DepthZero.Bench;
 

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using DepthZero.Desktop;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
 using DepthZero.Game;
+using DepthZero.Game.Level;
 
 namespace DepthZero.Bench;
 

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Bench;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DepthZero.Desktop.Drawing;
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Bench;
 

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
 using DepthZero.Game;
+using DepthZero.Game.Level;
 
 namespace DepthZero.Bench;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Bench;
 

@@ -6,7 +6,10 @@ using DepthZero.Desktop.Audio;
 using DepthZero.Desktop.Drawing;
 using DepthZero.Desktop.Platform;
 using DepthZero.Desktop.Window;
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
 using static Raylib_cs.Raylib;
 
 namespace DepthZero.Bench;
@@ -51,7 +54,7 @@ public sealed class ReloadBench : IBenchmark
             {
                 bench.Note("the sound device did not open: these reloads ran without one");
             }
-            var data = new LevelData(Content.Source, Game.GameAssembly.Assembly);
+            var data = new LevelData(Content.Source, DepthZero.Game.GameAssembly.Assembly);
             if (audio.IsAudible)
             {
                 Conversions(bench, data);

@@ -1,7 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Physics;
 using DepthZero.Game;
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Player;
 
 namespace DepthZero.Bench;
 

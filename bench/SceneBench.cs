@@ -1,7 +1,11 @@
 using System.Globalization;
 using DepthZero.Desktop;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
 using DepthZero.Game;
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Player;
 
 namespace DepthZero.Bench;
 

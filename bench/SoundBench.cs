@@ -1,5 +1,8 @@
 using DepthZero.Desktop;
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Bench;
 
@@ -94,7 +97,7 @@ public sealed class SoundBench : IBenchmark
     /// </summary>
     private static void LevelSounds(BenchContext bench, string content)
     {
-        var data = new LevelData(content, Game.GameAssembly.Assembly);
+        var data = new LevelData(content, DepthZero.Game.GameAssembly.Assembly);
         foreach (var level in (string[])["Sandbox", "Level10"])
         {
             bench.Sample($"{level}'s clips made for a load, side by side", "ms", () =>

@@ -1,6 +1,11 @@
 using System.Numerics;
 using DepthZero.Desktop.Drawing;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Bench;
 
@@ -50,7 +55,7 @@ public sealed class UiBench : IBenchmark
     private static void Level(BenchContext bench)
     {
         const string Name = "Level10";
-        var data = new LevelData(Content.Source, Game.GameAssembly.Assembly);
+        var data = new LevelData(Content.Source, DepthZero.Game.GameAssembly.Assembly);
         var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null, WaitForLoads = true });
         var scene = host.Scenes.LoadNow(Name);
         host.RunFrame(1f / 60f);

@@ -1,5 +1,7 @@
 using DepthZero.Desktop.Headless;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Desktop;
 
@@ -78,7 +80,7 @@ public static class Program
 
     private static int RunCheck(string content, TextWriter output, TextWriter errors)
     {
-        var problems = ContentCheck.Run(content, [Game.GameAssembly.Assembly], output);
+        var problems = ContentCheck.Run(content, [DepthZero.Game.GameAssembly.Assembly], output);
         if (problems > 0)
         {
             errors.WriteLine($"depthzero: {problems} problem{(problems == 1 ? "" : "s")} in {content}");
@@ -92,7 +94,7 @@ public static class Program
     {
         try
         {
-            var data = new LevelData(content, Game.GameAssembly.Assembly);
+            var data = new LevelData(content, DepthZero.Game.GameAssembly.Assembly);
             return (data, data.Project);
         }
         catch (ContentException e)

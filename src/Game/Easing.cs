@@ -8,10 +8,10 @@ public static class Easing
         value + (target - value) * Math.Clamp(frameTime * rate, 0f, 1f);
 
     /// <summary>The same rule for each channel of a colour.</summary>
-    public static Engine.Color Toward(Engine.Color value, Engine.Color target, float frameTime, float rate)
+    public static DepthZero.Engine.Core.Color Toward(DepthZero.Engine.Core.Color value, DepthZero.Engine.Core.Color target, float frameTime, float rate)
     {
         var t = Math.Clamp(frameTime * rate, 0f, 1f);
-        return new Engine.Color(
+        return new DepthZero.Engine.Core.Color(
             value.R + (target.R - value.R) * t,
             value.G + (target.G - value.G) * t,
             value.B + (target.B - value.B) * t,

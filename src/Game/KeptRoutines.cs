@@ -1,5 +1,6 @@
 using System.Collections;
-using DepthZero.Engine;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Game;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using DepthZero.Desktop.Headless;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Settings;
 
 namespace DepthZero.Desktop.Tests;
 
@@ -21,7 +22,7 @@ public sealed class GunUnlockRunTests
         {
             args.AddRange(["--report", report]);
         }
-        var levelData = new LevelData(Content, Game.GameAssembly.Assembly);
+        var levelData = new LevelData(Content, DepthZero.Game.GameAssembly.Assembly);
         return HeadlessRunner.Run(CommandLine.Parse([.. args]), levelData, levelData.Project, TextWriter.Null, TextWriter.Null);
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using DepthZero.Desktop.Headless;
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
 
 namespace DepthZero.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using DepthZero.Desktop.Headless;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Settings;
 
 namespace DepthZero.Desktop.Tests;
 
@@ -44,7 +45,7 @@ public sealed class LevelFlowRunTests
         var report = temp.File("report-" + scene + ".json");
         var options = CommandLine.Parse(["--headless", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--input", input, "--data-dir", data, "--report", report, "--content", content]);
-        var levels = new LevelData(content, Game.GameAssembly.Assembly);
+        var levels = new LevelData(content, DepthZero.Game.GameAssembly.Assembly);
         var errors = new StringWriter();
         var code = HeadlessRunner.Run(options, levels, levels.Project, new StringWriter(), errors);
         return (code, JsonDocument.Parse(File.ReadAllText(report)), errors.ToString());

@@ -2,7 +2,10 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using DepthZero.Desktop.Headless;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
 
 namespace DepthZero.Desktop.Tests;
 
@@ -83,7 +86,7 @@ public sealed class LongSandboxRunTests
 
     private static Run Play(string script)
     {
-        var data = new LevelData(Content, Game.GameAssembly.Assembly);
+        var data = new LevelData(Content, DepthZero.Game.GameAssembly.Assembly);
         var host = new GameHost(data, new HostOptions
         {
             Project = data.Project,

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using DepthZero.Desktop.Headless;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
 
 namespace DepthZero.Desktop.Tests;
 
@@ -30,7 +30,7 @@ public sealed class RealContentRunTests
 
     private static SortedSet<string> SceneNames()
     {
-        var data = new LevelData(Content, Game.GameAssembly.Assembly);
+        var data = new LevelData(Content, DepthZero.Game.GameAssembly.Assembly);
         var names = new SortedSet<string>(data.BuildList, StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(Path.Combine(Content, "scenes"), "*.json"))
         {
@@ -45,7 +45,7 @@ public sealed class RealContentRunTests
         var input = temp.Write("input.txt", Script);
         var options = CommandLine.Parse(["--headless", "--scene", scene, "--frames", "600", "--input", input, "--seed", "3",
             "--data-dir", temp.File("data")]);
-        var data = new LevelData(Content, Game.GameAssembly.Assembly);
+        var data = new LevelData(Content, DepthZero.Game.GameAssembly.Assembly);
         var output = new StringWriter();
         var errors = new StringWriter();
         var code = HeadlessRunner.Run(options, data, data.Project, output, errors);

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using DepthZero.Desktop.Headless;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
 
 namespace DepthZero.Desktop.Tests;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
 using DepthZero.Desktop.Headless;
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Desktop.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Desktop.Tests;
 

@@ -1,5 +1,9 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Settings;
 using DepthZero.Game;
+using DepthZero.Game.Combat;
 
 namespace DepthZero.Pilot;
 

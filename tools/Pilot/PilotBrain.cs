@@ -1,5 +1,10 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
 using DepthZero.Game;
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Level;
+using DepthZero.Game.Player;
 
 namespace DepthZero.Pilot;
 

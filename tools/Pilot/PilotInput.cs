@@ -1,4 +1,4 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
 
 namespace DepthZero.Pilot;
 

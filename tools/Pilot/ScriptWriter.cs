@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
 
 namespace DepthZero.Pilot;
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

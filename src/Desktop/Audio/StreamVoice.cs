@@ -1,4 +1,4 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,4 +1,5 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -21,10 +22,10 @@ internal sealed class BackdropDrawer
     private bool cutting;
 
     /// <summary>The sky's horizon colour (the haze of the layers), or null without a sky.</summary>
-    public Engine.Color? Haze { get; private set; }
+    public DepthZero.Engine.Core.Color? Haze { get; private set; }
 
     /// <summary>Draws the sky and the layers of <paramref name="scene"/> as <paramref name="view"/> sees them; returns the items drawn.</summary>
-    public int Draw(Scene scene, WorldView view, Engine.Color clear, BlendSwitch blend)
+    public int Draw(Scene scene, WorldView view, DepthZero.Engine.Core.Color clear, BlendSwitch blend)
     {
         var drawn = 0;
         Haze = null;
@@ -141,16 +142,16 @@ internal sealed class BackdropDrawer
     private static void SkyVertex(SkyGradient sky, float horizon, float height, float x, float y, bool upper)
     {
         var c = upper
-            ? Engine.Color.Lerp(sky.Top, sky.Horizon, horizon > 0f ? y / horizon : 1f)
-            : Engine.Color.Lerp(sky.Horizon, sky.Bottom, height > horizon ? (y - horizon) / (height - horizon) : 1f);
+            ? DepthZero.Engine.Core.Color.Lerp(sky.Top, sky.Horizon, horizon > 0f ? y / horizon : 1f)
+            : DepthZero.Engine.Core.Color.Lerp(sky.Horizon, sky.Bottom, height > horizon ? (y - horizon) / (height - horizon) : 1f);
         var rl = Rl.C(c);
         Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
         Rlgl.Vertex2f(x, y);
     }
 
-    private void DrawLayer(BackdropLayer layer, WorldView view, Engine.Color haze, bool nearest)
+    private void DrawLayer(BackdropLayer layer, WorldView view, DepthZero.Engine.Core.Color haze, bool nearest)
     {
-        var colour = Engine.Color.Lerp(layer.Color, haze with { A = layer.Color.A }, Math.Clamp(layer.Haze, 0f, 1f));
+        var colour = DepthZero.Engine.Core.Color.Lerp(layer.Color, haze with { A = layer.Color.A }, Math.Clamp(layer.Haze, 0f, 1f));
         var fill = Rl.C(colour);
         var edge = Rl.Shade(colour, 1.12f);
         var p = layer.Parallax;
@@ -236,7 +237,7 @@ internal sealed class BackdropDrawer
         }
     }
 
-    private static void DrawCity(BackdropLayer layer, WorldView view, Engine.Color colour, float footY, float width, float bottom)
+    private static void DrawCity(BackdropLayer layer, WorldView view, DepthZero.Engine.Core.Color colour, float footY, float width, float bottom)
     {
         var p = layer.Parallax;
         var scale = view.Scale;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

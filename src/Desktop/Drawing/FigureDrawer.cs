@@ -1,5 +1,5 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 
 namespace DepthZero.Desktop.Drawing;
@@ -64,14 +64,14 @@ internal sealed class FigureDrawer
         Flat.Disc(W(Joint.NearHand, zNear - 0.01f), armR * 1.2f, accent);
     }
 
-    private static Engine.Color Flashed(Engine.Color c, float flash) =>
-        Engine.Color.Lerp(c with { A = 1f }, new Engine.Color(1f, 0.95f, 0.9f), Math.Clamp(flash, 0f, 1f) * 0.75f);
+    private static DepthZero.Engine.Core.Color Flashed(DepthZero.Engine.Core.Color c, float flash) =>
+        DepthZero.Engine.Core.Color.Lerp(c with { A = 1f }, new DepthZero.Engine.Core.Color(1f, 0.95f, 0.9f), Math.Clamp(flash, 0f, 1f) * 0.75f);
 
     /// <summary>The toe of a boot: a short step forward of the foot along the ground.</summary>
     private static Vector3 Foot(Vector3 ankle, float facing, float h) => ankle + new Vector3(facing * 0.07f * h, -0.01f * h, 0f);
 
     /// <summary>Headgear on a head centred at <paramref name="head"/> (already in Raylib's axes).</summary>
-    private static void DrawHeadgear(Headgear gear, Engine.Color colour, Vector3 head, float facing, float h)
+    private static void DrawHeadgear(Headgear gear, DepthZero.Engine.Core.Color colour, Vector3 head, float facing, float h)
     {
         var c = Rl.C(colour);
         var r = 0.1f * h;

@@ -1,4 +1,4 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
 
 namespace DepthZero.Desktop.Drawing;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
 
 namespace DepthZero.Desktop.Drawing;
 
@@ -82,7 +82,7 @@ internal static class PropDrawer
                     {
                         var offset = row % 2 == 0 ? 0f : bagW / 2f;
                         var y = bagH * (row + 0.5f);
-                        var light = row % 2 == 0 ? body : Engine.Color.Lerp(body, trim, 0.3f);
+                        var light = row % 2 == 0 ? body : DepthZero.Engine.Core.Color.Lerp(body, trim, 0.3f);
                         for (var x = -w / 2f + bagW / 2f - offset; x < w / 2f; x += bagW)
                         {
                             var left = MathF.Max(-w / 2f + bagH / 2f, x - bagW / 2f + bagH / 2f);
@@ -113,6 +113,6 @@ internal static class PropDrawer
     }
 
     /// <summary>A face lit from above: lighter at the top, darker at the foot.</summary>
-    private static void Shaded(Vector3 centre, float halfWidth, float halfHeight, Engine.Color c) =>
+    private static void Shaded(Vector3 centre, float halfWidth, float halfHeight, DepthZero.Engine.Core.Color c) =>
         Flat.GradientRect(centre, halfWidth, halfHeight, Rl.Shade(c, 1.12f), Rl.Shade(c, 0.85f));
 }

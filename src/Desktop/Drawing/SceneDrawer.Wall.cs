@@ -1,5 +1,6 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Desktop.Drawing;
 

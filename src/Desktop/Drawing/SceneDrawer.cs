@@ -1,5 +1,7 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -21,7 +23,7 @@ internal sealed partial class SceneDrawer
     private readonly Dictionary<AnimationState, PoseTraits> traits = new(64, ReferenceEqualityComparer.Instance);
 
     /// <summary>What the frame is cleared to: the haze of backdrop layers in a scene without a sky.</summary>
-    public static readonly Engine.Color Background = new(46 / 255f, 56 / 255f, 72 / 255f);
+    public static readonly DepthZero.Engine.Core.Color Background = new(46 / 255f, 56 / 255f, 72 / 255f);
 
     /// <summary>Shapes, figures and particles drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnItems { get; private set; }
@@ -240,7 +242,7 @@ internal sealed partial class SceneDrawer
     /// The near face of a box, lit from above: a face darkening toward its foot, a bright lip along the top where
     /// the lit top face shows, and a dark line at the foot. Translucent boxes keep the gradient alone.
     /// </summary>
-    private static void Lit(Vector3 face, float halfWidth, float halfHeight, Engine.Color c)
+    private static void Lit(Vector3 face, float halfWidth, float halfHeight, DepthZero.Engine.Core.Color c)
     {
         // Shaded about the colour itself, so the middle of the face shows the colour the level gave.
         // One begin and end for all three quads: each is a native call, and there are hundreds of boxes.

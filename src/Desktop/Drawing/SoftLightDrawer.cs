@@ -1,4 +1,5 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
 using Raylib_cs;
 
 namespace DepthZero.Desktop.Drawing;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using DepthZero.Engine;
-using Image = DepthZero.Engine.Image;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+using Image = DepthZero.Engine.UI.Image;
 
 namespace DepthZero.Desktop.Drawing;
 
@@ -14,7 +16,7 @@ namespace DepthZero.Desktop.Drawing;
 internal sealed class UiDrawer(IUiPainter painter)
 {
     // The same darkening as a button's default pressed tint.
-    private static readonly Engine.Color HeldTint = new(0.7f, 0.7f, 0.7f);
+    private static readonly DepthZero.Engine.Core.Color HeldTint = new(0.7f, 0.7f, 0.7f);
 
     private readonly UiTextCache texts = new();
     private readonly List<(SceneObject Object, UiEntrance Entrance, UiBounds Bounds)> entrances = new(8);
@@ -150,7 +152,7 @@ internal sealed class UiDrawer(IUiPainter painter)
         return new UiBounds(x, y, r.Width * grow, r.Height * grow);
     }
 
-    private Engine.Color Faded(Engine.Color c) => alpha >= 1f ? c : c with { A = c.A * alpha };
+    private DepthZero.Engine.Core.Color Faded(DepthZero.Engine.Core.Color c) => alpha >= 1f ? c : c with { A = c.A * alpha };
 
     private static bool IsUnder(SceneObject o, SceneObject ancestor)
     {
@@ -175,7 +177,7 @@ internal sealed class UiDrawer(IUiPainter painter)
                 return;
             }
             // Touch controls that are not buttons (walk, fire) still darken while a finger holds them.
-            var tint = button?.StateColor ?? (ui.IsHeld(o) ? HeldTint : Engine.Color.White);
+            var tint = button?.StateColor ?? (ui.IsHeld(o) ? HeldTint : DepthZero.Engine.Core.Color.White);
             var color = UiPaint.Tint(image.Color, tint);
             Fill(rect with { Width = rect.Width * image.DrawnFill }, image.Shape, color);
         }
@@ -201,7 +203,7 @@ internal sealed class UiDrawer(IUiPainter painter)
         var x = fromLeft ? rect.X : rect.Right - width;
         Fill(new UiBounds(x, rect.Y, width, rect.Height), ImageShape.Rectangle, colour);
         var edge = MathF.Min(width, rect.Width * 0.03f);
-        var shade = new Engine.Color(colour.R * 0.55f, colour.G * 0.55f, colour.B * 0.55f);
+        var shade = new DepthZero.Engine.Core.Color(colour.R * 0.55f, colour.G * 0.55f, colour.B * 0.55f);
         Fill(new UiBounds(fromLeft ? x + width - edge : x, rect.Y, edge, rect.Height), ImageShape.Rectangle, shade);
     }
 
@@ -259,7 +261,7 @@ internal sealed class UiDrawer(IUiPainter painter)
     }
 
     // An outline just outside the control, so it never hides the control's own look.
-    private void DrawFocus(UiBounds rect, float width, Engine.Color color)
+    private void DrawFocus(UiBounds rect, float width, DepthZero.Engine.Core.Color color)
     {
         Fill(new UiBounds(rect.X - width, rect.Y - width, rect.Width + 2f * width, width), ImageShape.Rectangle, color);
         Fill(new UiBounds(rect.X - width, rect.Bottom, rect.Width + 2f * width, width), ImageShape.Rectangle, color);
@@ -267,7 +269,7 @@ internal sealed class UiDrawer(IUiPainter painter)
         Fill(new UiBounds(rect.Right, rect.Y, width, rect.Height), ImageShape.Rectangle, color);
     }
 
-    private void Fill(UiBounds rect, ImageShape shape, Engine.Color color)
+    private void Fill(UiBounds rect, ImageShape shape, DepthZero.Engine.Core.Color color)
     {
         color = Faded(color);
         if (rect.Width > 0f && rect.Height > 0f && color.A > 0f)

@@ -1,4 +1,4 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
 using RlColor = Raylib_cs.Color;
 
 namespace DepthZero.Desktop.Drawing;

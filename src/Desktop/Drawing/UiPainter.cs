@@ -1,5 +1,6 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Desktop.Drawing;
 

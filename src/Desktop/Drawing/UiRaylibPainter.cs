@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using DepthZero.Engine;
+using DepthZero.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -23,7 +23,7 @@ internal sealed unsafe class UiRaylibPainter(UiFont? font = null) : IUiPainter
     /// </summary>
     public UiBounds? Frame { get; set; }
 
-    public void Fill(UiBounds rect, ImageShape shape, Engine.Color color)
+    public void Fill(UiBounds rect, ImageShape shape, DepthZero.Engine.Core.Color color)
     {
         var c = UiPaint.ToRaylib(color);
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
@@ -49,9 +49,9 @@ internal sealed unsafe class UiRaylibPainter(UiFont? font = null) : IUiPainter
         }
     }
 
-    public void Circle(Vector2 center, float radius, Engine.Color color) => DrawCircleV(center, radius, UiPaint.ToRaylib(color));
+    public void Circle(Vector2 center, float radius, DepthZero.Engine.Core.Color color) => DrawCircleV(center, radius, UiPaint.ToRaylib(color));
 
-    public void Text(ReadOnlySpan<char> line, Vector2 at, float size, Engine.Color color)
+    public void Text(ReadOnlySpan<char> line, Vector2 at, float size, DepthZero.Engine.Core.Color color)
     {
         // Whole pixels: glyphs drawn at half pixels blur under the bilinear filter.
         var p = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));

@@ -1,5 +1,5 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Desktop.Drawing;
 

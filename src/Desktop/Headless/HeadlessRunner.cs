@@ -1,5 +1,9 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
 
 namespace DepthZero.Desktop.Headless;
 

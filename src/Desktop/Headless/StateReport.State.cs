@@ -1,5 +1,8 @@
 using System.Text.Json;
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Desktop.Headless;
 

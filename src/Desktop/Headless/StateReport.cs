@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Desktop.Headless;
 

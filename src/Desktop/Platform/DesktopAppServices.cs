@@ -1,4 +1,6 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,4 +1,4 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
 using Raylib_cs;
 
 namespace DepthZero.Desktop.Platform;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DepthZero.Desktop.Drawing;
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using DepthZero.Engine;
+using DepthZero.Engine.Hosting;
 
 namespace DepthZero.Desktop.Platform;
 

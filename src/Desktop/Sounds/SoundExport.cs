@@ -1,5 +1,6 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Core;
 
 namespace DepthZero.Desktop.Sounds;
 

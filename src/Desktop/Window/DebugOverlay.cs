@@ -1,7 +1,8 @@
 #if DEBUG
 using System.Numerics;
 using DepthZero.Desktop.Drawing;
-using DepthZero.Engine;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Physics;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 

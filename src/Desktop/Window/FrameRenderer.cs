@@ -1,5 +1,7 @@
 using DepthZero.Desktop.Drawing;
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;

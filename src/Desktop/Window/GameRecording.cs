@@ -1,5 +1,6 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
 
 namespace DepthZero.Desktop.Window;
 

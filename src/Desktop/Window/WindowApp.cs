@@ -5,7 +5,12 @@ using DepthZero.Desktop.Audio;
 using DepthZero.Desktop.Drawing;
 using DepthZero.Desktop.Headless;
 using DepthZero.Desktop.Platform;
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

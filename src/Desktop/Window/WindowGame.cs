@@ -1,4 +1,5 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Desktop.Window;
 

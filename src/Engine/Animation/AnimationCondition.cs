@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Animation;
 
 /// <summary>One test on a parameter that a transition needs to hold.</summary>
 /// <param name="Parameter">The parameter's name.</param>

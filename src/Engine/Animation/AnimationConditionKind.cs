@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Animation;
 
 /// <summary>What an <see cref="AnimationCondition"/> tests.</summary>
 public enum AnimationConditionKind

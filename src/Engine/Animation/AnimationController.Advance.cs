@@ -1,6 +1,8 @@
 using System.Reflection;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Animation;
 
 public sealed partial class AnimationController
 {

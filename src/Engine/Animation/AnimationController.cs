@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimationControllerAsset"/> on its object: keeps the parameter values, the current state

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using DepthZero.Engine.Core;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Animation;
 
 public sealed partial class AnimationControllerAsset
 {

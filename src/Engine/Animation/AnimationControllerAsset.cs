@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+
+namespace DepthZero.Engine.Animation;
 
 /// <summary>
 /// The states, parameters and transitions that <see cref="AnimationController"/> components play, loaded from a

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Animation;
 
 /// <summary>
 /// A point of a state's clip at which the controller calls a public operation on every component of its object

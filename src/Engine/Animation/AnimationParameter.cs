@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Animation;
 
 /// <summary>
 /// One named parameter of an <see cref="AnimationControllerAsset"/>. Each controller using the asset keeps its

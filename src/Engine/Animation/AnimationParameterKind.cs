@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Animation;
 
 /// <summary>What kind of value an animation controller's parameter holds.</summary>
 public enum AnimationParameterKind

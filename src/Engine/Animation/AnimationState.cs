@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Animation;
 
 /// <summary>
 /// One state of an <see cref="AnimationControllerAsset"/>: a clip of a given length that plays once or loops, at

@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Animation;
 
 /// <summary>
 /// Advances every <see cref="AnimationController"/> of its scene after the frame's routines, with the game frame

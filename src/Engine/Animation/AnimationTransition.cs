@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Animation;
 
 /// <summary>
 /// A move from one state (or from any state) to another, taken when all its conditions hold and, if it has an

@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Settings;
+
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// The player's own sound levels over every scene: a volume for the effects (every source but music) and a master

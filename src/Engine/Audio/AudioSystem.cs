@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// The scene's sound service, created by the first <see cref="SoundSource"/>. At the start of each frame it

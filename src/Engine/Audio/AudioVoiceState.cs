@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Audio;
 
 /// <summary>What <see cref="SilentAudioOutput"/> was last told about one voice, for tests and the headless host.</summary>
 public sealed class AudioVoiceState

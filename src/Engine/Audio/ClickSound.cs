@@ -1,4 +1,7 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// Plays a small tick on every click of the scene's buttons, so a menu answers each press, mouse, touch or key

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// The samples of one sound: made once, on first use or ahead of it on a worker thread, and shared by every

@@ -1,4 +1,7 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// Plays a sound when its object's solid collider starts touching something while moving at least

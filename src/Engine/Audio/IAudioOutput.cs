@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// The audio output port: what the engine's sound sources tell the device. The engine keeps the playing state

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// The samples of every sound recipe by its text, for as long as some clip made from it lives: a level loaded again,

@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Audio;
 
 /// <summary>The sounds of a scene being loaded: which clips it names, and making them before it goes live.</summary>
 internal static class SceneSounds

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// An output that makes no sound but keeps track of what it was told, voice by voice, so that headless runs and

@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// A sound: mono 16-bit samples at <see cref="SamplesPerSecond"/>, generated from a procedural recipe in the level

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// How loud a sound is and where its energy sits, measured from its samples (full scale = 1). Used to set the

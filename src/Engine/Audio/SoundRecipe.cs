@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Audio;
 
 /// <summary>The waveform of a sound generator.</summary>
 internal enum Waveform

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using DepthZero.Engine.Core;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// Reads a sound recipe from JSON, checking every value, so that a clip that loads can always be generated.

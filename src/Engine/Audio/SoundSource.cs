@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// Plays a <see cref="SoundClip"/> on its object. Playback runs on real time, so a time scale of 0 (a paused game,

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Audio;
 
 /// <summary>
 /// Turns a recipe into mono 16-bit samples. Everything is computed from the recipe alone (noise comes from

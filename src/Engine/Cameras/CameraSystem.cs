@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Cameras;
 
 /// <summary>
 /// Moves the scene's virtual cameras and lets each <see cref="LiveCamera"/> follow the live one, after the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Cameras;
 
 /// <summary>
 /// The camera the game is seen through (on the main camera's object). Every frame, after the after-frame

@@ -1,6 +1,7 @@
 using System.Numerics;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Cameras;
 
 /// <summary>
 /// A camera placement that the <see cref="LiveCamera"/> can follow: where to look from (its own transform, or a

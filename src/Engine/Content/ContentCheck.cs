@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Content;
 
 /// <summary>
 /// Checks a whole content folder the way the game will use it: the project settings, every scene of the build

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using DepthZero.Engine.Core;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Content;
 
 /// <summary>
 /// The content folder on disk. Every path the level data names goes through <see cref="Resolve"/>, so nothing

@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Content;
 
 /// <summary>
 /// The component and asset types level data may name: the public, concrete subclasses of <see cref="Component"/>

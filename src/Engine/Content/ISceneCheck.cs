@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Content;
 
 /// <summary>
 /// A rule about whole scenes that loading alone cannot prove (a level with no way to finish it, a thing placed

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Content;
 
 /// <summary>Builds the JSON paths that content errors name, such as <c>$.objects[3].components[0].speed</c>.</summary>
 internal static class JsonPath

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Content;
 
 /// <summary>
 /// The level data under a content folder as a scene source: the build list from <c>build.json</c>, scenes from

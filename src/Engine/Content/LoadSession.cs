@@ -1,7 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Content;
 
 /// <summary>
 /// One load: the templates and assets read so far (each file once, shared by everything that names it) and the

@@ -1,8 +1,10 @@
 using System.Collections.Frozen;
 using System.Numerics;
 using System.Text.Json;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Content;
 
 /// <summary>
 /// Builds the objects of one scene or template file as a detached tree, in passes so that order in the file

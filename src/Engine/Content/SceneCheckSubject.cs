@@ -1,4 +1,7 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Content;
 
 /// <summary>
 /// What an <see cref="ISceneCheck"/> is shown of a scene: its file (as problems name it), its name, its build

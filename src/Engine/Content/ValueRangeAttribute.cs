@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Content;
 
 /// <summary>
 /// The values level data may give a number field (or each part of a vector field): the loader refuses anything

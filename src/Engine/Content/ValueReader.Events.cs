@@ -1,7 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Content;
 
 internal sealed partial class ValueReader
 {

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Content;
 
 /// <summary>
 /// Turns JSON values into field values by the field's declared type: literals, vectors, colours, references to

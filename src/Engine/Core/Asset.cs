@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Core;
 
 /// <summary>
 /// Something loaded from the level data and shared by reference: templates, animation controllers, sound clips,

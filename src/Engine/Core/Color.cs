@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Core;
 
 /// <summary>
 /// A colour with alpha, each channel a float from 0 to 1. Level data writes it as "#rrggbb", "#rrggbbaa" or

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Core;
 
 /// <summary>
 /// A problem in the level data, naming the file (relative to the content folder), the JSON path inside it and

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Core;
 
 /// <summary>
 /// One abandoned call: a component callback, routine step, animation event or listener that threw.

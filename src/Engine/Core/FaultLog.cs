@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Core;
 
 /// <summary>
 /// Records every abandoned call and writes each distinct one (type, callback, message) once to the error

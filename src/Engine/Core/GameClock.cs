@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Hosting;
+
+namespace DepthZero.Engine.Core;
 
 /// <summary>
 /// The one clock of a running game, owned by <see cref="GameHost"/> and advanced once at the start of every

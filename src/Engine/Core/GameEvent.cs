@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Core;
 
 /// <summary>
 /// One bound call of a <see cref="GameEvent"/>: a public operation of a component, with at most one constant

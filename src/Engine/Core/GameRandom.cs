@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Core;
 
 /// <summary>
 /// The game's one source of random numbers, seeded at start so that a run with the same seed, frame times

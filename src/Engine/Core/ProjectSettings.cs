@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Core;
 
 /// <summary>
 /// Project-wide settings from <c>content/project.json</c>: physics layer names, which layers meet, the UI's

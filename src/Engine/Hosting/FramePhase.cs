@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Hosting;
 
 /// <summary>
 /// The parts of one frame, in the order <see cref="GameHost.RunFrame"/> runs them; <see cref="GameHost.Phase"/>

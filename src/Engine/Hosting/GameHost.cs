@@ -1,4 +1,11 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
+
+namespace DepthZero.Engine.Hosting;
 
 /// <summary>
 /// The composition root of a running game: the clock, input, random source, settings, faults, ports and the

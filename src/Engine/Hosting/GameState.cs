@@ -1,6 +1,8 @@
 using System.Numerics;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Hosting;
 
 /// <summary>
 /// A fingerprint of a scene's state, for determinism checks and bug reports: two runs with the same seed, frame

@@ -1,4 +1,8 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Hosting;
 
 /// <summary>
 /// The application services port: what the game asks of the program around it. Desktop implements it with the

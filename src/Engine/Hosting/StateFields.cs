@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using DepthZero.Engine.Core;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Hosting;
 
 /// <summary>
 /// The public fields of a component that describe its state plainly: bool, int, long, float, double, string, enums,

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Input;
 
 /// <summary>
 /// The input port: fills the frame's <see cref="InputState"/>. Desktop reads the keyboard and mouse; tests and the

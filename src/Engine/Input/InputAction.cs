@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Input;
 
 /// <summary>
 /// What the player does, whatever key or gamepad button does it. The game reads these rather than keys, so a

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using DepthZero.Engine.Core;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Input;
 
 /// <summary>
 /// Passes another input source through and writes what it gave, frame by frame, as an input script

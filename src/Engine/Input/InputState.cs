@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Input;
 
 /// <summary>
 /// The input of the current frame, filled once at the start of the frame by the host's <see cref="IInputSource"/>

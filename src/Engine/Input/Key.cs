@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Input;
 
 /// <summary>The keys the game reads. Names match the headless input script's key names.</summary>
 public enum Key

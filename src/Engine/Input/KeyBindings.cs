@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Settings;
+
+namespace DepthZero.Engine.Input;
 
 /// <summary>
 /// Which key does each <see cref="InputAction"/>. The defaults are the game's own keys; a player may rebind any

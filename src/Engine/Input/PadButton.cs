@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Input;
 
 /// <summary>
 /// The buttons of a gamepad as the game reads them, named by their place on the usual pad (A at the bottom of the

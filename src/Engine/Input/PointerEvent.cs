@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Input;
 
 /// <summary>Whether a pointer went down or came up.</summary>
 public enum PointerPhase

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using DepthZero.Engine.Core;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Input;
 
 /// <summary>
 /// Input played from a script, for tests, benchmarks, the headless host and replays of recorded games. Frames are

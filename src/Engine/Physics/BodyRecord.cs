@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>
 /// What the physics world keeps about one <see cref="PhysicsBody"/>: its library body, the pose it last wrote,

@@ -1,7 +1,8 @@
 using System.Numerics;
+using DepthZero.Engine.Content;
 using Jitter2.Collision.Shapes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>A box-shaped collider. The player moves its <see cref="Collider.Center"/> down while crouching.</summary>
 public sealed class BoxCollider : Collider

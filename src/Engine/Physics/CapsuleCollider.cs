@@ -1,8 +1,9 @@
 using System.Numerics;
+using DepthZero.Engine.Content;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>A capsule (a cylinder with round ends), the hit shape of the enemies.</summary>
 public sealed class CapsuleCollider : Collider

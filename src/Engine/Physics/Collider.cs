@@ -1,7 +1,9 @@
 using System.Numerics;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>
 /// A physics shape on a scene object: solid (it pushes and is pushed, and reports contacts) or a trigger (it

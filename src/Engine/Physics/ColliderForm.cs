@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>The shape of a collider as the physics world built it.</summary>
 public enum ColliderForm

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>
 /// One collider taking part in the simulation, in world space, as <see cref="PhysicsWorld.Outlines"/> reports it

@@ -1,7 +1,8 @@
 using System.Numerics;
+using DepthZero.Engine.Scenes;
 using Jitter2.Dynamics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>
 /// What the physics world keeps about one <see cref="Collider"/>: its library shape, what carries it (its body's

@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>The library shape of one collider, placed in its carrier's frame and pointing back at the collider's record.</summary>
 internal sealed class ColliderShape(RigidBodyShape inner, ColliderRecord record, JVector translation, JMatrix rotation)

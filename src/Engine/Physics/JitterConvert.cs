@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>Every conversion between our math types and the physics library's, in one place.</summary>
 internal static class JitterConvert

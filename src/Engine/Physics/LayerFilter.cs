@@ -1,6 +1,6 @@
 using Jitter2.Collision;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>
 /// Decides which shape pairs may collide: never a trigger (triggers are found by our own overlap pass), and only

@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>
 /// Takes out of each contact normal its share along an axis that neither body can give way on: a body that

@@ -1,7 +1,9 @@
 using System.Numerics;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Scenes;
 using Jitter2.Dynamics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>
 /// Makes its object a moving body: gravity, forces and collisions move it, and its pose is written to the

@@ -1,8 +1,9 @@
 using System.Numerics;
+using DepthZero.Engine.Scenes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

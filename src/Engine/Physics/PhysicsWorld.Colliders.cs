@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using DepthZero.Engine.Scenes;
 using Jitter2.Dynamics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

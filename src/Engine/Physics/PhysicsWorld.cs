@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using DepthZero.Engine.Scenes;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>
 /// The scene's physics: bodies and colliders, fixed-step simulation, trigger and contact events, and overlap

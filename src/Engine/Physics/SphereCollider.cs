@@ -1,7 +1,8 @@
 using System.Numerics;
+using DepthZero.Engine.Content;
 using Jitter2.Collision.Shapes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Physics;
 
 /// <summary>A ball-shaped collider, the usual shape of bullets and grenades.</summary>
 public sealed class SphereCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// The arm of a <see cref="Figure"/> swinging or carrying the axe, in one place for the window, which draws it,

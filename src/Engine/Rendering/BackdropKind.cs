@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>The silhouette a <see cref="BackdropLayer"/> draws along its length.</summary>
 public enum BackdropKind

@@ -1,4 +1,7 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// One parallax layer of scenery behind the play plane: a silhouette of <see cref="Kind"/> that repeats without

@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// The look of a blast at its object: a white-hot flash for <see cref="FlashTime"/> seconds, then a shock ring that

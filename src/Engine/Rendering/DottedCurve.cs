@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// A row of dots through world points, such as the grenade's aiming arch. Whoever owns the curve refills

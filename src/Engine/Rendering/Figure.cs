@@ -1,4 +1,7 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// A character drawn as jointed primitives (head, torso, arms, legs, gun) standing on its object's position and

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>What a <see cref="Figure"/> holds in its hands; only its look depends on it.</summary>
 public enum FigureGun

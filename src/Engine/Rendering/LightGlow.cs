@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// A soft additive halo around its object, standing in for a light: the window has no lighting, so a lamp or a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using DepthZero.Engine.Core;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>One live particle of a <see cref="ParticleEffect"/> at the effect's current moment.</summary>
 /// <param name="Position">World position.</param>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// A burst or stream of particles at its object. The particles are a pure function of the effect's own

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>The look and motion of a <see cref="ParticleEffect"/>.</summary>
 public enum ParticleKind

@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>The fixed motion and colour of one <see cref="ParticleKind"/>.</summary>
 internal readonly record struct ParticleLook(

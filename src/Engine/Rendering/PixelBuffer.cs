@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// An image in memory: <see cref="Width"/> × <see cref="Height"/> pixels of 8-bit red, green, blue and alpha,

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>Writes a <see cref="PixelBuffer"/> as a PNG file's bytes (8-bit RGBA, no interlacing).</summary>
 public static class PngEncoder

@@ -1,6 +1,7 @@
 using System.Numerics;
+using DepthZero.Engine.Core;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// A piece of scenery that level data places: a crate, barrel, fence, lamp, sandbags or container, drawn by the

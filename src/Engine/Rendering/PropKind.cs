@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>What a <see cref="Prop"/> is; the window draws each kind from primitives.</summary>
 public enum PropKind

@@ -1,4 +1,7 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// Something the window draws in the world with one colour of its own. The game switches it with

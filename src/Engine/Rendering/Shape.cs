@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>The primitive a <see cref="ShapeRenderer"/> draws.</summary>
 public enum Shape

@@ -1,6 +1,7 @@
 using System.Numerics;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// A flat-coloured primitive drawn at its object's transform (position, rotation and scale), moved by
@@ -11,7 +12,7 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>Which primitive.</summary>
     public Shape Shape = Shape.Box;
 
-    /// <summary>Its size in the object's units before the object's scale; see <see cref="Engine.Shape"/> per kind.</summary>
+    /// <summary>Its size in the object's units before the object's scale; see <see cref="DepthZero.Engine.Rendering.Shape"/> per kind.</summary>
     public Vector3 Size = Vector3.One;
 
     /// <summary>Where its centre sits relative to the object, in the object's axes.</summary>

@@ -1,4 +1,7 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// The sky behind the whole level: a vertical gradient across the screen from <see cref="Top"/> through

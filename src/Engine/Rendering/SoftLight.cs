@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Rendering;
 
 /// <summary>
 /// A wide, soft pool of light around its object: the window has no lighting, so it brightens what lies around

@@ -1,6 +1,7 @@
 using System.Collections;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Routines;
 
 /// <summary>
 /// A running timed routine: a C# iterator stepped by its scene. It belongs to the component that started it.

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Routines;
 
 /// <summary>
 /// The routines of one scene, stepped in <see cref="FramePhase.Routines"/> in the order they were started.

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Routines;
 
 /// <summary>What a timed routine yields to say when its next step may run.</summary>
 public enum WaitKind

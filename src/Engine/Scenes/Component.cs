@@ -2,8 +2,12 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Routines;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Scenes;
 
 /// <summary>
 /// Behaviour or data attached to a scene object. The scene calls a component at fixed moments, in this order

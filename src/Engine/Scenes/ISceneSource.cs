@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+
+namespace DepthZero.Engine.Scenes;
 
 /// <summary>
 /// Where scenes come from: the level-data loader for the real game, or scenes built in code for tests.

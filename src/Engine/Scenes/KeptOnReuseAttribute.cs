@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Scenes;
 
 /// <summary>
 /// Marks a component field that outlives one life of a reused copy of a template: the reuse leaves it as it is

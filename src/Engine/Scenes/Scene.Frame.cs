@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Hosting;
+
+namespace DepthZero.Engine.Scenes;
 
 public sealed partial class Scene
 {

@@ -1,7 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.UI;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Scenes;
 
 /// <summary>
 /// One loaded scene: its objects, their components, routines and engine services. Objects are created at once

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Scenes;
 
 /// <summary>
 /// An asynchronous scene load. The scene is built off the frame; its state here changes only when the scene

@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Hosting;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Scenes;
 
 /// <summary>
 /// Loads scenes by build index or name, at once or asynchronously. Either way the new scene replaces the old

@@ -1,6 +1,7 @@
 using System.Numerics;
+using DepthZero.Engine.Routines;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Scenes;
 
 /// <summary>
 /// A thing in a scene: a name, a tag, a layer, an active flag, a transform, a place in the hierarchy and

@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Hosting;
+
+namespace DepthZero.Engine.Scenes;
 
 /// <summary>
 /// An engine service that lives with one scene (physics, animation, UI, cameras, sound) and takes part in the

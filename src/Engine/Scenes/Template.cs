@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+
+namespace DepthZero.Engine.Scenes;
 
 /// <summary>
 /// An object template: a detached object tree that <see cref="Scene.Spawn(Template, System.Numerics.Vector3, System.Numerics.Quaternion, SceneObject?)"/>

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using DepthZero.Engine.Core;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Scenes;
 
 /// <summary>
 /// Deep-copies object trees for spawning. Components are constructed afresh (so private state starts clean)

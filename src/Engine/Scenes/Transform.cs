@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Scenes;
 
 /// <summary>
 /// Where a scene object is: local position, rotation and scale relative to its parent, and the world values

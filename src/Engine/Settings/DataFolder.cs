@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Settings;
 
 /// <summary>Where the game keeps its files.</summary>
 public static class DataFolder

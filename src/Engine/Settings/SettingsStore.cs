@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.Settings;
 
 /// <summary>
 /// The persistent key-value store: integers and floats by string key, kept in <c>settings.json</c> in the data

@@ -1,4 +1,7 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.UI;
 
 /// <summary>
 /// A pressable element. A press and a release over the same button is a click, which calls

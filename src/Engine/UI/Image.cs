@@ -1,4 +1,7 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.UI;
 
 /// <summary>
 /// A coloured shape filling its element's <see cref="UiRect"/>: panels, fades, HUD pictures, bars. A

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.UI;
 
 /// <summary>The outline an <see cref="Image"/> is drawn with.</summary>
 public enum ImageShape

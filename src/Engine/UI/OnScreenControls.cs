@@ -1,4 +1,7 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
+
+namespace DepthZero.Engine.UI;
 
 /// <summary>
 /// Marks a UI subtree as the on-screen touch controls, which a desktop player does not need covering the play

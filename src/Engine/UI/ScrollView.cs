@@ -1,6 +1,8 @@
 using System.Numerics;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.UI;
 
 /// <summary>
 /// A window onto a larger <see cref="Content"/> element: the terms text, the level list. The content is drawn

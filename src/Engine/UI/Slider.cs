@@ -1,6 +1,8 @@
 using System.Numerics;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.UI;
 
 /// <summary>
 /// A horizontal bar with a value between <see cref="Min"/> (left) and <see cref="Max"/> (right): a volume

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.UI;
 
 /// <summary>Where a <see cref="TextLabel"/>'s lines sit across its rectangle; lines are always centred vertically as a block.</summary>
 public enum TextAlignment

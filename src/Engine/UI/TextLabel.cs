@@ -1,4 +1,7 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.UI;
 
 /// <summary>
 /// Text drawn inside its element's <see cref="UiRect"/>: counters, titles, the terms. A line break ("\n") starts

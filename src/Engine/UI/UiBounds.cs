@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.UI;
 
 /// <summary>
 /// An axis-aligned rectangle in UI reference pixels: origin at the top left of the canvas, y growing downward.

@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.UI;
 
 /// <summary>
 /// Brings a UI element and everything under it in each time it is shown: after <see cref="Delay"/> it fades in and

@@ -1,4 +1,4 @@
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.UI;
 
 /// <summary>How a <see cref="UiEntrance"/> brings its element in.</summary>
 public enum UiEntranceKind

@@ -1,4 +1,6 @@
-namespace DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+
+namespace DepthZero.Engine.UI;
 
 /// <summary>
 /// One visible UI element in drawing order, as laid out for this moment: its rectangle and the clip rectangle of

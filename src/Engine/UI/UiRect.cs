@@ -1,6 +1,7 @@
 using System.Numerics;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.UI;
 
 /// <summary>
 /// Makes its object a UI element: a rectangle on the canvas (the project's reference resolution, y down, origin

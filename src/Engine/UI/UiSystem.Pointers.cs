@@ -1,6 +1,8 @@
 using System.Numerics;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.UI;
 
 public sealed partial class UiSystem
 {

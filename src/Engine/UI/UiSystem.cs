@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine;
+namespace DepthZero.Engine.UI;
 
 /// <summary>
 /// The scene's UI: lays the elements out on the canvas in drawing order and, right after input is sampled, sends

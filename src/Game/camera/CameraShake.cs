@@ -1,7 +1,10 @@
 using System.Collections;
-using DepthZero.Engine;
+using DepthZero.Engine.Cameras;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Frontend;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Camera;
 
 /// <summary>Shakes the view through a virtual camera's noise; each shake extends the one under way.</summary>
 public sealed class CameraShake : Component

@@ -1,7 +1,9 @@
 using System.Collections;
-using DepthZero.Engine;
+using DepthZero.Engine.Cameras;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Camera;
 
 /// <summary>Eases a virtual camera's lens size toward a target: a short zoom-in for shots, a wider view for the win.</summary>
 public sealed class CameraZoom : Component

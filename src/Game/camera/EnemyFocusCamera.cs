@@ -1,7 +1,10 @@
 using System.Collections;
-using DepthZero.Engine;
+using DepthZero.Engine.Cameras;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Camera;
 
 /// <summary>
 /// On the player: the first alert zone it reaches stops the game and shows the two enemy cameras in turn, then

@@ -1,6 +1,6 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Camera;
 
 /// <summary>Keeps this object (a light, say) at <see cref="offset"/> from <see cref="target"/>, after all of a frame's movement.</summary>
 public sealed class LightFollow : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Camera;
 
 /// <summary>
 /// Tints the aiming arch by the nearest enemy while it is shown: not drawn with no enemy within

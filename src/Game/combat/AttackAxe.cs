@@ -1,7 +1,12 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Enemies;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Combat;
 
 /// <summary>
 /// The axe blade: while the damage window is open, the first enemy it touches takes a blow. After every frame

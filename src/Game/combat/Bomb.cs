@@ -1,7 +1,9 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Combat;
 
 /// <summary>
 /// A grenade's explosion: strikes the player (20) and the first listed enemy (50) within its radius, once, in the

@@ -1,7 +1,13 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Level;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Combat;
 
 /// <summary>
 /// A spinning weapon pickup. The player walking into its trigger gets its weapon slot at once and the gun is

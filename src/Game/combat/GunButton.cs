@@ -1,6 +1,6 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Combat;
 
 /// <summary>
 /// One button of the gun row. Its click goes to the live unlock keeper, whichever scene that keeper came from,

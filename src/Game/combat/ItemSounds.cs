@@ -1,6 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Combat;
 
 /// <summary>
 /// The sounds of taking an item and of reaching a checkpoint. They play from sources that stay in the level, since

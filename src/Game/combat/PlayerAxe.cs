@@ -1,7 +1,11 @@
 using System.Collections;
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Camera;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Combat;
 
 /// <summary>Starts axe swings and owns the damage window that the swing animation's events open and close.</summary>
 public sealed class PlayerAxe : Component

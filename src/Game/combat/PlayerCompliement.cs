@@ -1,7 +1,10 @@
 using System.Collections;
-using DepthZero.Engine;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Combat;
 
 /// <summary>
 /// Praise after a kill: while one of the watched enemies (the first found of each kind) is dead, the label for

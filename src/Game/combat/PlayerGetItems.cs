@@ -1,7 +1,13 @@
 using System.Collections;
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Camera;
+using DepthZero.Game.Level;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Combat;
 
 /// <summary>
 /// An item lying in the level (ammunition, a health kit, grenades) or the level-complete marker. The player who

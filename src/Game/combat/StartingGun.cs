@@ -1,6 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Combat;
 
 /// <summary>
 /// Puts the gun chosen on the gun row in the player's hands when a level starts. It runs at creation, before

@@ -1,7 +1,10 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Combat;
 
 /// <summary>
 /// Keeps the gun unlocks ("GunUnlocked_" + index in the settings store) and the row of gun buttons that shows

@@ -1,6 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Enemies;
 
 /// <summary>
 /// The hit rules every bullet carries. A bullet does not know who fired it: it hurts what it meets by tag. An enemy

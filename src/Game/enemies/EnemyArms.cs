@@ -1,6 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Enemies;
 
 /// <summary>
 /// An enemy kind's level-data fields that a shot reads, gathered from the kind in the frame they are used, so

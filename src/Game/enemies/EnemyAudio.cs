@@ -1,6 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Enemies;
 
 /// <summary>A sound board for enemy weapons, one source per gun model; its operations are bound to animation events.</summary>
 public sealed class EnemyAudio : Component

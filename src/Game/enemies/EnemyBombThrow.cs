@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Enemies;
 
 /// <summary>
 /// The enemy kind tagged "Enemy": fires like the others and, within its throwing radius, raises the throw flag

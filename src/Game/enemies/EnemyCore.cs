@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Level;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Enemies;
 
 /// <summary>
 /// The state and the rules the three enemy kinds share. The kinds are separate component classes with no common
@@ -31,13 +37,13 @@ internal sealed class EnemyCore
     public const float FadeTime = 0.1f;
 
     /// <summary>Bullets are turned to this roll, whatever their flight direction.</summary>
-    public static readonly Quaternion BulletRotation = Engine.Transform.FromEuler(0f, 0f, 90f);
+    public static readonly Quaternion BulletRotation = DepthZero.Engine.Scenes.Transform.FromEuler(0f, 0f, 90f);
 
     /// <summary>The heading an "EnemyTurn" volume gives: facing −x.</summary>
-    public static readonly Quaternion FaceLeft = Engine.Transform.FromEuler(0f, -90f, 0f);
+    public static readonly Quaternion FaceLeft = DepthZero.Engine.Scenes.Transform.FromEuler(0f, -90f, 0f);
 
     /// <summary>The heading an "EnemyturnDefault" volume gives: facing +x.</summary>
-    public static readonly Quaternion FaceRight = Engine.Transform.FromEuler(0f, 90f, 0f);
+    public static readonly Quaternion FaceRight = DepthZero.Engine.Scenes.Transform.FromEuler(0f, 90f, 0f);
 
     private static readonly Wait ReloadWait = Wait.Seconds(ReloadTime);
     private static readonly Wait FlashWait = Wait.Seconds(0.5f);

@@ -1,6 +1,6 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Enemies;
 
 /// <summary>An enemy's health record, on the enemy's own object. Each enemy uses its own, never the singleton.</summary>
 public sealed class EnemyHealth : Component

@@ -1,4 +1,6 @@
-namespace DepthZero.Game;
+using DepthZero.Game.Player;
+
+namespace DepthZero.Game.Enemies;
 
 /// <summary>What the shared enemy rules (<see cref="EnemyCore"/>) reach on the kind that owns them.</summary>
 internal interface IArmedEnemy

@@ -1,4 +1,4 @@
-namespace DepthZero.Game;
+namespace DepthZero.Game.Enemies;
 
 /// <summary>
 /// An enemy that bullets, axe blows and blasts can hurt. The three enemy kinds share no base class; each

@@ -1,6 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Frontend;
 
 /// <summary>Gives a text label the alpha of an image every frame, so a title on a fading logo fades with it.</summary>
 public sealed class AlphaFollower : Component

@@ -1,6 +1,9 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Level;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Frontend;
 
 /// <summary>Locks a level-select button whose level is not unlocked yet, once, before the menu's first frame.</summary>
 public sealed class ButtonHandler : Component

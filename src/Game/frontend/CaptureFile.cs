@@ -1,4 +1,4 @@
-namespace DepthZero.Game;
+namespace DepthZero.Game.Frontend;
 
 /// <summary>
 /// Where a capture goes: always directly in the data folder. A name with a folder part keeps only its file name,

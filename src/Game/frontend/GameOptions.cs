@@ -1,6 +1,9 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Combat;
+using DepthZero.Game.Level;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Frontend;
 
 /// <summary>
 /// The options panel's own controls beside the music volume: full screen on and off, the on-screen touch

@@ -1,6 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Frontend;
 
 /// <summary>
 /// The capture tool: while L is held, every frame renders <see cref="captureCamera"/> into a

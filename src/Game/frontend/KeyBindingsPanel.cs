@@ -1,7 +1,9 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Frontend;
 
 /// <summary>
 /// The controls screen: every action with its key. Pressing a row waits for the next key and binds it (Escape

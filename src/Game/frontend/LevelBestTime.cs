@@ -1,6 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Level;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Frontend;
 
 /// <summary>On a level-select button: the level's best finishing time, or nothing before its first finish.</summary>
 public sealed class LevelBestTime : Component

@@ -1,6 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Frontend;
 
 /// <summary>
 /// The lock of a level-select button: the lock icon shows exactly while the button cannot be pressed, and a

@@ -1,7 +1,9 @@
 using System.Collections;
-using DepthZero.Engine;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Frontend;
 
 /// <summary>
 /// The logo splash of the front end: the logo stays fully visible for <see cref="displayDuration"/>, fades out over

@@ -1,7 +1,10 @@
 using System.Collections;
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Frontend;
 
 /// <summary>
 /// Drives the scenery train through the triggers "Back" and "Front" of its animation controller; its animation

@@ -1,7 +1,8 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Frontend;
 
 /// <summary>
 /// The terms agreement: until the terms have been accepted once, the panel covers the front end, and its agree

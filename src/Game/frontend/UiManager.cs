@@ -1,6 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Level;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Frontend;
 
 /// <summary>
 /// Switches the main menu's panels: each operation hides one panel and shows another. Leaving the game panel plays

@@ -1,7 +1,8 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>
 /// Lays the aiming arch's dots along the path a grenade thrown now would take: from the hand toward the aim

@@ -1,7 +1,9 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
+using DepthZero.Engine.UI;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>
 /// On the win display: the level's finishing time (the timer's reading at the win) beside the best one, kept per

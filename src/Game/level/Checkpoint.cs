@@ -1,6 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Combat;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>A checkpoint's trigger volume: every entry of the player makes it the level's last checkpoint.</summary>
 public sealed class Checkpoint : Component

@@ -1,6 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>
 /// Puts the weapon that is out into the figure's hands: the look of the first active object of

@@ -1,7 +1,8 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>
 /// The solid ground of a scene as built from its file (boxes on the ground layer, as axis-aligned bounds), to

@@ -1,7 +1,10 @@
 using System.Collections;
-using DepthZero.Engine;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>
 /// The level's HUD controller: the kill counter, the gun picture and the gun/axe controls, the win display and

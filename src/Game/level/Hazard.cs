@@ -1,6 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>Spikes, fire and the like: each time the player steps in, it takes <see cref="damage"/>.</summary>
 public sealed class Hazard : Component

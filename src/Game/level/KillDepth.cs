@@ -1,6 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Player;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>
 /// The floor of the world: a player who falls below <see cref="depth"/> dies there, so no gap in a level can

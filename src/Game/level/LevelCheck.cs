@@ -1,7 +1,11 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Combat;
+using DepthZero.Game.Enemies;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>
 /// What breaks a level, told by <c>depthzero check</c>: a level without a player or without a level-complete

@@ -1,6 +1,9 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Frontend;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>
 /// The pause of a level: the pause action (Escape, the gamepad's Start) or the window losing the focus stops the

@@ -1,6 +1,6 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>Removes its object a set time after it was created: for blasts, flashes and other one-off effects.</summary>
 public sealed class RemoveAfter : Component

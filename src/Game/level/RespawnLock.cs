@@ -1,6 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>
 /// On the death screen's back-to-checkpoint button: the button can be pressed only once a checkpoint has been

@@ -1,7 +1,8 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>
 /// The level timer: game time spent in the level, shown as minutes, seconds and hundredths. It runs from the

@@ -1,7 +1,9 @@
 using System.Collections;
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Level;
 
 /// <summary>
 /// The screen transition's end, reported to the level data, and the commands the level's buttons bind to: retry

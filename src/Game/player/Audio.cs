@@ -1,6 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>
 /// The player's sound board. Every operation plays its sound from the start only when it is not already

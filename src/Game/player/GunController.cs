@@ -1,7 +1,13 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Combat;
+using DepthZero.Game.Level;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>
 /// Owns the player's weapons: the slot list, the active slot, its working magazine count, the fire-rate clock,
@@ -18,7 +24,7 @@ public sealed class GunController : Component
     /// <summary>Seconds a bullet lives unless it hits something first.</summary>
     public const float BulletLifetime = 5f;
 
-    private static readonly Quaternion BulletRotation = Engine.Transform.FromEuler(0f, 0f, -90f);
+    private static readonly Quaternion BulletRotation = DepthZero.Engine.Scenes.Transform.FromEuler(0f, 0f, -90f);
     private static readonly Wait FlashTime = Wait.Seconds(0.5f);
 
     public static GunController instance = null!;

@@ -1,6 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>A gun's stored definition: a data asset shared by every holder and never written at run time.</summary>
 public sealed class GunData : Asset

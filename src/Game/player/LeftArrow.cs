@@ -1,6 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>The left walk button: <see cref="Left"/> is true while a touch holds it.</summary>
 public sealed class LeftArrow : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>Blood decals and bullet holes on the back wall near the player.</summary>
 public sealed class PlayerBlood : Component

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Camera;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>
 /// Turns the player's inputs into posture, facing and animation. It never moves the player: walking is the
@@ -19,8 +24,8 @@ public sealed class PlayerController : Component
     // Standing boxes whose feet sit at or above the crouched centre still crouch to something.
     private const float MinimumCrouchedHeight = 0.2f;
 
-    private static readonly Quaternion FaceRight = Engine.Transform.FromEuler(0f, 90f, 0f);
-    private static readonly Quaternion FaceLeft = Engine.Transform.FromEuler(0f, -90f, 0f);
+    private static readonly Quaternion FaceRight = DepthZero.Engine.Scenes.Transform.FromEuler(0f, 90f, 0f);
+    private static readonly Quaternion FaceLeft = DepthZero.Engine.Scenes.Transform.FromEuler(0f, -90f, 0f);
     private static readonly Wait TwoSeconds = Wait.Seconds(2f);
     private KeptRoutines? firings;
     private KeptRoutines? reloads;

@@ -1,7 +1,13 @@
 using System.Collections;
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Camera;
+using DepthZero.Game.Level;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>
 /// The player's health: the target (the true health, changed at once by hits and heals) and the shown health

@@ -1,6 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>Reserve ammunition, health kits and grenades, shown on the HUD after every change.</summary>
 public sealed class PlayerInventry : Component

@@ -1,6 +1,9 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Frontend;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>Red corners that flash when the player is hit and fade (all channels toward zero) afterwards.</summary>
 public sealed class RedEffectOnScreen : Component

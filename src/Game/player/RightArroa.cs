@@ -1,6 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>The right walk button: <see cref="Right"/> is true while a touch holds it.</summary>
 public sealed class RightArroa : Component

@@ -1,6 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>The fire button. A press sets all three flags, a release clears them; each is read by a different component.</summary>
 public sealed class ShootButton : Component

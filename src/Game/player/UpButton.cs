@@ -1,6 +1,6 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>The stand-up and crouch buttons' operations. Unlike the arrow keys, neither tests the ground.</summary>
 public sealed class UpButton : Component

@@ -1,6 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Game;
+namespace DepthZero.Game.Player;
 
 /// <summary>
 /// One weapon the player carries. Plain data; only <see cref="BulletDamage"/> and <see cref="currentBullets"/>

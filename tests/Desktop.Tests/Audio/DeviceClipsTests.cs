@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using DepthZero.Desktop.Audio;
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
 using Raylib_cs;
 
 namespace DepthZero.Desktop.Tests.Audio;

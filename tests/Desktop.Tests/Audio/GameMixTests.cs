@@ -1,6 +1,10 @@
 using DepthZero.Desktop.Audio;
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
 using DepthZero.Game;
+using DepthZero.Game.Player;
 using Xunit.Abstractions;
 
 namespace DepthZero.Desktop.Tests.Audio;
@@ -20,7 +24,7 @@ public sealed class GameMixTests(ITestOutputHelper log) : IDisposable
     private Scene Scene => host.Scenes.Active;
 
     // Found in the scene rather than through the singletons, which another test's scene may still hold.
-    private Game.Audio Board => Scene.FindComponent<Game.Audio>()!;
+    private DepthZero.Game.Player.Audio Board => Scene.FindComponent<DepthZero.Game.Player.Audio>()!;
 
     private GunController Guns => Scene.FindComponent<GunController>()!;
 
@@ -128,7 +132,7 @@ public sealed class GameMixTests(ITestOutputHelper log) : IDisposable
 
     private static GameHost Open()
     {
-        var data = new LevelData(Content, Game.GameAssembly.Assembly);
+        var data = new LevelData(Content, DepthZero.Game.GameAssembly.Assembly);
         var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null });
         host.Scenes.LoadNow("Sandbox");
         return host;

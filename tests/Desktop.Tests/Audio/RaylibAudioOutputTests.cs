@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using DepthZero.Desktop.Audio;
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
 using static Raylib_cs.Raylib;
 
 namespace DepthZero.Desktop.Tests.Audio;

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
 
 namespace DepthZero.Desktop.Tests.Audio;
 

@@ -41,7 +41,7 @@ public sealed class DisplayProgramTests
             var image = PngReader.Read(File.ReadAllBytes(shot));
             Assert.Equal((1280, 720), (image.Width, image.Height));
             // Something was drawn: many colours across the picture, not one flat clear colour.
-            var colours = new HashSet<Engine.Color>();
+            var colours = new HashSet<DepthZero.Engine.Core.Color>();
             for (var y = 0; y < image.Height; y += 16)
             {
                 for (var x = 0; x < image.Width; x += 16)

@@ -1,6 +1,9 @@
 using System.Numerics;
-using DepthZero.Engine;
-using Image = DepthZero.Engine.Image;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+using Image = DepthZero.Engine.UI.Image;
 
 namespace DepthZero.Desktop.Tests.Display;
 
@@ -29,17 +32,17 @@ internal static class DisplayScene
     {
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.LocalPosition = new Vector3(0f, 1f, -10f);
-        var ground = Shape("Ground", Engine.Shape.Box, new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 2f), Ground);
-        var wall = Shape("Wall", Engine.Shape.Quad, new Vector3(0f, 5f, 4f), new Vector3(40f, 20f, 1f), Wall);
-        var decal = Shape("Blood", Engine.Shape.Quad, new Vector3(5f, 2f, 3f), new Vector3(1f, 1f, 1f), Decal);
+        var ground = Shape("Ground", DepthZero.Engine.Rendering.Shape.Box, new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 2f), Ground);
+        var wall = Shape("Wall", DepthZero.Engine.Rendering.Shape.Quad, new Vector3(0f, 5f, 4f), new Vector3(40f, 20f, 1f), Wall);
+        var decal = Shape("Blood", DepthZero.Engine.Rendering.Shape.Quad, new Vector3(5f, 2f, 3f), new Vector3(1f, 1f, 1f), Decal);
         var player = new SceneObject("Player") { Tag = "Player" };
         player.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
         var figure = player.AddComponent<Figure>();
         figure.BodyColor = Body;
         figure.Height = 1.8f;
         // Listed near first: the drawer must still draw the far pane first for both to show.
-        var near = Shape("Near glass", Engine.Shape.Quad, new Vector3(3f, 5f, 1f), new Vector3(1.5f, 1.5f, 1f), NearGlass);
-        var far = Shape("Far glass", Engine.Shape.Quad, new Vector3(2.5f, 5f, 2f), new Vector3(1.5f, 1.5f, 1f), FarGlass);
+        var near = Shape("Near glass", DepthZero.Engine.Rendering.Shape.Quad, new Vector3(3f, 5f, 1f), new Vector3(1.5f, 1.5f, 1f), NearGlass);
+        var far = Shape("Far glass", DepthZero.Engine.Rendering.Shape.Quad, new Vector3(2.5f, 5f, 2f), new Vector3(1.5f, 1.5f, 1f), FarGlass);
         var arch = new SceneObject("Arch");
         var curve = arch.AddComponent<DottedCurve>();
         curve.Color = Dots;

@@ -1,5 +1,6 @@
 using DepthZero.Desktop.Window;
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Rendering;
 
 namespace DepthZero.Desktop.Tests.Display;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using DepthZero.Engine;
+using DepthZero.Engine.Settings;
 
 namespace DepthZero.Desktop.Tests.Display;
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
 
 namespace DepthZero.Desktop.Tests.Display;
 

@@ -1,5 +1,5 @@
 using DepthZero.Desktop.Drawing;
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
 
 namespace DepthZero.Desktop.Tests.Drawing;
 

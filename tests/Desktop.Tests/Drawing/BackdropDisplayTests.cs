@@ -1,10 +1,12 @@
 using System.Numerics;
 using DepthZero.Desktop.Drawing;
 using DepthZero.Desktop.Tests.Display;
-using DepthZero.Engine;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Color = DepthZero.Engine.Color;
+using Color = DepthZero.Engine.Core.Color;
 
 namespace DepthZero.Desktop.Tests.Drawing;
 

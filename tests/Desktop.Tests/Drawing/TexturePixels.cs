@@ -1,6 +1,6 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Color = DepthZero.Engine.Color;
+using Color = DepthZero.Engine.Core.Color;
 
 namespace DepthZero.Desktop.Tests.Drawing;
 

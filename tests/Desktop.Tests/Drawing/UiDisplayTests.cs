@@ -1,10 +1,12 @@
 using DepthZero.Desktop.Drawing;
 using DepthZero.Desktop.Tests.Display;
-using DepthZero.Engine;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Color = DepthZero.Engine.Color;
-using Image = DepthZero.Engine.Image;
+using Color = DepthZero.Engine.Core.Color;
+using Image = DepthZero.Engine.UI.Image;
 
 namespace DepthZero.Desktop.Tests.Drawing;
 

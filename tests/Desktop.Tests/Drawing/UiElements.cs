@@ -1,5 +1,6 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Desktop.Tests.Drawing;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DepthZero.Desktop.Drawing;
-using DepthZero.Engine;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Desktop.Tests.Drawing;
 

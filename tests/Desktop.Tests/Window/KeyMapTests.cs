@@ -1,5 +1,5 @@
 using DepthZero.Desktop.Platform;
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
 using Raylib_cs;
 
 namespace DepthZero.Desktop.Tests.Window;

@@ -1,5 +1,5 @@
 using DepthZero.Desktop.Window;
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Desktop.Tests.Window;
 

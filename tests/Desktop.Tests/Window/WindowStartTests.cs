@@ -1,6 +1,6 @@
 using DepthZero.Desktop.Platform;
 using DepthZero.Desktop.Window;
-using DepthZero.Engine;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Desktop.Tests.Window;
 

@@ -1,3 +1,6 @@
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Core;
+
 namespace DepthZero.Engine.Tests.Animation;
 
 public class AnimationControllerAssetTests

@@ -1,3 +1,5 @@
+using DepthZero.Engine.Animation;
+
 namespace DepthZero.Engine.Tests.Animation;
 
 public class KeptMotionTests

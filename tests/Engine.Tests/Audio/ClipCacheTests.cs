@@ -1,4 +1,7 @@
 using System.Runtime.CompilerServices;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
 using DepthZero.Engine.Tests.Content;
 
 namespace DepthZero.Engine.Tests.Audio;

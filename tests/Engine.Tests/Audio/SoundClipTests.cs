@@ -1,3 +1,6 @@
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Core;
+
 namespace DepthZero.Engine.Tests.Audio;
 
 public class SoundClipTests

@@ -1,3 +1,8 @@
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
+
 namespace DepthZero.Engine.Tests.Audio;
 
 public class SoundSourceTests

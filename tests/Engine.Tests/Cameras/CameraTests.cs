@@ -1,4 +1,7 @@
 using System.Numerics;
+using DepthZero.Engine.Cameras;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Engine.Tests.Cameras;
 

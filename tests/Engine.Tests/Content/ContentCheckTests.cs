@@ -1,3 +1,5 @@
+using DepthZero.Engine.Content;
+
 namespace DepthZero.Engine.Tests.Content;
 
 public class ContentCheckTests

@@ -1,3 +1,6 @@
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Scenes;
+
 namespace DepthZero.Engine.Tests.Content;
 
 /// <summary>A throwaway content folder written from (path, text) pairs, with a loader that knows the test components.</summary>

@@ -1,3 +1,5 @@
+using DepthZero.Engine.Core;
+
 namespace DepthZero.Engine.Tests.Content;
 
 public class LoadErrorTests

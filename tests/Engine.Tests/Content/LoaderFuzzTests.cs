@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using CsCheck;
+using DepthZero.Engine.Core;
 
 namespace DepthZero.Engine.Tests.Content;
 

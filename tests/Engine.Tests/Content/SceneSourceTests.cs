@@ -1,3 +1,6 @@
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+
 namespace DepthZero.Engine.Tests.Content;
 
 public class SceneSourceTests

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Engine.Tests.Content;
 

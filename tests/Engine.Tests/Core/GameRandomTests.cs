@@ -1,3 +1,7 @@
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
+
 namespace DepthZero.Engine.Tests.Core;
 
 public sealed class GameRandomTests

@@ -1,3 +1,5 @@
+using DepthZero.Engine.Core;
+
 namespace DepthZero.Engine.Tests.Hosting;
 
 public sealed class FaultCountTests

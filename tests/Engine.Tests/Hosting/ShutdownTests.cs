@@ -1,3 +1,7 @@
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
+
 namespace DepthZero.Engine.Tests.Hosting;
 
 public sealed class ShutdownTests

@@ -1,3 +1,6 @@
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
+
 namespace DepthZero.Engine.Tests.Hosting;
 
 /// <summary>The scene passes over components without a per-frame or after-frame step; those with one still get it.</summary>

@@ -1,5 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Engine.Tests.Hosting;
 

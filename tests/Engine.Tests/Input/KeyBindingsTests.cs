@@ -1,3 +1,6 @@
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Settings;
+
 namespace DepthZero.Engine.Tests.Input;
 
 public sealed class KeyBindingsTests

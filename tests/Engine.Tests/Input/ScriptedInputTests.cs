@@ -1,3 +1,7 @@
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
+
 namespace DepthZero.Engine.Tests.Input;
 
 public sealed class ScriptedInputTests

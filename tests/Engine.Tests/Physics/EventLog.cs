@@ -1,3 +1,6 @@
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
+
 namespace DepthZero.Engine.Tests.Physics;
 
 /// <summary>Writes every physics event its object receives into a shared log: "receiver trigger|contact other".</summary>

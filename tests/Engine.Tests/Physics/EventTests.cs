@@ -1,4 +1,7 @@
 using System.Numerics;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Engine.Tests.Physics;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Physics;
 
 namespace DepthZero.Engine.Tests.Physics;
 

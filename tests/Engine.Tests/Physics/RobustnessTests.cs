@@ -1,4 +1,6 @@
 using System.Numerics;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Engine.Tests.Physics;
 

@@ -1,3 +1,7 @@
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
+
 namespace DepthZero.Engine.Tests.Rendering;
 
 public class ParticleEffectTests

@@ -1,5 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Engine.Tests.Rendering;
 

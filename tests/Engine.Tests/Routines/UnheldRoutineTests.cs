@@ -1,4 +1,7 @@
 using System.Collections;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Engine.Tests.Routines;
 

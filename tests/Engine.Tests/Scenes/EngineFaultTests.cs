@@ -1,3 +1,6 @@
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
+
 namespace DepthZero.Engine.Tests.Scenes;
 
 public sealed class EngineFaultTests

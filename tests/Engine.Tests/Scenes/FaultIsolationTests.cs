@@ -1,4 +1,6 @@
 using System.Collections;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Engine.Tests.Scenes;
 

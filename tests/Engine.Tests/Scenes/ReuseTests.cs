@@ -1,5 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Routines;
+using DepthZero.Engine.Scenes;
 using DepthZero.Engine.Tests.Physics;
 
 namespace DepthZero.Engine.Tests.Scenes;

@@ -1,4 +1,8 @@
 using System.Numerics;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Engine.Tests.UI;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 using static DepthZero.Engine.Tests.UI.UiFixture;
 
 namespace DepthZero.Engine.Tests.UI;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using CsCheck;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Engine.Tests.UI;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.UI;
 using static DepthZero.Engine.Tests.UI.UiFixture;
 
 namespace DepthZero.Engine.Tests.UI;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Engine.Tests.UI;
 

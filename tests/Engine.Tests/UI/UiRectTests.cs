@@ -1,4 +1,5 @@
 using System.Numerics;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Engine.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Physics;
+using DepthZero.Game.Level;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.EndToEnd;

@@ -1,4 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Input;
+using DepthZero.Game.Level;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.EndToEnd;

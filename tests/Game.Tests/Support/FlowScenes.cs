@@ -1,4 +1,11 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Frontend;
+using DepthZero.Game.Level;
 
 namespace DepthZero.Game.Tests.Support;
 

@@ -1,4 +1,9 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Game.Tests.Support;
 

@@ -1,4 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
+using DepthZero.Game.Level;
 
 namespace DepthZero.Game.Tests.Support;
 

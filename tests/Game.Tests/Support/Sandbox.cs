@@ -1,4 +1,6 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Game.Tests.Support;
 

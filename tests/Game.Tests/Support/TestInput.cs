@@ -1,5 +1,5 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
 
 namespace DepthZero.Game.Tests.Support;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Reflection;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Game.Tests.Support;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Rendering;
+using DepthZero.Game.Camera;
+using DepthZero.Game.Combat;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Camera;

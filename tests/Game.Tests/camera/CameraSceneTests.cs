@@ -1,5 +1,8 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Cameras;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Camera;

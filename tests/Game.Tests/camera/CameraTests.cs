@@ -1,3 +1,4 @@
+using DepthZero.Game.Camera;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Camera;

@@ -1,5 +1,8 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Cameras;
+using DepthZero.Engine.Input;
+using DepthZero.Game.Camera;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Camera;

@@ -1,4 +1,12 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Physics;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Combat;
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Level;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Combat;

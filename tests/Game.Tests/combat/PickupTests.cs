@@ -1,5 +1,9 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Input;
+using DepthZero.Game.Combat;
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Combat;

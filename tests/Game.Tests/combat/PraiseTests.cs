@@ -1,3 +1,5 @@
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Combat;

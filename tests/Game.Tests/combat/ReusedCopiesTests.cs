@@ -1,5 +1,9 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Rendering;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Combat;
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Combat;

@@ -1,4 +1,9 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Camera;
+using DepthZero.Game.Combat;
+using DepthZero.Game.Level;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Combat;

@@ -1,4 +1,6 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Content;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Content;

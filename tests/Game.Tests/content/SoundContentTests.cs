@@ -1,4 +1,4 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Content;

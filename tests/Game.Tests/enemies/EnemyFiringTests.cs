@@ -1,5 +1,7 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Physics;
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Enemies;
@@ -102,7 +104,7 @@ public sealed class EnemyFiringTests
         level.Run(30);
         PlayerHealth.instance.isDie = true;
         var enemy = level.Object("e");
-        enemy.Transform.Rotation = Engine.Transform.FromEuler(0f, -90f, 0f);
+        enemy.Transform.Rotation = DepthZero.Engine.Scenes.Transform.FromEuler(0f, -90f, 0f);
         enemy.Transform.Position = new Vector3(9f, enemy.Transform.Position.Y, 0f);
         level.Run(3);
         Assert.Equal(turns ? 1f : -1f, enemy.Transform.Forward.X, 2);

@@ -1,5 +1,7 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Physics;
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Enemies;

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Game.Frontend;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Frontend;

@@ -1,4 +1,9 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Settings;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Frontend;
+using DepthZero.Game.Level;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Frontend;

@@ -1,4 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Frontend;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Frontend;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Settings;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Frontend;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Frontend;

@@ -1,4 +1,8 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Animation;
+using DepthZero.Engine.Audio;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Scenes;
+using DepthZero.Game.Frontend;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Frontend;

@@ -1,4 +1,6 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Level;

@@ -1,4 +1,5 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Game.Level;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Level;

@@ -1,4 +1,7 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Settings;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Level;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Level;

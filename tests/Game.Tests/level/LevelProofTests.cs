@@ -1,5 +1,10 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Settings;
+using DepthZero.Game.Enemies;
+using DepthZero.Game.Level;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Level;

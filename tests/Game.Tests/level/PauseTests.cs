@@ -1,5 +1,10 @@
 using System.Globalization;
-using DepthZero.Engine;
+using DepthZero.Engine.Cameras;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Camera;
+using DepthZero.Game.Level;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Level;

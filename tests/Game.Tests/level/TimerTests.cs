@@ -1,3 +1,4 @@
+using DepthZero.Game.Level;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Level;

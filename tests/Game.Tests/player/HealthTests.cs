@@ -1,5 +1,6 @@
 using System.Numerics;
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Player;

@@ -1,4 +1,5 @@
-using DepthZero.Engine;
+using DepthZero.Engine.Input;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Player;
