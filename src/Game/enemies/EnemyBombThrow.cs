@@ -110,96 +110,47 @@ public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy
 
     /// <summary>Throws one grenade at the player; it explodes 5 seconds later where it lies.</summary>
     /// <remarks>The throw animation's event starts one at every throw, so the routine's body is a kept one, not a new iterator.</remarks>
-    public IEnumerator ThrowGrenade() => spareThrows.TryPop(out var kept) ? kept.Restart() : new ThrowBody(this);
+    public IEnumerator ThrowGrenade() => (throws ??= new RoutineSteps<SceneObject>(this, nameof(ThrowGrenade), Throw, Explode)).Take(null!);
 
-    // A throw's steps, from the grenade's spawn to its explosion, in a body that goes back to the spares once over.
-    private readonly Stack<ThrowBody> spareThrows = [];
-    private readonly Stack<LockBody> spareLocks = [];
+    // A throw's steps, from the grenade's spawn to its explosion, and the grenade held to the play plane meanwhile.
+    private RoutineSteps<SceneObject>? throws;
+    private RoutineSteps<(SceneObject Grenade, int Life)>? locks;
 
-    private sealed class ThrowBody(EnemyBombThrow thrower) : IEnumerator
+    private Wait? Throw(ref SceneObject grenade)
     {
-        private int step;
-        private SceneObject grenade = null!;
-
-        public object? Current { get; private set; }
-
-        public ThrowBody Restart()
+        grenade = Scene.Spawn(grenadePrefab, throwPoint.Position, Quaternion.Identity);
+        var body = grenade.GetComponent<PhysicsBody>();
+        if (body is null)
         {
-            (step, Current, grenade) = (0, null, null!);
-            return this;
+            return null;
         }
-
-        public bool MoveNext()
-        {
-            switch (step)
-            {
-                case 0:
-                    step = 1;
-                    return Throw();
-                case 1:
-                    step = 2;
-                    Current = null;
-                    thrower.spareThrows.Push(this);
-                    thrower.Scene.Spawn(thrower.Bomb, grenade.Transform.Position, Quaternion.Identity);
-                    thrower.Scene.Remove(grenade);
-                    Audio.instance.ExplodeMusic();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => Restart();
-
-        private bool Throw()
-        {
-            var t = thrower;
-            grenade = t.Scene.Spawn(t.grenadePrefab, t.throwPoint.Position, Quaternion.Identity);
-            var body = grenade.GetComponent<PhysicsBody>();
-            if (body is null)
-            {
-                t.spareThrows.Push(this);
-                return false;
-            }
-            var offset = t.Scene.FindWithTag(Tags.Player)!.Transform.Position - t.throwPoint.Position;
-            var length = offset.Length();
-            var aim = length > 1e-5f ? offset / length : Vector3.Zero;
-            body.AddVelocityChange(new Vector3(aim.X * t.throwForce, (aim.Y + ThrowLift) * t.throwForce, 0f));
-            var locking = t.spareLocks.TryPop(out var kept) ? kept : new LockBody(t);
-            locking.Follow(grenade);
-            t.RunRoutine(locking, LockZPosition);
-            Current = FuseWait;
-            return true;
-        }
+        var offset = Scene.FindWithTag(Tags.Player)!.Transform.Position - throwPoint.Position;
+        var length = offset.Length();
+        var aim = length > 1e-5f ? offset / length : Vector3.Zero;
+        body.AddVelocityChange(new Vector3(aim.X * throwForce, (aim.Y + ThrowLift) * throwForce, 0f));
+        (locks ??= new RoutineSteps<(SceneObject, int)>(this, LockZPosition, LockZ, LockZ)).Run((grenade, grenade.Life));
+        return FuseWait;
     }
 
-    // LockZPosition's steps, kept the same way.
-    private sealed class LockBody(EnemyBombThrow thrower) : IEnumerator
+    private Wait? Explode(ref SceneObject grenade)
     {
-        private SceneObject grenade = null!;
-        private int life;
+        Scene.Spawn(Bomb, grenade.Transform.Position, Quaternion.Identity);
+        Scene.Remove(grenade);
+        Audio.instance.ExplodeMusic();
+        return null;
+    }
 
-        public object? Current => null;
-
-        public void Follow(SceneObject g) => (grenade, life) = (g, g.Life);
-
-        public bool MoveNext()
+    private static Wait? LockZ(ref (SceneObject Grenade, int Life) thrown)
+    {
+        // Only this grenade's life: once removed, its object may come back as another throw's grenade.
+        var grenade = thrown.Grenade;
+        if (!grenade.IsAlive || grenade.Life != thrown.Life)
         {
-            // Only this grenade's life: once removed, its object may come back as another throw's grenade.
-            if (grenade.IsAlive && grenade.Life == life)
-            {
-                var p = grenade.Transform.Position;
-                grenade.Transform.Position = new Vector3(p.X, p.Y, 0f);
-                return true;
-            }
-            grenade = null!;
-            thrower.spareLocks.Push(this);
-            return false;
+            return null;
         }
-
-        public void Reset()
-        {
-        }
+        var p = grenade.Transform.Position;
+        grenade.Transform.Position = new Vector3(p.X, p.Y, 0f);
+        return Wait.NextFrame;
     }
 
     public void GunSound() => EnemyCore.PlaySlotSound(weaponSlots[currentWeaponIndex].gunSound, weaponSlots[currentWeaponIndex].fireSound);

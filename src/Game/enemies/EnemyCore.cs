@@ -59,13 +59,28 @@ internal sealed class EnemyCore
 
     // Reloads start in every frame the magazine is empty and a flash at every shot, so their bodies are kept and
     // started again rather than made anew each time (a fight of fifty enemies would make hundreds a second).
-    private readonly Stack<ReloadBody> spareReloads = [];
-    private readonly Stack<FlashBody> spareFlashes = [];
+    private readonly RoutineSteps<EnemyCore> reloads;
+    private readonly RoutineSteps<SceneObject> flashes;
 
     public EnemyCore(Component enemy)
     {
         this.enemy = enemy;
         kind = (IArmedEnemy)enemy;
+        reloads = new RoutineSteps<EnemyCore>(enemy, nameof(GunReload), static (ref EnemyCore _) => ReloadWait, static (ref EnemyCore core) =>
+        {
+            core.Refill();
+            return null;
+        });
+        // Shown at once, hidden half a second later.
+        flashes = new RoutineSteps<SceneObject>(enemy, "MuzzleFlash", static (ref SceneObject flash) =>
+        {
+            flash.SetActive(true);
+            return FlashWait;
+        }, static (ref SceneObject flash) =>
+        {
+            flash.SetActive(false);
+            return null;
+        });
     }
 
     /// <summary>The distance to the player measured in the latest frame.</summary>
@@ -127,7 +142,7 @@ internal sealed class EnemyCore
         if (bullets <= 0)
         {
             animation.Play("Reload");
-            enemy.RunRoutine(spareReloads.TryPop(out var reload) ? reload : new ReloadBody(this), nameof(GunReload));
+            reloads.Run(this);
         }
         return true;
     }
@@ -311,62 +326,10 @@ internal sealed class EnemyCore
         bullet.GetComponent<PhysicsBody>()!.AddForce(arms.Muzzle.Forward * (ForceFactor * gun.bulletForce));
         bullet.Transform.Rotation = BulletRotation;
         scene.Remove(bullet, BulletLifetime);
-        var flash = spareFlashes.TryPop(out var kept) ? kept : new FlashBody(this);
-        flash.Flash = arms.MuzzleFlash;
-        enemy.RunRoutine(flash, "MuzzleFlash");
+        flashes.Run(arms.MuzzleFlash);
         kind.Bullets--;
         TurnToward(enemy.Transform, player!.Transform.Position, arms.LookSpeed);
         nextFireTime = (float)enemy.Clock.Time + gun.fireRate;
-    }
-
-    // GunReload's steps in a body that goes back to its enemy's spares once over. A body whose routine was cut
-    // short (the enemy removed or hidden) is simply not reused.
-    private sealed class ReloadBody(EnemyCore core) : IEnumerator
-    {
-        private bool waited;
-
-        public object? Current => waited ? ReloadWait : null;
-
-        public bool MoveNext()
-        {
-            if (!waited)
-            {
-                waited = true;
-                return true;
-            }
-            waited = false;
-            core.spareReloads.Push(this);
-            core.Refill();
-            return false;
-        }
-
-        public void Reset() => waited = false;
-    }
-
-    // The muzzle flash, likewise: shown at once, hidden half a second later.
-    private sealed class FlashBody(EnemyCore core) : IEnumerator
-    {
-        private int step;
-
-        public SceneObject Flash = null!;
-
-        public object? Current => step == 1 ? FlashWait : null;
-
-        public bool MoveNext()
-        {
-            if (step == 0)
-            {
-                step = 1;
-                Flash.SetActive(true);
-                return true;
-            }
-            step = 0;
-            core.spareFlashes.Push(this);
-            Flash.SetActive(false);
-            return false;
-        }
-
-        public void Reset() => step = 0;
     }
 
     private static void DisableCapsules(SceneObject enemy)
