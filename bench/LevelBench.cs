@@ -13,15 +13,23 @@ using static Raylib_cs.Raylib;
 namespace DepthZero.Bench;
 
 /// <summary>
-/// The busiest level, Level10 (the most enemies and objects): its proving run drawn in the window at 1280×720 and
-/// in a window resized to 1920×1080 (goal: 60 fps with at least half of each frame to spare, so at most 8.3 ms a
-/// frame uncapped), its load headless (goal under 100 ms) and the peak memory (goal under 200 MB). The window
-/// part needs a display (Xvfb) of 1920×1080.
+/// The busiest level, Level10 (the most enemies and objects): its proving run played to the press on the win
+/// display, drawn in the window at 1280×720 and in one resized to 1920×1080, the sizes taking turns batch by batch;
+/// each batch measured beside a bare clear (goal: at most 2 times) and beside <see cref="BareDrawer"/> drawing the
+/// same frame of the run (goal: 60 fps with at least half of each frame to spare, so at most 8.3 ms a frame
+/// uncapped); its load headless (goal under 100 ms) and the peak memory (goal under 200 MB). The window part needs
+/// a display (Xvfb) of 1920×1080.
 /// </summary>
 public sealed class LevelBench : IBenchmark
 {
     private const string Level = "Level10";
     private const int Repeats = 20;
+
+    // Frames a batch: a second of play, long enough that a resize between batches costs little of it.
+    private const int Batch = 60;
+
+    // The level's first seconds, left out of the warm figures: code compiled for the first time runs then.
+    private const int WarmFrames = 120;
 
     // Half a 60 Hz frame.
     private const double HalfFrameMs = 1000.0 / 60 / 2;
@@ -46,17 +54,7 @@ public sealed class LevelBench : IBenchmark
             try
             {
                 using var renderer = new FrameRenderer(1280, 720);
-                foreach (var (width, height) in Sizes)
-                {
-                    if (Resize(width, height))
-                    {
-                        Drawn(bench, data, project, renderer, $"{width}×{height}");
-                    }
-                    else
-                    {
-                        bench.Note($"no {width}×{height} window on this screen (run under xvfb-run -a -s \"-screen 0 1920x1080x24\")");
-                    }
-                }
+                Drawn(bench, data, project, renderer);
             }
             finally
             {
@@ -104,37 +102,171 @@ public sealed class LevelBench : IBenchmark
         return GetRenderWidth() == width && GetRenderHeight() == height;
     }
 
-    // The proving run, every frame drawn, from the first enemy to the win display.
-    private static void Drawn(BenchContext bench, LevelData data, ProjectSettings project, FrameRenderer renderer, string size)
+    /// <summary>
+    /// The proving run from its start to the press on the win display, every frame drawn, in batches of
+    /// <see cref="Batch"/> frames that take turns between the window's sizes; each batch of the game's frames is
+    /// followed at the same size by one of a bare clear and one of <see cref="BareDrawer"/> drawing the scene as it
+    /// stands, so all three see the same machine and each size sees the whole run. Ratios are per batch.
+    /// </summary>
+    private static void Drawn(BenchContext bench, LevelData data, ProjectSettings project, FrameRenderer renderer)
     {
-        var script = File.ReadAllText(Path.Combine(Path.GetDirectoryName(Content.Source)!, "tests", "Game.Tests", "level", "scripts", Level + ".txt"));
-        var host = new GameHost(data, new HostOptions { Project = project, Errors = TextWriter.Null, Input = ScriptedInput.Parse(script), WaitForLoads = true });
-        host.Scenes.LoadNow(Level);
-        var view = UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), new Vector2(1280, 720));
-        var frameTimes = new List<double>();
-        var drawing = new DrawnBytes();
-        var watch = new Stopwatch();
-        for (var frame = 0; frame < 7500 && host.Scene.Name == Level; frame++)
+        var sizes = new List<(int Width, int Height)>();
+        foreach (var (width, height) in Sizes)
         {
-            watch.Restart();
-            host.RunFrame(1f / 60f);
-            BeginDrawing();
-            drawing.Begin();
-            renderer.Draw(host.Scene, view);
-            drawing.End();
-            EndDrawing();
-            if (frame >= 60)
+            if (Resize(width, height))
             {
-                frameTimes.Add(watch.Elapsed.TotalMilliseconds);
+                sizes.Add((width, height));
+            }
+            else
+            {
+                bench.Note($"no {width}×{height} window on this screen (run under xvfb-run -a -s \"-screen 0 1920x1080x24\")");
             }
         }
-        // One pass through the level, so these are single figures of that pass.
-        var sorted = frameTimes.Order().ToList();
-        bench.Record(new BenchFigure(bench.Benchmark, $"{size} {Level} drawn proving run, mean frame", "ms", Spread.One(frameTimes.Average())) { Goal = Goal.AtMost(HalfFrameMs) });
-        bench.Record(new BenchFigure(bench.Benchmark, $"{size} {Level} drawn proving run, median frame", "ms", Spread.One(sorted[sorted.Count / 2])));
-        bench.Record(new BenchFigure(bench.Benchmark, $"{size} {Level} drawn proving run, p99 frame", "ms", Spread.One(sorted[(int)(sorted.Count * 0.99)])));
-        bench.Record(new BenchFigure(bench.Benchmark, $"{size} {Level} drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
-        bench.Note($"{size}: {Level} drawn over {frameTimes.Count} frames");
+        if (sizes.Count == 0)
+        {
+            return;
+        }
+        var path = Path.Combine(Path.GetDirectoryName(Content.Source)!, "tests", "Game.Tests", "level", "scripts", Level + ".txt");
+        var script = File.ReadAllText(path);
+        var lastFrame = LastFrame(script);
+        var host = new GameHost(data, new HostOptions { Project = project, Errors = TextWriter.Null, Input = ScriptedInput.Parse(script), WaitForLoads = true });
+        host.Scenes.LoadNow(Level);
+        var bare = new BareDrawer();
+        var runs = sizes.Select(_ => new SizeRun()).ToArray();
+        var watch = new Stopwatch();
+        var played = 0L;
+        var wonShown = false;
+        for (var batch = 0; played < lastFrame; batch++)
+        {
+            var s = batch % sizes.Count;
+            var (width, height) = sizes[s];
+            var run = runs[s];
+            if (sizes.Count > 1 && !Resize(width, height))
+            {
+                continue;
+            }
+            var view = UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), new Vector2(1280, 720));
+            var font = renderer.Font.Atlas(30 * view.Scale);
+            // A frame at the new size first, untimed: the window system hands over the resized buffers then.
+            BeginDrawing();
+            ClearBackground(FrameRenderer.Background);
+            EndDrawing();
+            double game = 0, drawing = 0, clear = 0, plain = 0;
+            var frames = 0;
+            for (; frames < Batch && played < lastFrame; frames++, played++)
+            {
+                watch.Restart();
+                host.RunFrame(1f / 60f);
+                var drawStart = watch.Elapsed.TotalMilliseconds;
+                BeginDrawing();
+                run.Bytes.Begin();
+                renderer.Draw(host.Scene, view);
+                run.Bytes.End();
+                EndDrawing();
+                var ms = watch.Elapsed.TotalMilliseconds;
+                drawing += ms - drawStart;
+                game += ms;
+                if (played >= WarmFrames)
+                {
+                    run.Frames.Add(ms);
+                }
+            }
+            wonShown |= host.Scene.FindById("kit/winCanvas") is { ActiveInHierarchy: true };
+            for (var i = 0; i < frames; i++)
+            {
+                watch.Restart();
+                BeginDrawing();
+                ClearBackground(FrameRenderer.Background);
+                EndDrawing();
+                clear += watch.Elapsed.TotalMilliseconds;
+            }
+            for (var i = 0; i < frames; i++)
+            {
+                watch.Restart();
+                BeginDrawing();
+                bare.Draw(host.Scene, font);
+                EndDrawing();
+                plain += watch.Elapsed.TotalMilliseconds;
+            }
+            // The first batches meet code compiled for the first time: the warm figures leave them out.
+            if (played > WarmFrames)
+            {
+                run.Add(game / frames, drawing / frames, clear / frames, plain / frames);
+            }
+        }
+        for (var s = 0; s < sizes.Count; s++)
+        {
+            Report(bench, runs[s], $"{sizes[s].Width}×{sizes[s].Height}");
+        }
+        bench.Note($"{Level}: the proving run played to its frame {lastFrame} (the press on the win display), the win display {(wonShown ? "shown" : "NOT shown")}, in batches of {Batch} frames taking turns between {string.Join(" and ", sizes.Select(z => $"{z.Width}×{z.Height}"))}");
+    }
+
+    private static void Report(BenchContext bench, SizeRun run, string size)
+    {
+        var what = $"{size} {Level} drawn proving run";
+        var sorted = run.Frames.Order().ToList();
+        bench.Record(new BenchFigure(bench.Benchmark, $"{what}, mean frame", "ms", Spread.One(run.Frames.Average())) { Goal = Goal.AtMost(HalfFrameMs) });
+        bench.Record(new BenchFigure(bench.Benchmark, $"{what}, median frame", "ms", Spread.One(sorted[sorted.Count / 2])));
+        bench.Record(new BenchFigure(bench.Benchmark, $"{what}, p99 frame", "ms", Spread.One(sorted[(int)(sorted.Count * 0.99)])));
+        bench.Record(new BenchFigure(bench.Benchmark, $"{what}, frame vs a bare clear", "ms", Spread.Of(run.Game))
+        {
+            Baseline = Spread.Of(run.Clear),
+            Ratio = Spread.Of(run.Game.Zip(run.Clear, (g, c) => g / c).ToList()).Median,
+            Goal = Goal.RatioAtMost(2),
+            Note = $"{run.Game.Count} batches",
+        });
+        bench.Record(new BenchFigure(bench.Benchmark, $"{what}, frame vs a bare Raylib loop drawing the same scene", "ms", Spread.Of(run.Game))
+        {
+            Baseline = Spread.Of(run.Plain),
+            Ratio = Spread.Of(run.Game.Zip(run.Plain, (g, c) => g / c).ToList()).Median,
+            Note = $"{run.Game.Count} batches",
+        });
+        bench.Record(new BenchFigure(bench.Benchmark, $"{what}, drawing alone vs a bare clear", "ms", Spread.Of(run.Drawing))
+        {
+            Baseline = Spread.Of(run.Clear),
+            Ratio = Spread.Of(run.Drawing.Zip(run.Clear, (g, c) => g / c).ToList()).Median,
+        });
+        bench.Record(new BenchFigure(bench.Benchmark, $"{size} {Level} drawn frame bytes (drawing only)", "B/frame", Spread.One(run.Bytes.PerFrame)) { Goal = Goal.Zero });
+        bench.Note($"{size}: {Level} drawn over {run.Frames.Count} measured frames, {run.Bytes.Allocating} drawn frames allocating anything");
+    }
+
+    // The last frame a script names: its press on the win display's button.
+    private static long LastFrame(string script)
+    {
+        var last = 0L;
+        foreach (var line in script.Split('\n'))
+        {
+            var match = System.Text.RegularExpressions.Regex.Match(line, @"^\s*(\d+)(?:-(\d+))?\s");
+            if (match.Success)
+            {
+                last = Math.Max(last, long.Parse(match.Groups[match.Groups[2].Success ? 2 : 1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        return last;
+    }
+
+    /// <summary>One window size's share of the run: each measured frame, and each batch's means.</summary>
+    private sealed class SizeRun
+    {
+        public List<double> Frames { get; } = [];
+
+        public List<double> Game { get; } = [];
+
+        public List<double> Drawing { get; } = [];
+
+        public List<double> Clear { get; } = [];
+
+        public List<double> Plain { get; } = [];
+
+        public DrawnBytes Bytes { get; } = new();
+
+        public void Add(double game, double drawing, double clear, double plain)
+        {
+            Game.Add(game);
+            Drawing.Add(drawing);
+            Clear.Add(clear);
+            Plain.Add(plain);
+        }
     }
 
     private static int CountObjects(LevelData data)

@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using System.Text;
 using DepthZero.Engine.Content;
 using DepthZero.Engine.Core;
@@ -28,6 +30,8 @@ public sealed class LoadBenchMover : Component
 public sealed class LoadBench : IBenchmark
 {
     private const int Runs = 20;
+    private const double MaxWarmSeconds = 15;
+    private static readonly int[] Sizes = [500, 2000];
 
     /// <inheritdoc/>
     public string Name => "load";
@@ -37,48 +41,86 @@ public sealed class LoadBench : IBenchmark
     {
         ArgumentNullException.ThrowIfNull(bench);
         // 500 objects is the engine's promise (under 50 ms); 2,000 shows how it grows.
-        foreach (var objects in new[] { 500, 2000 })
-        {
-            Measure(bench, objects);
-        }
-    }
-
-    private static void Measure(BenchContext bench, int objects)
-    {
-        var root = Path.Combine(Path.GetTempPath(), "dz-loadbench-" + Guid.NewGuid().ToString("N"));
+        var roots = Sizes.Select(objects => (Objects: objects, Root: Write(objects))).ToArray();
         try
         {
-            Write(root, objects);
-            var data = new LevelData(root, typeof(LoadBench).Assembly);
-            var count = data.Prepare("Big").Roots.Sum(static r => r.SelfAndDescendants().Count());
-            var megabytes = new List<double>();
-            // A load as the game meets it: built, made live in place of the scene before (which is unloaded), and its
-            // objects started (creation calls, then the first frame's calls).
-            var host = new GameHost(data, new HostOptions { Project = data.Project, Errors = TextWriter.Null });
-            host.Scenes.LoadNow("Big");
-            bench.Sample($"scene of {count} objects, load with activation and first frame", "ms", () =>
+            var scenes = roots.Select(r => (r.Objects, Data: new LevelData(r.Root, typeof(LoadBench).Assembly))).ToArray();
+            Warm(bench, scenes.Select(s => s.Data).ToArray());
+            foreach (var (objects, data) in scenes)
             {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var ms = BenchContext.Time(() =>
-                {
-                    host.Scenes.LoadNow("Big");
-                    host.RunFrame(1f / 60f);
-                });
-                megabytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / 1048576.0);
-                return ms;
-            }, new SampleRun { Runs = Runs, Goal = objects == 500 ? Goal.Below(50) : null });
-            bench.Record($"scene of {count} objects, allocated per load", "MB", megabytes[^Runs..]);
-            host.Shutdown();
-            bench.Sample($"scene of {count} objects, build alone", "ms", () => BenchContext.Time(() => data.Prepare("Big")), new SampleRun { Runs = Runs });
+                Measure(bench, data, objects);
+            }
         }
         finally
         {
-            Directory.Delete(root, recursive: true);
+            foreach (var (_, root) in roots)
+            {
+                Directory.Delete(root, recursive: true);
+            }
         }
     }
 
-    private static void Write(string root, int objects)
+    /// <summary>
+    /// Loads every scene in turn until the JIT has compiled nothing new for a second. The loading code runs once a
+    /// load, so a figure's own warming (two loads in a row agreeing) can settle while that code is still in its first,
+    /// slow tier: the 500-object scene, measured first, came out as slow as the 2,000-object one measured after it.
+    /// </summary>
+    private static void Warm(BenchContext bench, LevelData[] scenes)
     {
+        var hosts = scenes.Select(d => new GameHost(d, new HostOptions { Project = d.Project, Errors = TextWriter.Null })).ToArray();
+        var clock = Stopwatch.StartNew();
+        var quietSince = TimeSpan.Zero;
+        var compiled = JitInfo.GetCompiledMethodCount();
+        var loads = 0;
+        while (clock.Elapsed - quietSince < TimeSpan.FromSeconds(1) && clock.Elapsed < TimeSpan.FromSeconds(MaxWarmSeconds))
+        {
+            for (var i = 0; i < hosts.Length; i++)
+            {
+                hosts[i].Scenes.LoadNow("Big");
+                hosts[i].RunFrame(1f / 60f);
+                _ = scenes[i].Prepare("Big");
+                loads++;
+            }
+            var now = JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                (compiled, quietSince) = (now, clock.Elapsed);
+            }
+        }
+        foreach (var host in hosts)
+        {
+            host.Shutdown();
+        }
+        bench.Note(string.Create(CultureInfo.InvariantCulture, $"warmed over {loads} loads in {clock.Elapsed.TotalSeconds:0.0} s, until the JIT compiled nothing new for a second"));
+    }
+
+    private static void Measure(BenchContext bench, LevelData data, int objects)
+    {
+        var count = data.Prepare("Big").Roots.Sum(static r => r.SelfAndDescendants().Count());
+        var megabytes = new List<double>();
+        // A load as the game meets it: built, made live in place of the scene before (which is unloaded), and its
+        // objects started (creation calls, then the first frame's calls).
+        var host = new GameHost(data, new HostOptions { Project = data.Project, Errors = TextWriter.Null });
+        host.Scenes.LoadNow("Big");
+        bench.Sample($"scene of {count} objects, load with activation and first frame", "ms", () =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var ms = BenchContext.Time(() =>
+            {
+                host.Scenes.LoadNow("Big");
+                host.RunFrame(1f / 60f);
+            });
+            megabytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / 1048576.0);
+            return ms;
+        }, new SampleRun { Runs = Runs, Goal = objects == 500 ? Goal.Below(50) : null });
+        bench.Record($"scene of {count} objects, allocated per load", "MB", megabytes[^Runs..]);
+        host.Shutdown();
+        bench.Sample($"scene of {count} objects, build alone", "ms", () => BenchContext.Time(() => data.Prepare("Big")), new SampleRun { Runs = Runs });
+    }
+
+    private static string Write(int objects)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "dz-loadbench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         Directory.CreateDirectory(Path.Combine(root, "templates"));
         File.WriteAllText(Path.Combine(root, "build.json"), """{ "scenes": ["Big"] }""");
@@ -111,5 +153,6 @@ public sealed class LoadBench : IBenchmark
         }
         scene.Append("] }\n");
         File.WriteAllText(Path.Combine(root, "scenes", "Big.json"), scene.ToString());
+        return root;
     }
 }

@@ -176,8 +176,9 @@ public sealed class ReloadBench : IBenchmark
     }
 
     /// <summary>
-    /// What the device's copies of a level's short clips cost to make (raylib converts them to its own format): work
-    /// the main thread did on each clip's first play, which the output now does on a worker.
+    /// What the device's copies of a level's short clips cost to make (raylib converts them to its own format), made
+    /// as the game makes them at a load: one task on the thread pool per clip, all at once. Figures: the time until
+    /// every copy is ready, and what starting them costs the main thread.
     /// </summary>
     private static unsafe void Conversions(BenchContext bench, LevelData data)
     {
@@ -186,25 +187,35 @@ public sealed class ReloadBench : IBenchmark
         {
             _ = clip.Samples;
         }
-        bench.Sample($"{Levels[0]}'s {clips.Length} short clips converted for the device, one after the other", "ms", () =>
+        var started = new List<double>();
+        bench.Sample($"{Levels[0]}'s {clips.Length} short clips converted for the device on workers, until all are ready", "ms", () =>
         {
-            var sounds = new List<Raylib_cs.Sound>();
-            var ms = BenchContext.Time(() =>
+            var tasks = new Task<Raylib_cs.Sound>[clips.Length];
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < clips.Length; i++)
             {
-                foreach (var clip in clips)
-                {
-                    fixed (short* pcm = clip.Samples.Span)
-                    {
-                        sounds.Add(LoadSoundFromWave(new Raylib_cs.Wave { SampleCount = (uint)clip.SampleCount, SampleRate = SoundClip.SamplesPerSecond, SampleSize = 16, Channels = 1, Data = pcm }));
-                    }
-                }
-            });
-            foreach (var sound in sounds)
+                var samples = clips[i].Samples;
+                tasks[i] = Task.Run(() => Convert(samples));
+            }
+            started.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            Task.WaitAll(tasks);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            foreach (var task in tasks)
             {
-                UnloadSound(sound);
+                UnloadSound(task.Result);
             }
             return ms;
         }, new SampleRun { Runs = 7 });
+        bench.Record($"{Levels[0]}'s {clips.Length} short clips converted for the device on workers, the main thread's part (starting them)", "ms", started[^7..]);
+    }
+
+    // As the game's device does it: raylib copies the samples into its own format and registers the sound under its lock.
+    private static unsafe Raylib_cs.Sound Convert(ReadOnlyMemory<short> samples)
+    {
+        fixed (short* pcm = samples.Span)
+        {
+            return LoadSoundFromWave(new Raylib_cs.Wave { SampleCount = (uint)samples.Length, SampleRate = SoundClip.SamplesPerSecond, SampleSize = 16, Channels = 1, Data = pcm });
+        }
     }
 
     /// <summary>The player walks right and fires all along, so guns, steps and enemies make their sounds.</summary>

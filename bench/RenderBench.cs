@@ -15,16 +15,15 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = DepthZero.Engine.Core.Color;
 using Image = DepthZero.Engine.UI.Image;
-using RlColor = Raylib_cs.Color;
 
 namespace DepthZero.Bench;
 
 /// <summary>
-/// The window at 1280×720 and at 1920×1080 (a resized window, drawn into its letterbox) for 60 figures, 300 shapes
-/// (boxes, balls and capsules), 200 particles and a full HUD, uncapped, against a bare Raylib loop that draws what
-/// the game draws (the near faces of boxes, the discs and strips of balls and capsules, opaque things unblended)
-/// with the same culling, in batches taking turns with the game's frames (goals: at most 1.15 times the bare loop, and
-/// 60 fps). Needs a display (Xvfb) of 1920×1080.
+/// The window at 1280×720 and at 1920×1080 (a resized window, drawn into its letterbox) for a sky, three backdrop
+/// layers, eight soft lights, 60 figures, 300 shapes (boxes, balls and capsules), 200 particles and a full HUD, the
+/// camera panning, uncapped, against <see cref="BareDrawer"/> drawing the same scene with Raylib alone, in batches
+/// taking turns with the game's frames (goals: at most 1.15 times the bare loop, and 60 fps), and a bare clear.
+/// Needs a display (Xvfb) of 1920×1080.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -32,6 +31,10 @@ public sealed class RenderBench : IBenchmark
     private const int Shapes = 300;
     private const int SmokeEffects = 10; // 20 live particles each
     private const int HudItems = 10;
+    private const int Lights = 8;
+
+    // How far the camera pans each way, in world units.
+    private const float PanReach = 6f;
 
     // A 60 Hz frame: the bench's crowd (far more than any level holds) must still keep up with the display.
     private const double FrameMs = 1000.0 / 60;
@@ -103,8 +106,12 @@ public sealed class RenderBench : IBenchmark
         var simulated = 0;
         var drawing = new DrawnBytes();
         var font = renderer.Font.Atlas(30 * view.Scale);
+        var bare = new BareDrawer();
+        var camera = host.Scene.FindWithTag("MainCamera")!;
         var frame = bench.Frames($"{size} game frame vs bare Raylib", () =>
         {
+            // The camera pans to and fro, so the backdrop's layers slide at their parallax.
+            camera.Transform.LocalPosition = new Vector3(PanReach * MathF.Sin(simulated * 0.01f), 0f, -10f);
             simulation.Start();
             host.RunFrame(1f / 60f);
             simulation.Stop();
@@ -115,7 +122,12 @@ public sealed class RenderBench : IBenchmark
             drawing.End();
             EndDrawing();
             particles = renderer.World.DrawnItems;
-        }, () => Bare(true, font, view), new FrameRun
+        }, () =>
+        {
+            BeginDrawing();
+            bare.Draw(host.Scene, font);
+            EndDrawing();
+        }, new FrameRun
         {
             Goal = Goal.RatioAtMost(1.15),
             Cold = true,
@@ -130,7 +142,13 @@ public sealed class RenderBench : IBenchmark
         bench.Note($"{size}: {simulation.Elapsed.TotalMilliseconds / simulated:0.00} ms of a game frame is the scene's own frame; {particles} shapes, figures and particles drawn");
         bench.Record(new BenchFigure(bench.Benchmark, $"{size} drawn frame bytes (drawing only)", "B/frame", Spread.One(drawing.PerFrame)) { Goal = Goal.Zero });
         bench.Note($"{size}: {drawing.Allocating} of {drawing.Frames} drawn frames allocating anything");
-        bench.Frames($"{size} empty: clearing the window only", () => Bare(false, font, view));
+        bench.Note($"{size}: the bare loop drew {bare.Drawn} items");
+        bench.Frames($"{size} empty: clearing the window only", () =>
+        {
+            BeginDrawing();
+            ClearBackground(FrameRenderer.Background);
+            EndDrawing();
+        });
     }
 
     /// <summary>
@@ -187,6 +205,29 @@ public sealed class RenderBench : IBenchmark
         var camera = new SceneObject("Camera") { Tag = "MainCamera" };
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         roots.Add(camera);
+        // A dusk sky and three layers of backdrop, far to near, as a level has them.
+        var sky = new SceneObject("sky");
+        sky.AddComponent<SkyGradient>();
+        roots.Add(sky);
+        foreach (var (kind, parallax, baseHeight, height) in new[]
+        {
+            (BackdropKind.Mountains, 0.1f, -1f, 6f), (BackdropKind.Hills, 0.3f, -3f, 4f), (BackdropKind.Forest, 0.6f, -4.5f, 3f),
+        })
+        {
+            var o = new SceneObject("backdrop");
+            var layer = o.AddComponent<BackdropLayer>();
+            (layer.Kind, layer.Parallax, layer.BaseHeight, layer.Height) = (kind, parallax, baseHeight, height);
+            layer.Color = new Color(0.15f + parallax * 0.2f, 0.18f, 0.24f);
+            roots.Add(o);
+        }
+        for (var i = 0; i < Lights; i++)
+        {
+            var o = new SceneObject("light");
+            o.Transform.LocalPosition = new Vector3(-14f + i * 4f, 1f + (i % 3), 0f);
+            var light = o.AddComponent<SoftLight>();
+            (light.Radius, light.Color) = (3f + (i % 3), new Color(1f, 0.8f, 0.5f));
+            roots.Add(o);
+        }
         for (var i = 0; i < Shapes; i++)
         {
             var o = new SceneObject("shape");
@@ -232,100 +273,5 @@ public sealed class RenderBench : IBenchmark
         rect.Offset = at.Position;
         rect.Size = at.Size;
         return o;
-    }
-
-    /// <summary>
-    /// The same primitives with Raylib alone: no scene, no poses, no UI layout. A resized window gets them at its
-    /// own scale, as the game's letterboxed frame does.
-    /// </summary>
-    private static void Bare(bool draw, Font font, UiViewport view)
-    {
-        BeginDrawing();
-        ClearBackground(FrameRenderer.Background);
-        if (draw)
-        {
-            BarePrimitives(font, view.Scale);
-        }
-        EndDrawing();
-    }
-
-    private static void BarePrimitives(Font font, float scale)
-    {
-        // The bench's camera: at the origin, five units each way up and down.
-        const float HalfHeight = 5f;
-        var halfWidth = HalfHeight * 16f / 9f;
-        static bool Sees(Vector3 p, float reach, float halfWidth) => MathF.Abs(p.X) <= halfWidth + reach && MathF.Abs(p.Y) <= HalfHeight + reach;
-        var camera = new Camera3D(new Vector3(0, 0, 100), Vector3.Zero, Vector3.UnitY, HalfHeight * 2f, CameraProjection.Orthographic);
-        BeginMode3D(camera);
-        // Opaque things unblended, as any loop that knows they are opaque would.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var face = new RlColor(120, 100, 130, 255);
-        var light = new RlColor(134, 112, 146, 255);
-        var dark = new RlColor(106, 88, 114, 255);
-        var lip = new RlColor(158, 132, 172, 255);
-        var foot = new RlColor(72, 60, 78, 255);
-        for (var i = 0; i < Shapes; i++)
-        {
-            var kind = KindAt(i);
-            var size = SizeOf(kind);
-            var p = ShapeAt(i);
-            if (!Sees(p, size.Length() * 0.5f, halfWidth))
-            {
-                continue;
-            }
-            var at = p with { Z = -p.Z };
-            switch (kind)
-            {
-                case Shape.Sphere:
-                    Flat.Disc(at, size.X * 0.5f, face, smooth: true);
-                    Flat.Disc(at + new Vector3(-size.X * 0.15f, size.X * 0.15f, 0.01f), size.X * 0.22f, light, smooth: true);
-                    break;
-                case Shape.Capsule:
-                    var half = new Vector3(0f, size.Y * 0.5f - size.X * 0.5f, 0f);
-                    Flat.Strip((at - half) with { Z = at.Z + size.X * 0.5f }, at + half, size.X * 0.5f, face);
-                    break;
-                default:
-                    // The near face only, shaded, with its lit lip and dark foot.
-                    var near = at with { Z = at.Z + size.Z * 0.5f };
-                    Rlgl.Begin(DrawMode.Quads);
-                    Flat.GradientQuad(near, size.X * 0.5f, size.Y * 0.5f, light, dark);
-                    Flat.Quad(near with { Y = near.Y + size.Y * 0.5f - 0.045f, Z = near.Z + 0.002f }, size.X * 0.5f, 0.045f, lip);
-                    Flat.Quad(near with { Y = near.Y - size.Y * 0.5f + 0.02f, Z = near.Z + 0.002f }, size.X * 0.5f, 0.02f, foot);
-                    Rlgl.End();
-                    break;
-            }
-        }
-        for (var i = 0; i < Figures; i++)
-        {
-            var p = FigureAt(i);
-            if (!Sees(p, 2.7f, halfWidth))
-            {
-                continue;
-            }
-            // As FigureDrawer draws the bench's figure (a held rifle, no headgear): seventeen rounded strips (eight
-            // limb pieces, two boots, the body, six for the rifle), three small discs (hands, eye) and a smooth head.
-            for (var c = 0; c < 17; c++)
-            {
-                Flat.Strip(p + new Vector3(0.05f * c, 0.2f * c, 0f), p + new Vector3(0.05f * c + 0.1f, 0.2f * c + 0.2f, 0f), 0.1f, RlColor.Blue);
-            }
-            for (var s = 0; s < 3; s++)
-            {
-                Flat.Disc(p + new Vector3(0f, 1.5f + 0.05f * s, 0f), 0.15f, RlColor.Beige);
-            }
-            Flat.Disc(p + new Vector3(0f, 1.7f, 0f), 0.15f, RlColor.Beige, smooth: true);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        EndMode3D();
-        for (var i = 0; i < SmokeEffects * 20; i++)
-        {
-            DrawPoly(new Vector2(100 + (i * 37) % 1100, 100 + (i * 53) % 400) * scale, 8, 12f * scale, 0f, new RlColor(128, 128, 128, 120));
-        }
-        for (var i = 0; i < HudItems; i++)
-        {
-            DrawRectangleRec(new Rectangle((20 + i * 120) * scale, 640 * scale, 100 * scale, 60 * scale), new RlColor(50, 50, 50, 200));
-            DrawTextEx(font, HudTexts[i], new Vector2(20 + i * 120, 20) * scale, 30 * scale, 0f, RlColor.White);
-        }
     }
 }

@@ -199,7 +199,7 @@ internal sealed class BackdropDrawer
         view.Position.X * parallax + (screenX - view.Width / 2f) / view.Scale;
 
     /// <summary>The silhouette's height above its foot at layer x <paramref name="x"/>, in world units.</summary>
-    private static float Top(BackdropLayer layer, float x, float width)
+    internal static float Top(BackdropLayer layer, float x, float width)
     {
         var h = layer.Height;
         var u = x / width;
