@@ -1,4 +1,3 @@
-using System.Collections;
 using DepthZero.Engine.Cameras;
 using DepthZero.Engine.Routines;
 using DepthZero.Engine.Scenes;
@@ -17,7 +16,7 @@ public sealed class CameraShake : Component
     /// <summary>The share of the shake left when the player reduces shake and flashes.</summary>
     public const float ReducedShare = 0.25f;
     private VirtualCamera noise = null!;
-    private ShakeBody? body;
+    private RoutineSteps<CameraShake>? shakes;
     private Wait? wait;
 
     protected override void OnFirstFrame() => noise = virtualCamera;
@@ -25,58 +24,27 @@ public sealed class CameraShake : Component
     /// <summary>Starts a shake, cancelling the pending end of the previous one.</summary>
     public void Shake()
     {
-        StopAllRoutines();
         // Every hit and every shot shakes: one body serves them all, since a new shake ends the one under way.
-        body ??= new ShakeBody(this);
-        body.Restart();
-        RunRoutine(body, "DoShake");
+        (shakes ??= new(this, "DoShake", static (ref CameraShake s) => s.Begin(), static (ref CameraShake s) => s.End())).RunAlone(this);
     }
 
-    private void Begin()
+    private Wait Begin()
     {
         // A shake can be asked for before this component's first frame (a hit in the first frame).
         noise ??= virtualCamera;
         // A player who asked for less shake gets a quarter of it.
         noise.AmplitudeGain = PlayerOptions.EffectsReduced(Scene.Host) ? amplitude * ReducedShare : amplitude;
         noise.FrequencyGain = frequency;
+        return Hold();
     }
 
-    private void End()
+    private Wait? End()
     {
         noise.AmplitudeGain = 0f;
         noise.FrequencyGain = 0f;
+        return null;
     }
 
     // The wait is made again only when the level data's duration changes.
     private Wait Hold() => wait is { } w && w.Span == shakeDuration ? w : wait = Wait.Seconds(shakeDuration);
-
-    /// <summary>The shake's steps: the noise on, the wait, the noise off.</summary>
-    private sealed class ShakeBody(CameraShake shake) : IEnumerator
-    {
-        private int step;
-
-        public object? Current { get; private set; }
-
-        public void Restart() => (step, Current) = (0, null);
-
-        public bool MoveNext()
-        {
-            if (step == 0)
-            {
-                step = 1;
-                shake.Begin();
-                Current = shake.Hold();
-                return true;
-            }
-            if (step == 1)
-            {
-                step = 2;
-                Current = null;
-                shake.End();
-            }
-            return false;
-        }
-
-        public void Reset() => Restart();
-    }
 }

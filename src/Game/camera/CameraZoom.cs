@@ -17,7 +17,7 @@ public sealed class CameraZoom : Component
     public float defaultSize = 5f;
     public float zoomedSize = 3f;
     private float targetSize;
-    private KeptRoutines? zoom;
+    private RoutineSteps<Wait>? zoom;
     private Wait? hold;
 
     /// <summary>The size the lens is heading for.</summary>
@@ -34,7 +34,15 @@ public sealed class CameraZoom : Component
     public void ZoomInThenOut(float holdTime)
     {
         // Every shot zooms: the routine's body is kept, and its wait made again only for another hold time.
-        zoom ??= new KeptRoutines(this, nameof(ZoomRoutine), ZoomIn, ZoomOut);
+        zoom ??= new(this, nameof(ZoomRoutine), (ref Wait h) =>
+        {
+            ZoomIn();
+            return h;
+        }, (ref Wait _) =>
+        {
+            ZoomOut();
+            return null;
+        });
         hold = hold is { } h && h.Span == holdTime ? h : Wait.Seconds(holdTime);
         zoom.RunAlone(hold);
     }

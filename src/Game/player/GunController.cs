@@ -28,7 +28,7 @@ public sealed class GunController : Component
     private static readonly Wait FlashTime = Wait.Seconds(0.5f);
 
     public static GunController instance = null!;
-    private KeptRoutines? flashes;
+    private RoutineSteps<Wait>? flashes;
 
     public List<WeaponSlot> weaponSlots = [];
     public Transform currentBulletSpawnPoint = null!;
@@ -172,9 +172,13 @@ public sealed class GunController : Component
     private void UpdateBulletText() => bulletText.Text = CountText.Of(currentBullets);
 
     // A flash at every shot: shown at once, hidden (on the slot active by then) when its time is over.
-    private KeptRoutines Flashes => flashes ??= new KeptRoutines(this, "MuzzleFlash", ShowFlash, HideFlash);
-
-    private void ShowFlash() => ActiveSlot.muzzleFlash.SetActive(true);
-
-    private void HideFlash() => ActiveSlot.muzzleFlash.SetActive(false);
+    private RoutineSteps<Wait> Flashes => flashes ??= new(this, "MuzzleFlash", (ref Wait hold) =>
+    {
+        ActiveSlot.muzzleFlash.SetActive(true);
+        return hold;
+    }, (ref Wait _) =>
+    {
+        ActiveSlot.muzzleFlash.SetActive(false);
+        return null;
+    });
 }

@@ -27,8 +27,8 @@ public sealed class PlayerController : Component
     private static readonly Quaternion FaceRight = DepthZero.Engine.Scenes.Transform.FromEuler(0f, 90f, 0f);
     private static readonly Quaternion FaceLeft = DepthZero.Engine.Scenes.Transform.FromEuler(0f, -90f, 0f);
     private static readonly Wait TwoSeconds = Wait.Seconds(2f);
-    private KeptRoutines? firings;
-    private KeptRoutines? reloads;
+    private RoutineSteps<Wait>? firings;
+    private RoutineSteps<Wait>? reloads;
 
     public static PlayerController instance = null!;
 
@@ -186,9 +186,17 @@ public sealed class PlayerController : Component
     }
 
     // Firing and Reload start in every frame the fire key is held, so the controller runs them in kept bodies.
-    private KeptRoutines Firings => firings ??= new KeptRoutines(this, nameof(Firing), ShotPose, null);
+    private RoutineSteps<Wait> Firings => firings ??= new(this, nameof(Firing), (ref Wait hold) =>
+    {
+        ShotPose();
+        return hold;
+    });
 
-    private KeptRoutines Reloads => reloads ??= new KeptRoutines(this, nameof(Reload), ReloadPose, null);
+    private RoutineSteps<Wait> Reloads => reloads ??= new(this, nameof(Reload), (ref Wait hold) =>
+    {
+        ReloadPose();
+        return hold;
+    });
 
     private void ShotPose()
     {
