@@ -82,6 +82,35 @@ public sealed class LevelData : ISceneSource
     }
 
     /// <summary>
+    /// Builds a scene from scene JSON made in memory (a level made by the program, never a file of the folder)
+    /// with this folder's templates and assets, as <see cref="Prepare"/> builds a file's. Errors name
+    /// <paramref name="sourceName"/>. The scene is outside the build list.
+    /// </summary>
+    public PreparedScene PrepareFromJson(string name, string sceneJson, string sourceName, Action<float>? progress = null)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(sceneJson);
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(sceneJson, ContentFiles.JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(sourceName, "$", $"not valid JSON: {e.Message}", e);
+        }
+        using (doc)
+        {
+            progress?.Invoke(0f);
+            var session = NewSession();
+            var roots = session.BuildObjects(doc.RootElement, sourceName, progress);
+            session.FillPending();
+            progress?.Invoke(1f);
+            return new PreparedScene(name, -1, roots) { Assets = [.. session.Assets.Values] };
+        }
+    }
+
+    /// <summary>
     /// Reads <c>project.json</c>: { "layers": [names], "ignore": [[a, b], ...] (pairs that do not meet),
     /// "referenceResolution": [w, h], "privacyPolicyUrl": "..." }. Defaults when the file is missing; throws a
     /// <see cref="ContentException"/> when it is malformed.

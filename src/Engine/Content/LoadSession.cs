@@ -44,6 +44,10 @@ internal sealed class LoadSession
         return new ObjectFileBuilder(this, file, templateRoot).Build(doc.RootElement, progress);
     }
 
+    /// <summary>Builds the objects of scene JSON held in memory; errors name <paramref name="file"/>.</summary>
+    public List<SceneObject> BuildObjects(JsonElement root, string file, Action<float>? progress) =>
+        new ObjectFileBuilder(this, file, null).Build(root, progress);
+
     /// <summary>
     /// The template named by a field ("template:Name"). It may still be unfilled (it may be the very template
     /// being built, or one that refers back to it); it is filled before the load ends.

@@ -27,6 +27,14 @@ public sealed class LevelCheck : ISceneCheck
         {
             return;
         }
+        CheckLevel(scene, problem);
+    }
+
+    /// <summary>The level rules on <paramref name="scene"/>, whatever its name: a user level is checked by them too.</summary>
+    public static void CheckLevel(SceneCheckSubject scene, Action<string> problem)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(problem);
         var objects = scene.Objects.ToList();
         var ground = new GroundMap(objects, scene.Project.LayerIndex("Ground"));
         var player = objects.Find(static o => o.Tag == Tags.Player);

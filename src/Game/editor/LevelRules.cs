@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Core;
+using DepthZero.Game.Level;
+
+namespace DepthZero.Game.Editor;
+
+/// <summary>
+/// What keeps a user level from being played: the rules of the level model (one player's start, an end gate, an
+/// alert zone with two enemies ahead for its cameras) and then the same level rules <c>depthzero check</c> applies
+/// to the ten levels (<see cref="LevelCheck"/>), run on the scene the level builds into, so the two can never
+/// differ. Safe to call from a worker thread: the level is immutable and the scene is built detached.
+/// </summary>
+public sealed partial class LevelRules(LevelData data, LevelScene scenes)
+{
+    /// <summary>The problems of <paramref name="level"/>, those of the model first; none when it may be played.</summary>
+    public IReadOnlyList<LevelProblem> Check(UserLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var problems = new List<LevelProblem>();
+        ModelRules(level, problems);
+        var source = LevelScene.SourceOf(level.Name);
+        try
+        {
+            var scene = data.PrepareFromJson("UserLevel", scenes.Build(level), source);
+            var subject = new SceneCheckSubject(source, "UserLevel", -1, scene.Roots, data.Project);
+            var hasStart = LevelScene.StartOf(level) is not null;
+            LevelCheck.CheckLevel(subject, line => Translate(level, line, source, hasStart, problems));
+        }
+        catch (ContentException e)
+        {
+            problems.Add(new LevelProblem(null, "the level could not be built: " + e.Message));
+        }
+        return problems;
+    }
+
+    private static void ModelRules(UserLevel level, List<LevelProblem> problems)
+    {
+        Thing? start = null;
+        Thing? zone = null;
+        var gates = 0;
+        foreach (var t in level.Things)
+        {
+            switch (t.Kind)
+            {
+                case ThingKind.PlayerStart when start is null:
+                    start = t;
+                    break;
+                case ThingKind.PlayerStart:
+                    problems.Add(new LevelProblem(t.Id, $"{Label(t)}: a level has one player's start; delete this one or the other"));
+                    break;
+                case ThingKind.EndGate:
+                    gates++;
+                    break;
+                case ThingKind.AlertZone when zone is null:
+                    zone = t;
+                    break;
+                case ThingKind.AlertZone:
+                    problems.Add(new LevelProblem(t.Id, $"{Label(t)}: a level has one alert zone"));
+                    break;
+            }
+        }
+        if (start is null)
+        {
+            problems.Add(new LevelProblem(null, "the level needs a player's start"));
+        }
+        if (gates == 0)
+        {
+            problems.Add(new LevelProblem(null, "the level needs an end gate to be won"));
+        }
+        if (zone is not null && level.Things.Count(t => t.IsEnemy && t.X > zone.X) < 2)
+        {
+            problems.Add(new LevelProblem(zone.Id, $"{Label(zone)}: its two cameras show the first two enemies ahead of it (to its right); place two there"));
+        }
+        if (level.Things.Length > LevelFile.MaxThings)
+        {
+            problems.Add(new LevelProblem(null, $"a level has at most {LevelFile.MaxThings} things"));
+        }
+    }
+
+    // The check's lines name the scene's objects; the editor names things.
+    private static void Translate(UserLevel level, string line, string source, bool hasStart, List<LevelProblem> problems)
+    {
+        var text = line.StartsWith(source, StringComparison.Ordinal) ? line[source.Length..].TrimStart() : line;
+        // A line about no object in particular (a missing player or marker) is the model's rules' to tell.
+        if (!text.StartsWith('@'))
+        {
+            return;
+        }
+        var colon = text.IndexOf(": ", StringComparison.Ordinal);
+        var subject = colon < 0 ? text : text[..colon];
+        var rest = colon < 0 ? "" : text[(colon + 2)..];
+        Thing? thing;
+        if (subject == "@kit/player")
+        {
+            if (!hasStart)
+            {
+                return;
+            }
+            thing = level.Things.First(static t => t.Kind == ThingKind.PlayerStart);
+        }
+        else if (ThingOf(level, subject) is { } found)
+        {
+            thing = found;
+        }
+        else
+        {
+            problems.Add(new LevelProblem(null, Named(level, text)));
+            return;
+        }
+        if (problems.Exists(p => p.ThingId == thing.Id && p.Text.EndsWith(rest, StringComparison.Ordinal)))
+        {
+            return;
+        }
+        problems.Add(new LevelProblem(thing.Id, $"{Label(thing)}: {Named(level, rest)}"));
+    }
+
+    private static Thing? ThingOf(UserLevel level, string reference)
+    {
+        var m = ThingReference().Match(reference);
+        return m.Success && int.TryParse(m.Groups[1].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? level.Find(id) : null;
+    }
+
+    private static string Named(UserLevel level, string text) =>
+        ThingReference().Replace(text, m => ThingOf(level, m.Value) is { } t ? Label(t) : m.Value);
+
+    /// <summary>How the editor names a thing: its kind and its number.</summary>
+    public static string Label(Thing thing)
+    {
+        ArgumentNullException.ThrowIfNull(thing);
+        return $"{Palette.NameOf(thing.Kind)} {thing.Id.ToString(CultureInfo.InvariantCulture)}";
+    }
+
+    [GeneratedRegex(@"@t(\d+)[A-Za-z0-9]*(/[A-Za-z0-9/]*)?")]
+    private static partial Regex ThingReference();
+}

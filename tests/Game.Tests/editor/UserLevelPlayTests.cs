@@ -1,0 +1,52 @@
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Settings;
+using DepthZero.Game.Editor;
+using DepthZero.Game.Level;
+using DepthZero.Game.Tests.Support;
+
+namespace DepthZero.Game.Tests.Editor;
+
+public sealed class UserLevelPlayTests
+{
+    [Fact]
+    public void A_user_level_plays_as_a_level_of_the_kit_and_is_won_at_its_gate()
+    {
+        TestLevel.ResetSingletons();
+        var level = EditorLevels.Short(
+            new Thing { Id = 10, Kind = ThingKind.Step, X = 12f, Y = 0.125f, Width = 2f, Height = 0.25f },
+            new Thing { Id = 11, Kind = ThingKind.Ammo, X = 6f, Amount = 40 });
+        var scenes = EditorLevels.Scenes;
+        scenes.Give("test:won", level);
+        var input = new TestInput();
+        var host = new GameHost(scenes, new HostOptions
+        {
+            Input = input,
+            Project = scenes.Data.Project,
+            Settings = SettingsStore.InMemory(),
+            Errors = TextWriter.Null,
+            WaitForLoads = true,
+        });
+        host.Scenes.LoadNow("test:won");
+        Assert.Equal("Short and sweet", host.Scene.FindById("kit/Leveltitle")!.GetComponent<Engine.UI.TextLabel>()!.Text);
+        host.RunFrame(TestLevel.Dt);
+        input.Hold(Key.Right);
+        var frames = 0;
+        while (TimeShow.Instance.IsRunning && frames++ < 1200)
+        {
+            host.RunFrame(TestLevel.Dt);
+        }
+        Assert.False(TimeShow.Instance.IsRunning, $"the player walked over the step to the gate, not stopped at {host.Scene.FindById("kit/player")!.Transform.Position}");
+        Assert.Null(host.Scene.FindById("t11"));
+        Assert.Empty(host.Faults.Faults);
+        TestLevel.ResetSingletons();
+    }
+
+    [Fact]
+    public void A_level_with_problems_is_never_run()
+    {
+        EditorLevels.Scenes.Give("test:broken", new UserLevel { Name = "Broken" });
+        var e = Assert.Throws<Engine.Core.ContentException>(() => EditorLevels.Scenes.Prepare("test:broken"));
+        Assert.Contains("needs a player's start", e.Message, StringComparison.Ordinal);
+    }
+}
