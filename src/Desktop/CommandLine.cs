@@ -14,6 +14,7 @@ public sealed record CommandLine
                     [--data-dir DIR] [--content DIR]
           depthzero check [--content DIR]
           depthzero sounds --out DIR [--content DIR]
+          depthzero texts --out FILE [--content DIR]
         """;
 
     /// <summary>Print the usage and do nothing else.</summary>
@@ -25,7 +26,10 @@ public sealed record CommandLine
     /// <summary>Write every sound recipe as a WAV file into <see cref="OutDir"/> instead of running the game.</summary>
     public bool Sounds { get; init; }
 
-    /// <summary>Where <see cref="Sounds"/> writes its files.</summary>
+    /// <summary>Write the catalogue template of the content and code into <see cref="OutDir"/> instead of running the game.</summary>
+    public bool Texts { get; init; }
+
+    /// <summary>Where <see cref="Sounds"/> writes its files, or the file <see cref="Texts"/> writes.</summary>
     public string? OutDir { get; init; }
 
     /// <summary>Run without a window.</summary>
@@ -83,8 +87,9 @@ public sealed record CommandLine
                 {
                     "check" when i == 0 => result with { Check = true },
                     "sounds" when i == 0 => result with { Sounds = true },
+                    "texts" when i == 0 => result with { Texts = true },
                     "-h" => result with { Help = true },
-                    _ => throw new UsageException(arg is "check" or "sounds"
+                    _ => throw new UsageException(arg is "check" or "sounds" or "texts"
                         ? $"'{arg}' must come first"
                         : $"unexpected argument '{arg}'"),
                 };
@@ -185,24 +190,25 @@ public sealed record CommandLine
             }
             return;
         }
-        if (Sounds)
+        if (Sounds || Texts)
         {
+            var command = Sounds ? "sounds" : "texts";
             foreach (var option in seen)
             {
                 if (option is not ("--content" or "--out"))
                 {
-                    throw new UsageException($"sounds takes only --out and --content, not {option}");
+                    throw new UsageException($"{command} takes only --out and --content, not {option}");
                 }
             }
             if (OutDir is null)
             {
-                throw new UsageException("sounds needs --out DIR");
+                throw new UsageException(Sounds ? "sounds needs --out DIR" : "texts needs --out FILE");
             }
             return;
         }
         if (OutDir is not null)
         {
-            throw new UsageException("--out works only with sounds");
+            throw new UsageException("--out works only with sounds and texts");
         }
         if (Headless)
         {

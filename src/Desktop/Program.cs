@@ -1,6 +1,7 @@
 using DepthZero.Desktop.Headless;
 using DepthZero.Engine.Content;
 using DepthZero.Engine.Core;
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Desktop;
@@ -46,6 +47,10 @@ public static class Program
         {
             return FindContent(options, errors) is { } folder ? Sounds.SoundExport.Run(folder, options.OutDir!, output, errors) : 2;
         }
+        if (options.Texts)
+        {
+            return FindContent(options, errors) is { } root ? WriteTemplate(root, options.OutDir!, output, errors) : 2;
+        }
         if (!options.Check && !options.Headless)
         {
             return Window.WindowApp.Run(options, errors);
@@ -88,6 +93,33 @@ public static class Program
         }
         output.WriteLine($"{content}: no problems");
         return 0;
+    }
+
+    // The template of every text the content and the code can show, for translators' tools.
+    private static int WriteTemplate(string content, string file, TextWriter output, TextWriter errors)
+    {
+        string text;
+        try
+        {
+            var template = CatalogueTemplate.Build(content, [Game.GameAssembly.Assembly]);
+            text = template.Write();
+            output.WriteLine($"{file}: {template.Entries.Count} texts");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            errors.WriteLine($"depthzero: the texts of {content} could not be read: {e.Message}");
+            return 1;
+        }
+        try
+        {
+            File.WriteAllText(file, text);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"depthzero: {file} could not be written: {e.Message}");
+            return 1;
+        }
     }
 
     private static (ISceneSource, ProjectSettings)? OpenLevelData(string content, TextWriter errors)

@@ -31,10 +31,12 @@ public static class HeadlessRunner
             return 2;
         }
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        var settings = SettingsStore.Open(dataFolder, errors);
         var host = new GameHost(scenes, new HostOptions
         {
             Seed = options.Seed,
-            Settings = SettingsStore.Open(dataFolder, errors),
+            Settings = settings,
+            Texts = GameTexts.Open(scenes, settings, errors),
             Project = project,
             DataFolder = dataFolder,
             Input = input,

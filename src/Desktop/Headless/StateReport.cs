@@ -131,6 +131,10 @@ public static partial class StateReport
         {
             all[k] = v;
         }
+        foreach (var (k, v) in settings.Strings)
+        {
+            all[k] = v;
+        }
         json.WriteStartObject("settings");
         foreach (var (k, v) in all)
         {

@@ -11,6 +11,9 @@ internal sealed class PreparedFirst(ISceneSource scenes, PreparedScene first) : 
 {
     private PreparedScene? held = first;
 
+    /// <summary>The level data behind it.</summary>
+    public ISceneSource Source => scenes;
+
     /// <inheritdoc/>
     public IReadOnlyList<string> BuildList => scenes.BuildList;
 

@@ -130,10 +130,12 @@ public static class WindowApp
         using var devices = script is null ? new RaylibInput(() => view) : null;
         try
         {
+            var settings = SettingsStore.Open(dataFolder, errors);
             host = new GameHost(scenes, new HostOptions
             {
                 Seed = options.Seed,
-                Settings = SettingsStore.Open(dataFolder, errors),
+                Settings = settings,
+                Texts = GameTexts.Open(scenes, settings, errors),
                 Project = project,
                 App = app,
                 Audio = audio,

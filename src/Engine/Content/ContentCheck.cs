@@ -83,6 +83,7 @@ public static class ContentCheck
         {
             Attempt(problems, () => CheckAsset(data, file, parsedFolders));
         }
+        Localization.CatalogueCheck.Run(data.ContentRoot, assemblies, problems.Add);
         return problems.Count;
     }
 

@@ -1,6 +1,7 @@
 using DepthZero.Engine.Audio;
 using DepthZero.Engine.Core;
 using DepthZero.Engine.Input;
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Routines;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.Settings;
@@ -30,6 +31,7 @@ public sealed class GameHost
         // The player's key bindings hold for every scene of the run.
         Input.Bindings.Load(Settings);
         Mix.Load(Settings);
+        Texts = options.Texts ?? new Translations();
         Scenes = new SceneManager(this, scenes) { WaitForLoads = options.WaitForLoads };
     }
 
@@ -65,6 +67,9 @@ public sealed class GameHost
 
     /// <summary>Where sound goes.</summary>
     public IAudioOutput Audio { get; }
+
+    /// <summary>The languages and the one spoken now; every label shows its text through it.</summary>
+    public Translations Texts { get; }
 
     /// <summary>Scene loading.</summary>
     public SceneManager Scenes { get; }
@@ -167,6 +172,9 @@ public sealed class HostOptions
 
     /// <summary>The input source (nothing pressed when null).</summary>
     public IInputSource? Input { get; init; }
+
+    /// <summary>The languages (English alone when null); the host speaks the one it is given set to.</summary>
+    public Translations? Texts { get; init; }
 
     /// <summary>Where messages go (standard error when null).</summary>
     public TextWriter? Errors { get; init; }

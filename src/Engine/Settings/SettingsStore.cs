@@ -18,6 +18,7 @@ public sealed class SettingsStore
 
     private readonly SortedDictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly TextWriter errors;
     private string? lastFailure;
 
@@ -42,6 +43,9 @@ public sealed class SettingsStore
     /// <summary>The float entries, by key.</summary>
     public IReadOnlyDictionary<string, float> Floats => floats;
 
+    /// <summary>The text entries, by key (the language's code).</summary>
+    public IReadOnlyDictionary<string, string> Strings => strings;
+
     /// <summary>A store that is never written to disk (tests, benchmarks).</summary>
     public static SettingsStore InMemory() => new(null, TextWriter.Null);
 
@@ -59,7 +63,7 @@ public sealed class SettingsStore
     }
 
     /// <summary>True when <paramref name="key"/> holds an integer or a float.</summary>
-    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
     /// <summary>The integer at <paramref name="key"/>, or <paramref name="absent"/>.</summary>
     public int GetInt(string key, int absent = 0) => ints.TryGetValue(key, out var v) ? v : absent;
@@ -67,11 +71,29 @@ public sealed class SettingsStore
     /// <summary>The float at <paramref name="key"/>, or <paramref name="absent"/>.</summary>
     public float GetFloat(string key, float absent = 0f) => floats.TryGetValue(key, out var v) ? v : absent;
 
+    /// <summary>The text at <paramref name="key"/>, or <paramref name="absent"/>.</summary>
+    public string? GetString(string key, string? absent = null) => strings.TryGetValue(key, out var v) ? v : absent;
+
+    /// <summary>Stores a text (replacing a number under the same key).</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        ints.Remove(key);
+        floats.Remove(key);
+        if (!strings.TryGetValue(key, out var old) || old != value)
+        {
+            strings[key] = value;
+            HasUnsavedChanges = true;
+        }
+    }
+
     /// <summary>Stores an integer (replacing a float under the same key).</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         floats.Remove(key);
+        strings.Remove(key);
         if (!ints.TryGetValue(key, out var old) || old != value)
         {
             ints[key] = value;
@@ -88,6 +110,7 @@ public sealed class SettingsStore
             throw new ArgumentOutOfRangeException(nameof(value), value, "Only finite numbers can be stored.");
         }
         ints.Remove(key);
+        strings.Remove(key);
         if (!floats.TryGetValue(key, out var old) || old != value)
         {
             floats[key] = value;
@@ -98,7 +121,7 @@ public sealed class SettingsStore
     /// <summary>Removes a key of either kind.</summary>
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | floats.Remove(key))
+        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key))
         {
             HasUnsavedChanges = true;
         }
@@ -163,6 +186,16 @@ public sealed class SettingsStore
         }
         root["ints"] = i;
         root["floats"] = f;
+        // Written only once there is one, so a store without texts reads as it always did.
+        if (strings.Count > 0)
+        {
+            var t = new JsonObject();
+            foreach (var (k, v) in strings)
+            {
+                t[k] = v;
+            }
+            root["strings"] = t;
+        }
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
     }
 
@@ -191,6 +224,7 @@ public sealed class SettingsStore
         {
             ints.Clear();
             floats.Clear();
+            strings.Clear();
             MoveAside(now, e is ArgumentException ? "a key is given twice" : e.Message);
         }
     }
@@ -201,7 +235,7 @@ public sealed class SettingsStore
             as JsonObject ?? throw new FormatException("the file is not a JSON object");
         foreach (var (key, node) in root)
         {
-            if (key != "ints" && key != "floats")
+            if (key != "ints" && key != "floats" && key != "strings")
             {
                 throw new FormatException($"unknown section \"{key}\"");
             }
@@ -219,6 +253,13 @@ public sealed class SettingsStore
             {
                 var value = v?.GetValue<float>() ?? throw new FormatException($"\"{k}\" has no value");
                 floats[k] = float.IsFinite(value) ? value : throw new FormatException($"\"{k}\" is not a finite number");
+            }
+        }
+        if (root["strings"] is JsonObject t)
+        {
+            foreach (var (k, v) in t)
+            {
+                strings[k] = v?.GetValue<string>() ?? throw new FormatException($"\"{k}\" has no value");
             }
         }
     }

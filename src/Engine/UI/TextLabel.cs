@@ -1,4 +1,5 @@
 using DepthZero.Engine.Core;
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Engine.UI;
@@ -10,9 +11,11 @@ namespace DepthZero.Engine.UI;
 public sealed class TextLabel : Component
 {
     /// <summary>
-    /// What is shown, unless characters have been written with <see cref="Write"/> since it was last given a
-    /// string. Game code writes counts here as plain decimal numbers.
+    /// What is shown, in the language spoken (an English source text shows its translation), unless characters
+    /// have been written with <see cref="Write"/> since it was last given a string. Game code writes counts here as
+    /// plain decimal numbers, and texts it built from parts already translated.
     /// </summary>
+    [Translatable]
     public string Text = "";
 
     /// <summary>The height of a line in reference pixels.</summary>
@@ -56,5 +59,8 @@ public sealed class TextLabel : Component
     /// taken: a later <see cref="Write"/> changes written characters in place.
     /// </summary>
     public ReadOnlyMemory<char> Shown =>
-        writtenOver is not null && ReferenceEquals(writtenOver, Text) ? written.AsMemory(0, writtenLength) : Text.AsMemory();
+        writtenOver is not null && ReferenceEquals(writtenOver, Text) ? written.AsMemory(0, writtenLength) : Translated.AsMemory();
+
+    /// <summary>The label's text in the language its scene's host speaks (the text itself outside a scene).</summary>
+    private string Translated => Owner?.Scene is { } scene ? scene.Host.Texts.Shown(Text) : Text;
 }

@@ -1,3 +1,4 @@
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
 using DepthZero.Game.Combat;
@@ -14,8 +15,11 @@ public sealed class GameOptions : Component
     public TextLabel? fullScreenLabel;
     public TextLabel? touchControlsLabel;
     public SceneObject? resetConfirm;
+    [Translatable]
     public string fullScreenOn = "Full screen: on";
+    [Translatable]
     public string fullScreenOff = "Full screen: off";
+    [Translatable]
     public string[] touchControlsTexts = ["Touch controls: auto", "Touch controls: always", "Touch controls: hidden"];
 
     private readonly List<string> gunKeys = [];

@@ -1,5 +1,5 @@
-using System.Globalization;
 using DepthZero.Engine.Input;
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
 
@@ -32,8 +32,40 @@ public sealed class KeyBindingsPanel : Component
 
     public TextLabel? captureText;
 
+    [Translatable]
     public string[] actionNames =
         ["Walk left", "Walk right", "Crouch", "Stand up", "Fire", "Reload", "Next weapon", "Health kit", "Grenade", "Capture", "Full screen", "Pause"];
+
+    // What the screen says, as whole sentences for translators: {0} and the like are actions and keys.
+    [Translatable(Note = "{0} is an action, as \"Fire\".")]
+    private const string PressKeyFor = "Press a key for {0}\n(Escape to cancel)";
+    [Translatable]
+    private const string AllReset = "Every key is back to its default.";
+    [Translatable(Note = "{0} is a key kept for the menus, as \"Enter\".")]
+    private const string KeptForMenus = "{0} stays with the menus: choose another key.";
+    [Translatable(Note = "{0} is a key, {1} the action that has it, {2} the key the action asked for had.")]
+    private const string CannotSwap = "{0} is {1}'s and it cannot take {2}: choose another key.";
+    [Translatable(Note = "{0} is the action, {1} its new key, {2} the action that had that key, {3} that action's new key.")]
+    private const string Swapped = "{0} is now {1}; {1} was {2}'s, which is now {3}.";
+    [Translatable(Note = "{0} is the action, {1} its new key.")]
+    private const string Bound = "{0} is now {1}.";
+    [Translatable(Note = "A row of the controls screen: {0} is the action, {1} its key.")]
+    private const string Row = "{0}:  {1}";
+
+    // The names of keys that no keycap prints as a word; letters and the rest stay as the keyboard prints them.
+    private const string KeyContext = "key";
+    [Translatable(Context = KeyContext)]
+    private const string LeftArrow = "Left arrow";
+    [Translatable(Context = KeyContext)]
+    private const string RightArrow = "Right arrow";
+    [Translatable(Context = KeyContext)]
+    private const string UpArrow = "Up arrow";
+    [Translatable(Context = KeyContext)]
+    private const string DownArrow = "Down arrow";
+    [Translatable(Context = KeyContext)]
+    private const string PageUp = "Page Up";
+    [Translatable(Context = KeyContext)]
+    private const string PageDown = "Page Down";
 
     private int waitingFor = -1;
     private long waitFrom;
@@ -92,7 +124,7 @@ public sealed class KeyBindingsPanel : Component
         waitFrom = Clock.Frame;
         if (captureText is not null)
         {
-            captureText.Text = string.Create(CultureInfo.InvariantCulture, $"Press a key for {NameOf((InputAction)action)}\n(Escape to cancel)");
+            captureText.Text = Texts.Format(PressKeyFor, NameOf((InputAction)action));
         }
         capture?.SetActive(true);
     }
@@ -110,7 +142,7 @@ public sealed class KeyBindingsPanel : Component
         CancelCapture();
         Input.Bindings.Reset();
         Save();
-        Say("Every key is back to its default.");
+        Say(Texts.Shown(AllReset));
     }
 
     /// <summary>
@@ -125,30 +157,35 @@ public sealed class KeyBindingsPanel : Component
         if (!bindings.Rebind(action, key, out var swapped))
         {
             Say(KeyBindings.IsReserved(key)
-                ? string.Create(CultureInfo.InvariantCulture, $"{KeyName(key)} stays with the menus: choose another key.")
-                : string.Create(CultureInfo.InvariantCulture, $"{KeyName(key)} is {NameOf(bindings.ActionOf(key) ?? action)}'s and it cannot take {KeyName(old)}: choose another key."));
+                ? Texts.Format(KeptForMenus, ShownKey(key))
+                : Texts.Format(CannotSwap, ShownKey(key), NameOf(bindings.ActionOf(key) ?? action), ShownKey(old)));
             return false;
         }
         Save();
         Say(swapped is { } other
-            ? string.Create(CultureInfo.InvariantCulture, $"{NameOf(action)} is now {KeyName(key)}; {KeyName(key)} was {NameOf(other)}'s, which is now {KeyName(old)}.")
-            : string.Create(CultureInfo.InvariantCulture, $"{NameOf(action)} is now {KeyName(key)}."));
+            ? Texts.Format(Swapped, NameOf(action), ShownKey(key), NameOf(other), ShownKey(old))
+            : Texts.Format(Bound, NameOf(action), ShownKey(key)));
         return true;
     }
 
     /// <summary>How the screen writes a key.</summary>
     public static string KeyName(Key key) => key switch
     {
-        Key.Left => "Left arrow",
-        Key.Right => "Right arrow",
-        Key.Up => "Up arrow",
-        Key.Down => "Down arrow",
-        Key.PageUp => "Page Up",
-        Key.PageDown => "Page Down",
+        Key.Left => LeftArrow,
+        Key.Right => RightArrow,
+        Key.Up => UpArrow,
+        Key.Down => DownArrow,
+        Key.PageUp => PageUp,
+        Key.PageDown => PageDown,
         _ => key.ToString(),
     };
 
-    private string NameOf(InputAction action) => (int)action < actionNames.Length ? actionNames[(int)action] : action.ToString();
+    private Translations Texts => Scene.Host.Texts;
+
+    // In the language spoken.
+    private string NameOf(InputAction action) => (int)action < actionNames.Length ? Texts.Shown(actionNames[(int)action]) : action.ToString();
+
+    private string ShownKey(Key key) => Texts.Shown(KeyContext, KeyName(key));
 
     private void Save()
     {
@@ -172,7 +209,7 @@ public sealed class KeyBindingsPanel : Component
         for (var i = 0; i < rows.Count && i < KeyBindings.Actions.Count; i++)
         {
             var action = KeyBindings.Actions[i];
-            rows[i].Text = string.Create(CultureInfo.InvariantCulture, $"{NameOf(action)}:  {KeyName(bindings[action])}");
+            rows[i].Text = Texts.Format(Row, NameOf(action), ShownKey(bindings[action]));
         }
     }
 }

@@ -1,4 +1,5 @@
 using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
 
@@ -17,9 +18,13 @@ public sealed class PlayerOptions : Component
     public Slider? effectsSlider;
     public TextLabel? muteLabel;
     public TextLabel? reduceEffectsLabel;
+    [Translatable]
     public string muteOn = "Sound: muted";
+    [Translatable]
     public string muteOff = "Sound: on";
+    [Translatable]
     public string reduceOn = "Shake and flashes: reduced";
+    [Translatable]
     public string reduceOff = "Shake and flashes: full";
 
     /// <summary>True when the player asked for less camera shake and fewer screen flashes.</summary>

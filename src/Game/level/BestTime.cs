@@ -1,4 +1,4 @@
-using System.Globalization;
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.Settings;
 using DepthZero.Engine.UI;
@@ -16,7 +16,9 @@ public sealed class BestTime : Component
     public const string KeyPrefix = "BestTime_";
 
     public TextLabel? label;
+    [Translatable]
     public string newBestText = "New best!";
+    [Translatable(Note = "{0} is the best time, as 01:02:50.")]
     public string notBestText = "Best {0}";
 
     /// <summary>True when the finish shown beat the stored time (or there was none).</summary>
@@ -65,7 +67,7 @@ public sealed class BestTime : Component
         {
             label.Text = IsNewBest || before is null
                 ? newBestText
-                : string.Format(CultureInfo.InvariantCulture, notBestText, TimeShow.Format(before.Value));
+                : Scene.Host.Texts.Format(notBestText, TimeShow.Format(before.Value));
         }
     }
 }

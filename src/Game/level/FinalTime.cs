@@ -1,3 +1,4 @@
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
 
@@ -12,13 +13,14 @@ public sealed class FinalTime : Component
     public TextLabel label = null!;
 
     /// <summary>What comes before the time, as in "Time 01:01:50".</summary>
+    [Translatable(Note = "Stands before the finishing time, as in \"Time 01:01:50\"; keep the space.")]
     public string prefix = "Time ";
 
     protected override void OnFirstFrame()
     {
         if (Singleton.Live(TimeShow.Instance) is { } timer)
         {
-            label.Text = prefix + TimeShow.Format(timer.GetFinalTime());
+            label.Text = Scene.Host.Texts.Shown(prefix) + TimeShow.Format(timer.GetFinalTime());
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Routines;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
@@ -13,6 +14,7 @@ namespace DepthZero.Game.Level;
 public sealed class HandleText : Component
 {
     /// <summary>The skill texts of the win display.</summary>
+    [Translatable]
     public static readonly string[] SkillTexts = ["Nice", "Amazing", "High Skilled", "God Level"];
 
     private static readonly Wait CardDelay = Wait.Seconds(1.2f);

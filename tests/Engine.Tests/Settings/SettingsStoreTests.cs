@@ -22,6 +22,35 @@ public sealed class SettingsStoreTests : IDisposable
     private string FilePath => Path.Combine(folder, SettingsStore.FileName);
 
     [Fact]
+    public void Texts_survive_a_round_trip_and_a_file_without_them_reads_as_before()
+    {
+        File.WriteAllText(FilePath, """{ "ints": { "UnlockedLevel": 3 }, "floats": {} }""");
+        var store = SettingsStore.Open(folder, TextWriter.Null);
+        Assert.Null(store.GetString("Language"));
+        Assert.DoesNotContain("strings", store.ToJson(), StringComparison.Ordinal);
+        store.SetString("Language", "pt_BR");
+        store.SetInt("Switch", 1);
+        store.SetString("Switch", "now a text");
+        Assert.True(store.Save());
+
+        var read = SettingsStore.Open(folder, TextWriter.Null);
+        Assert.Equal(("pt_BR", "now a text", 3), (read.GetString("Language"), read.GetString("Switch"), read.GetInt("UnlockedLevel")));
+        Assert.False(read.Ints.ContainsKey("Switch"));
+        read.SetInt("Language", 2);
+        Assert.Null(read.GetString("Language"));
+    }
+
+    [Fact]
+    public void A_number_where_a_text_belongs_is_a_damaged_file()
+    {
+        File.WriteAllText(FilePath, """{ "ints": {}, "floats": {}, "strings": { "Language": 3 } }""");
+        var errors = new StringWriter();
+        var store = SettingsStore.Open(folder, errors);
+        Assert.Null(store.GetString("Language"));
+        Assert.Contains("could not be read", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Ints_and_floats_survive_a_round_trip_through_the_file()
     {
         var store = SettingsStore.Open(folder, TextWriter.Null);
