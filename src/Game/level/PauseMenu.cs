@@ -7,9 +7,10 @@ namespace DepthZero.Game.Level;
 
 /// <summary>
 /// The pause of a level: the pause action (Escape, the gamepad's Start) or the window losing the focus stops the
-/// game at time scale 0 under the pause menu (resume, restart the level, options, main menu). Nothing resumes by
-/// itself: only the player does. The pause holds the clock's real-time waits too, so the enemy focus camera's show
-/// waits under the menu, and leaving the pause puts back the time scale the game had before.
+/// game under the pause menu (resume, restart the level, options, main menu). Nothing resumes by itself: only the
+/// player does. The pause is the clock's own switch, apart from the time scale: it holds game time and the
+/// real-time waits, so the enemy focus camera's show waits under the menu, and the time scale stays the game's,
+/// whatever the show sets while the menu comes or goes.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -29,7 +30,6 @@ public sealed class PauseMenu : Component
     public int menuScene;
 
     private readonly List<SoundSource> heldSounds = [];
-    private float scaleBefore = 1f;
     private long changedFrame = -1;
     private bool paused;
     private bool unblockOnRelease;
@@ -88,7 +88,6 @@ public sealed class PauseMenu : Component
         if (paused)
         {
             host.Clock.Paused = false;
-            host.Clock.TimeScale = 1f;
         }
         if (paused || unblockOnRelease)
         {
@@ -107,8 +106,6 @@ public sealed class PauseMenu : Component
         }
         paused = true;
         changedFrame = Clock.Frame;
-        scaleBefore = Clock.TimeScale;
-        Clock.TimeScale = 0f;
         Clock.Paused = true;
         Input.ActionsBlocked = true;
         unblockOnRelease = false;
@@ -117,7 +114,7 @@ public sealed class PauseMenu : Component
         panel?.SetActive(true);
     }
 
-    /// <summary>Back to the game, with the time scale it had before the pause.</summary>
+    /// <summary>Back to the game where it stood.</summary>
     public void Resume()
     {
         if (!paused)
@@ -127,7 +124,6 @@ public sealed class PauseMenu : Component
         paused = false;
         changedFrame = Clock.Frame;
         Clock.Paused = false;
-        Clock.TimeScale = scaleBefore;
         // A gamepad's A both presses Resume and fires: the game waits for it to come up.
         unblockOnRelease = true;
         ReleaseSounds();

@@ -46,7 +46,8 @@ public sealed class PauseTests
         Tap(level, Key.Escape);
         Assert.True(Pause(level).IsPaused);
         Assert.True(level.Object("kit/pause/panel").ActiveSelf);
-        Assert.Equal(0f, clock.TimeScale);
+        Assert.True(clock.Paused);
+        Assert.Equal(0f, clock.FrameTime);
         Assert.Equal("kit/pause/resume", level.Scene.Service<UiSystem>().Focused?.Id);
 
         // The game's keys do nothing under the menu: no walk, no time.
@@ -93,6 +94,85 @@ public sealed class PauseTests
         Assert.True(level.RunUntil(() => level.Host.Clock.TimeScale == 1f, 60 * 7));
         Assert.False(focus.IsShowing);
         Assert.Empty(level.Faults);
+    }
+
+    public enum PauseWay
+    {
+        Escape,
+        FocusLoss,
+    }
+
+    public enum Leave
+    {
+        Resume,
+        Restart,
+    }
+
+    // Walks into the alert zone; false when the show never started.
+    private static bool WalkIntoTheShow(TestLevel level)
+    {
+        level.Run(5);
+        level.Input.Hold(Key.Right);
+        var started = level.RunUntil(() => level.Host.Clock.TimeScale == 0f, 300);
+        level.Input.Release(Key.Right);
+        return started;
+    }
+
+    [Theory]
+    [InlineData(PauseWay.Escape, Leave.Resume)]
+    [InlineData(PauseWay.FocusLoss, Leave.Resume)]
+    [InlineData(PauseWay.Escape, Leave.Restart)]
+    [InlineData(PauseWay.FocusLoss, Leave.Restart)]
+    public void A_pause_in_any_frame_around_the_end_of_the_show_leaves_the_game_running(PauseWay way, Leave leave)
+    {
+        // The frame the show gives the game back its time, with no pause at all.
+        long end;
+        using (var plain = ShowLevel())
+        {
+            Assert.True(WalkIntoTheShow(plain), "the zone stops the game");
+            Assert.True(plain.RunUntil(() => plain.Host.Clock.TimeScale == 1f, 60 * 7));
+            end = plain.Host.Clock.Frame;
+        }
+        for (var offset = -3; offset <= 3; offset++)
+        {
+            using var level = ShowLevel();
+            var clock = level.Host.Clock;
+            Assert.True(WalkIntoTheShow(level));
+            level.Run((int)(end + offset - 1 - clock.Frame));
+            if (way == PauseWay.Escape)
+            {
+                level.Input.Hold(Key.Escape);
+            }
+            else
+            {
+                level.Input.Focused = false;
+            }
+            level.Run();
+            Assert.True(Pause(level).IsPaused, $"offset {offset}: paused in frame {clock.Frame}");
+            level.Input.Release(Key.Escape);
+            level.Input.Focused = true;
+            level.Run(30);
+            Assert.True(Pause(level).IsPaused, $"offset {offset}");
+
+            if (leave == Leave.Resume)
+            {
+                Tap(level, Key.Escape);
+                Assert.False(Pause(level).IsPaused, $"offset {offset}");
+            }
+            else
+            {
+                Pause(level).RestartLevel();
+                level.Run(2);
+                Assert.NotSame(level.Scene, level.Host.Scene);
+            }
+            // What is left of the show plays out; then the game runs on.
+            Assert.True(level.RunUntil(() => clock.TimeScale == 1f, 60 * 7), $"offset {offset}, {leave}: time scale {clock.TimeScale}");
+            Assert.False(clock.Paused, $"offset {offset}");
+            var time = clock.Time;
+            level.Run(10);
+            Assert.True(clock.Time > time, $"offset {offset}, {leave}: game time stands still");
+            Assert.Empty(level.Faults);
+        }
     }
 
     [Fact]
@@ -155,7 +235,7 @@ public sealed class PauseTests
         level.Input.Focused = true;
         level.Run(30);
         Assert.True(Pause(level).IsPaused);
-        Assert.Equal(0f, level.Host.Clock.TimeScale);
+        Assert.Equal(0f, level.Host.Clock.FrameTime);
 
         // Only the player resumes: here with the menu's button.
         level.Input.PressButton("kit/pause/resume");
