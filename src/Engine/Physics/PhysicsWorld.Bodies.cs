@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     private void SyncIn()
     {
         SyncStructure();
-        KeepKeptAwake();
+        kept.KeepAwake(Steps);
         foreach (var b in bodies)
         {
             if (b.Rigid is { } r)
@@ -237,7 +237,7 @@ public sealed partial class PhysicsWorld
     private void Build(BodyRecord record, Vector3 position, Quaternion rotation)
     {
         var b = record.Body;
-        var r = TakeRigid();
+        var r = kept.Take();
         r.Damping = (0f, 0f);
         r.Position = position.ToJitter();
         r.Orientation = rotation.ToJitter();
@@ -268,71 +268,8 @@ public sealed partial class PhysicsWorld
                 Forget(c);
             }
         }
-        Park(r);
+        kept.Return(r, Steps);
         b.Rigid = null;
-    }
-
-    // Library bodies let go of, without shapes, still and weightless: a body to build takes one instead of making
-    // a new one (the library allocates for every body it makes). The library's sleep and wake take effect a step or
-    // two late: a wake asked for while a sleep is on its way is lost (a grenade built on a body let go of a second
-    // before hung in the air for good), and a body woken from sleep meets nothing in its first step (a grenade
-    // thrown from against a wall went into it). So kept bodies are kept awake: their count towards sleep is started
-    // again when they are let go of and every 40 steps after, well short of the library's second.
-    private const int FreshSteps = 40;
-    private const int MostKept = 4096;
-    private readonly List<(RigidBody Body, long Step)> parked = [];
-
-    private void Park(RigidBody r)
-    {
-        if (r.Shapes.Count > 0 || !r.IsActive || parked.Count >= MostKept)
-        {
-            world.Remove(r);
-            return;
-        }
-        if (r.MotionType != MotionType.Dynamic)
-        {
-            r.MotionType = MotionType.Dynamic;
-        }
-        r.Velocity = JVector.Zero;
-        r.AngularVelocity = JVector.Zero;
-        // The library turns gravity and forces into the next step's velocity change at the end of a step: left
-        // there, a body built on this one before it steps again would take its last life's fall.
-        r.Force = JVector.Zero;
-        r.Torque = JVector.Zero;
-        ref var data = ref r.Data;
-        data.DeltaVelocity = JVector.Zero;
-        data.DeltaAngularVelocity = JVector.Zero;
-        r.AffectedByGravity = false;
-        r.AllowedMotion = MotionAxes.All;
-        r.EnableCcd = false;
-        r.SetActivationState(true);
-        parked.Add((r, Steps));
-    }
-
-    private void KeepKeptAwake()
-    {
-        for (var i = 0; i < parked.Count; i++)
-        {
-            var (r, step) = parked[i];
-            if (step + FreshSteps <= Steps)
-            {
-                r.SetActivationState(true);
-                parked[i] = (r, Steps);
-            }
-        }
-    }
-
-    private RigidBody TakeRigid()
-    {
-        if (parked.Count == 0)
-        {
-            return world.CreateRigidBody();
-        }
-        var r = parked[^1].Body;
-        parked.RemoveAt(parked.Count - 1);
-        r.AffectedByGravity = true;
-        r.SetActivationState(true);
-        return r;
     }
 
     // A kinematic body reaches its transform's pose over the step by velocity, so that it pushes what it meets;

@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
     private readonly Dictionary<Collider, ColliderRecord> colliderRecords = [];
     private readonly Dictionary<ulong, ColliderRecord> byShape = [];
     private World world = null!;
+    private RigidBodyPool kept = null!;
     private double accumulated;
     private int nextOrder;
     private bool anyGone;
@@ -107,6 +108,7 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
             NarrowPhaseFilter = new LockedAxisContacts(),
         };
         world.DynamicTree.Filter = TreeFilter;
+        kept = new RigidBodyPool(world);
         // Objects carried over from the previous scene were created long ago and will not register again.
         foreach (var b in Scene.All<PhysicsBody>())
         {
