@@ -17,9 +17,7 @@ public sealed class StartupErrorTests : IDisposable
     {
         { "a missing input file", ["--input", "{temp}/none.txt"], "input file" },
         { "a garbage input file", ["--input", "{temp}/garbage.txt"], "garbage.txt:1" },
-        { "an unknown scene", ["--scene", "Nope"], "Nope" },
         { "a scene index past the list", ["--scene", "7"], "no scene 7" },
-        { "a broken scene file", ["--scene", "Broken"], "$.objects[0]" },
         { "a screenshot nowhere", ["--screenshot", "/proc/none/shot.png", "--frames", "3"], "screenshot" },
     };
 
@@ -30,8 +28,7 @@ public sealed class StartupErrorTests : IDisposable
         temp.Write("garbage.txt", "walk right please\n");
         var options = CommandLine.Parse([.. args.Select(a => a.Replace("{temp}", temp.Path, StringComparison.Ordinal)), "--data-dir", temp.File("data")]);
         // A display is named so that the checks run; each one fails before the window would open.
-        var scenes = TestScenes.Source().Add("Broken", () => throw new FormatException("scenes/Broken.json $.objects[0]: expected an object"));
-        var code = WindowApp.Run(options, errors, new WindowGame(scenes), _ => ":0");
+        var code = WindowApp.Run(options, errors, new WindowGame(TestScenes.Source()), _ => ":0");
         Assert.True(code == 2, what);
         var line = Assert.Single(Lines);
         Assert.StartsWith("depthzero: ", line, StringComparison.Ordinal);

@@ -99,7 +99,8 @@ public static class WindowApp
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        InitWindow(width, height, Title);
+        // An unreachable display, no OpenGL 3.3 or a refused window ends the program here, with one line and exit 2.
+        WindowOpener.Open(width, height, Title, errors);
         try
         {
             // Escape belongs to the game; only the window manager's close request ends the loop.

@@ -57,20 +57,57 @@ public sealed class DisplayProgramTests
         }
     }
 
-    [Fact]
-    public void Without_a_display_the_program_exits_2_with_one_message_and_no_crash()
+    // A display number no X server listens on here: no socket and no lock file for it.
+    private static string UnreachableDisplay()
+    {
+        for (var n = 917; ; n++)
+        {
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"))
+            {
+                return $":{n}";
+            }
+        }
+    }
+
+    public static TheoryData<string, string?, string> NoWindowCases() => new()
+    {
+        { "no display named", null, "--headless" },
+        { "a display no server listens on", "unreachable", "Failed to open display" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoWindowCases))]
+    public void Without_a_display_to_reach_the_program_exits_2_with_one_line_and_no_crash(string what, string? display, string message)
     {
         if (!OperatingSystem.IsLinux())
         {
             return;
         }
+        var named = display is null ? null : UnreachableDisplay();
         var (code, errors) = RunProgram(info =>
         {
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
-        }, "--content", Content(), "--mute", "--frames", "1");
-        Assert.Equal(2, code);
-        Assert.Contains("--headless", errors, StringComparison.Ordinal);
-        Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            if (named is not null)
+            {
+                info.Environment["DISPLAY"] = named;
+            }
+        }, "--content", Content(), "--mute", "--frames", "1", "--data-dir", Path.Combine(Path.GetTempPath(), "depthzero-no-window"));
+        Assert.True(code == 2, $"{what}: exit {code}, {errors}");
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("depthzero: ", line, StringComparison.Ordinal);
+        Assert.Contains(message, line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+    }
+
+    // Mesa told to offer OpenGL 2.1 only: the display refuses the game's 3.3 context, as an old driver would.
+    [DisplayFact]
+    public void A_display_without_opengl_3_3_ends_the_program_with_one_line_and_exit_2()
+    {
+        var (code, errors) = RunProgram(info => info.Environment["MESA_GL_VERSION_OVERRIDE"] = "2.1",
+            "--content", Content(), "--mute", "--frames", "1", "--data-dir", Path.Combine(Path.GetTempPath(), "depthzero-no-window"));
+        Assert.True(code == 2, $"exit {code}, {errors}");
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("depthzero: no window could be opened (GLX", line, StringComparison.Ordinal);
     }
 }

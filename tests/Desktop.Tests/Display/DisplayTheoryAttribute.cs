@@ -1,15 +1,16 @@
-using DepthZero.Desktop.Platform;
-
 namespace DepthZero.Desktop.Tests.Display;
 
-/// <summary>A table of cases that needs a window: skipped without a display, failed instead when REQUIRE_DISPLAY=1.</summary>
+/// <summary>
+/// A table of cases that needs a window (and the programs named): skipped without them, failed instead when
+/// REQUIRE_DISPLAY=1.
+/// </summary>
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
-    public DisplayTheoryAttribute()
+    public DisplayTheoryAttribute(params string[] tools)
     {
-        if (!DisplayCheck.HasDisplay() && Environment.GetEnvironmentVariable("REQUIRE_DISPLAY") != "1")
+        if (WindowNeeds.Missing(tools) is { } why)
         {
-            Skip = "no display (run under xvfb-run, or set REQUIRE_DISPLAY=1 to fail instead)";
+            Skip = why;
         }
     }
 }

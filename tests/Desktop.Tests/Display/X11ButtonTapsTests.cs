@@ -7,7 +7,7 @@ public sealed class X11ButtonTapsTests
 {
     // xdotool's click sends the press and the release back to back, the way a quick touchpad tap arrives: Raylib's
     // per-poll button state never sees it, the raw events must.
-    [DisplayFact]
+    [DisplayFact("xdotool")]
     public void Clicks_whose_press_and_release_arrive_together_are_each_counted_once()
     {
         using var taps = X11ButtonTaps.TryOpen();
