@@ -1,4 +1,5 @@
 using System.Text.Json;
+using DepthZero.Engine.Content;
 using DepthZero.Engine.Core;
 
 namespace DepthZero.Engine.Animation;
@@ -30,7 +31,7 @@ public sealed partial class AnimationControllerAsset
         }
         catch (JsonException e)
         {
-            throw new ContentException(sourcePath, e.Path ?? "$", "not valid JSON: " + e.Message, e);
+            throw new ContentException(sourcePath, e.Path ?? "$", "not valid JSON: " + JsonPosition.Describe(e, json), e);
         }
         using (document)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using DepthZero.Engine.Content;
 using DepthZero.Engine.Core;
 
 namespace DepthZero.Engine.Audio;
@@ -44,7 +45,7 @@ internal sealed class SoundRecipeReader
         }
         catch (JsonException e)
         {
-            throw new ContentException(file, "$", $"not valid JSON: {e.Message}", e);
+            throw new ContentException(file, "$", $"not valid JSON: {JsonPosition.Describe(e, json)}", e);
         }
         using (doc)
         {

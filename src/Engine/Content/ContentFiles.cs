@@ -139,7 +139,7 @@ internal sealed class ContentFiles
         }
         catch (JsonException e)
         {
-            throw new ContentException(relative, "$", $"not valid JSON: {e.Message}", e);
+            throw new ContentException(relative, "$", $"not valid JSON: {JsonPosition.Describe(e, bytes.Span)}", e);
         }
         // Valid UTF-8 can still escape half a surrogate pair ("\ud800"), which no string can hold. Only text
         // with escapes needs the walk.

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using DepthZero.Engine.Content;
 
 namespace DepthZero.Engine.Settings;
 
@@ -225,7 +226,12 @@ public sealed class SettingsStore
             ints.Clear();
             floats.Clear();
             strings.Clear();
-            MoveAside(now, e is ArgumentException ? "a key is given twice" : e.Message);
+            MoveAside(now, e switch
+            {
+                ArgumentException => "a key is given twice",
+                JsonException json => JsonPosition.Describe(json, text),
+                _ => e.Message,
+            });
         }
     }
 
