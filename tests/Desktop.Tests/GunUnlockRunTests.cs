@@ -6,7 +6,6 @@ using DepthZero.Engine.Settings;
 namespace DepthZero.Desktop.Tests;
 
 /// <summary>Gun unlocks picked up in a scripted run are in the settings file on disk and still there after a restart.</summary>
-[Collection(GameSingletons.Name)]
 public sealed class GunUnlockRunTests
 {
     private static readonly string Content = ContentLocator.Find(null) ?? throw new InvalidOperationException("no content folder beside the tests");

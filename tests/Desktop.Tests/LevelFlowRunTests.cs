@@ -9,7 +9,6 @@ namespace DepthZero.Desktop.Tests;
 /// The program played headless from a first level through its win to the next, with scripted input only, on a copy
 /// of the real content whose build list is the front end and two short levels of this folder.
 /// </summary>
-[Collection(GameSingletons.Name)]
 public sealed class LevelFlowRunTests
 {
     // Walk to the rifleman, shoot him, walk on into the end gate, then press the win display's next-level button.

@@ -15,7 +15,6 @@ namespace DepthZero.Desktop.Tests;
 /// may fault, the objects may not pile up, the report at the end must read as the run left the level, and a replay
 /// must end in the same state. (The random soak in Game.Tests plays shorter runs of random input.)
 /// </summary>
-[Collection(GameSingletons.Name)]
 public sealed class LongSandboxRunTests
 {
     private const int Frames = 12_000;

@@ -9,7 +9,6 @@ namespace DepthZero.Desktop.Tests;
 /// Level1 as it ships: walking right reaches the alert zone, whose show stops the game until about frame 676. A pause
 /// (Escape or the focus lost) in any frame around that end, left by Resume or by the main menu, leaves the game running.
 /// </summary>
-[Collection(GameSingletons.Name)]
 public sealed partial class PauseRunTests
 {
     private static readonly string Content = ContentLocator.Find(null) ?? throw new InvalidOperationException("no content folder beside the tests");

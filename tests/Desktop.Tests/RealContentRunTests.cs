@@ -8,7 +8,6 @@ namespace DepthZero.Desktop.Tests;
 /// Every scene of the game's content, played headless with the keys a player uses: no faults, and a replay with
 /// the same seed, frame times and input ends in the same state.
 /// </summary>
-[Collection(GameSingletons.Name)]
 public sealed class RealContentRunTests
 {
     private const string Script = """

@@ -70,7 +70,7 @@ public static class HeadlessRunner
         var reported = options.ReportFile is not { } reportFile || WriteReport(host, reportFile, errors);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{host.Scene.Name}: {ran} frames, {host.Clock.Time:0.###} s, {host.Faults.Count} faults, state {GameState.Hash(host.Scene):x16}"));
-        // The scene goes, so the game's singletons let go of its objects before another run in this process.
+        // The scene goes, so its objects let go of what they hold (sounds, bodies) before another run in this process.
         saved = host.Shutdown() && saved;
         return !reported ? 2 : host.Faults.Count > 0 || !saved ? 1 : 0;
     }

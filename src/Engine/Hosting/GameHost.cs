@@ -15,6 +15,14 @@ namespace DepthZero.Engine.Hosting;
 /// </summary>
 public sealed class GameHost
 {
+    // The host whose work is under way in this flow of control: set when a host is made, runs a frame or brings
+    // objects into its scene. It follows async continuations, so tests running side by side each see their own.
+    private static readonly AsyncLocal<GameHost?> current = new();
+
+    // The same during a frame, read without the flow's look-up: singletons are read many times a frame.
+    [ThreadStatic]
+    private static GameHost? framing;
+
     /// <summary>Creates a host around a scene source. Ports default to their silent, windowless forms.</summary>
     public GameHost(ISceneSource scenes, HostOptions? options = null)
     {
@@ -33,7 +41,17 @@ public sealed class GameHost
         Mix.Load(Settings);
         Texts = options.Texts ?? new Translations();
         Scenes = new SceneManager(this, scenes) { WaitForLoads = options.WaitForLoads };
+        MakeCurrent();
     }
+
+    /// <summary>
+    /// The host that runs the frame (or, between frames, the one last made, run or given objects in this flow of
+    /// control); null before any. The game's singletons resolve through it.
+    /// </summary>
+    public static GameHost? Current => framing ?? current.Value;
+
+    /// <summary>The game's one-per-run components, each in its own slot.</summary>
+    public SingletonSlots Singletons { get; } = new();
 
     /// <summary>The game clock.</summary>
     public GameClock Clock { get; } = new();
@@ -87,6 +105,21 @@ public sealed class GameHost
     /// </summary>
     public void RunFrame(float realSeconds)
     {
+        MakeCurrent();
+        var outer = framing;
+        framing = this;
+        try
+        {
+            RunPhases(realSeconds);
+        }
+        finally
+        {
+            framing = outer;
+        }
+    }
+
+    private void RunPhases(float realSeconds)
+    {
         Phase = FramePhase.Input;
         Clock.Advance(realSeconds);
         Input.BeginFrame();
@@ -123,6 +156,15 @@ public sealed class GameHost
         Phase = FramePhase.BetweenFrames;
     }
 
+    /// <summary>Makes this host <see cref="Current"/>; a no-op (and no garbage) when it already is.</summary>
+    internal void MakeCurrent()
+    {
+        if (!ReferenceEquals(current.Value, this))
+        {
+            current.Value = this;
+        }
+    }
+
     /// <summary>
     /// Saves unsaved settings, reporting (not throwing) a failure, once for the same cause. Called at scene loads
     /// and a clean exit. Returns false while changes are unsaved.
@@ -137,13 +179,14 @@ public sealed class GameHost
     }
 
     /// <summary>
-    /// Ends the game at a clean exit, outside a frame: the running scene is unloaded (its objects removed, so the
-    /// game's singletons let go of them and a later host in the same process starts clean), pending loads are
-    /// dropped and unsaved settings are saved. Frames run afterwards run an empty scene.
+    /// Ends the game at a clean exit, outside a frame: the running scene is unloaded (its objects removed, so their
+    /// components hear of it and let go of what they hold), pending loads are dropped and unsaved settings are saved. Frames run afterwards run
+    /// an empty scene.
     /// </summary>
     /// <returns>False when settings changes could not be saved.</returns>
     public bool Shutdown()
     {
+        MakeCurrent();
         Scenes.Close();
         return SaveSettingsQuietly();
     }

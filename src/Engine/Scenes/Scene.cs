@@ -133,6 +133,8 @@ public sealed partial class Scene
         {
             throw new InvalidOperationException($"\"{root.Name}\" must be the top of its tree to be adopted.");
         }
+        // Creation calls look up singletons: they must find this scene's host's.
+        Host.MakeCurrent();
         var tree = adoptTree;
         tree.Clear();
         root.CollectSelfAndDescendants(tree);

@@ -12,7 +12,7 @@ public sealed class CameraZoom : Component
     public const float WinSize = 6f;
 
     public VirtualCamera virtualCamera = null!;
-    public static CameraZoom Instance = null!;
+    public static CameraZoom Instance => Singleton.Of<CameraZoom>();
     public float zoomSpeed = 3f;
     public float defaultSize = 5f;
     public float zoomedSize = 3f;
@@ -23,7 +23,7 @@ public sealed class CameraZoom : Component
     /// <summary>The size the lens is heading for.</summary>
     public float TargetSize => targetSize;
 
-    protected override void OnCreated() => Singleton.Claim(ref Instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnFirstFrame() => targetSize = defaultSize;
 

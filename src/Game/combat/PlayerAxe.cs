@@ -12,13 +12,13 @@ public sealed class PlayerAxe : Component
 {
     private static readonly Wait SwingTime = Wait.Seconds(0.5f);
 
-    public static PlayerAxe Instance = null!;
+    public static PlayerAxe Instance => Singleton.Of<PlayerAxe>();
 
     public AnimationController PlayerAnimation = null!;
     private CameraZoom camZoom = null!;
     public bool canDamage;
 
-    protected override void OnCreated() => Singleton.Claim(ref Instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnFirstFrame()
     {

@@ -18,7 +18,7 @@ public sealed class PlayerBomb : Component
     private static readonly Wait OneSecond = Wait.Seconds(1f);
     private static readonly Wait Fuse = Wait.Seconds(5f);
 
-    public static PlayerBomb instance = null!;
+    public static PlayerBomb instance => Singleton.Of<PlayerBomb>();
 
     public Template grenadePrefab = null!;
     public Transform throwPoint = null!;
@@ -33,7 +33,7 @@ public sealed class PlayerBomb : Component
     public BoxCollider Collider = null!;
     public float NadeYdrection;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnFirstFrame() => Arch.SetActive(false);
 

@@ -17,7 +17,7 @@ public sealed class UnlockGun : Component
     /// <summary>The settings key of an unlock index is this with the index in decimal appended.</summary>
     public const string KeyPrefix = "GunUnlocked_";
 
-    public static UnlockGun Instance = null!;
+    public static UnlockGun Instance => Singleton.Of<UnlockGun>();
 
     public Button[] gunButtons = [];
 
@@ -44,7 +44,7 @@ public sealed class UnlockGun : Component
             Scene.Remove(Owner);
             return;
         }
-        Instance = this;
+        Singleton.Take(this);
         Scene.KeepOnLoad(Owner);
     }
 

@@ -8,7 +8,7 @@ namespace DepthZero.Game.Enemies;
 public sealed class EnemyAudio : Component
 {
     /// <summary>Registered by the singleton rule; nothing reads it.</summary>
-    public static EnemyAudio instance = null!;
+    public static EnemyAudio instance => Singleton.Of<EnemyAudio>();
 
     public SoundSource GunAkm = null!;
     public SoundSource GunMFour = null!;
@@ -19,7 +19,7 @@ public sealed class EnemyAudio : Component
     public SoundSource LoadGunShot = null!;
     public SoundSource LoadGunPistal = null!;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     public void AkmGunSound() => Audio.PlayUnlessPlaying(GunAkm);
 

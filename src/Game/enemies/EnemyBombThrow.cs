@@ -33,7 +33,7 @@ public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy
 
     private static readonly Wait FuseWait = Wait.Seconds(Fuse);
 
-    public static EnemyBombThrow instance = null!;
+    public static EnemyBombThrow instance => Singleton.Of<EnemyBombThrow>();
 
     public Template grenadePrefab = null!;
     public Transform throwPoint = null!;
@@ -77,7 +77,7 @@ public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy
 
     private EnemyArms Arms => new(currentBulletSpawnPoint, muzzleFlash, collider, Gun, shootRadius, PlayerLookSpeed);
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnFirstFrame()
     {

@@ -6,7 +6,7 @@ namespace DepthZero.Game.Enemies;
 public sealed class EnemyHealth : Component
 {
     /// <summary>Registered by the singleton rule; nothing reads it.</summary>
-    public static EnemyHealth instance = null!;
+    public static EnemyHealth instance => Singleton.Of<EnemyHealth>();
 
     public float maxHealth = 100f;
     private float currentHealth;
@@ -17,7 +17,7 @@ public sealed class EnemyHealth : Component
 
     protected override void OnCreated()
     {
-        Singleton.Claim(ref instance, this);
+        Singleton.Claim(this);
         // Full from the start, so a hit before the first frame does not find an empty record.
         currentHealth = targetHealth = maxHealth;
     }

@@ -16,7 +16,7 @@ public sealed class CheckPointManager : Component
 {
     private static readonly Wait SettleTime = Wait.Seconds(0.1f);
 
-    public static CheckPointManager instance = null!;
+    public static CheckPointManager instance => Singleton.Of<CheckPointManager>();
 
     public Transform player = null!;
     private AnimationController animator = null!;
@@ -32,7 +32,7 @@ public sealed class CheckPointManager : Component
 
     protected override void OnCreated()
     {
-        Singleton.Claim(ref instance, this);
+        Singleton.Claim(this);
         animator = player.Object.GetComponent<AnimationController>()!;
         rb = player.Object.GetComponent<PhysicsBody>()!;
     }

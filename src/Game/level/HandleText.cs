@@ -20,7 +20,7 @@ public sealed class HandleText : Component
     private static readonly Wait CardDelay = Wait.Seconds(1.2f);
     private static readonly Wait CardTime = Wait.Seconds(3f);
 
-    public static HandleText instance = null!;
+    public static HandleText instance => Singleton.Of<HandleText>();
 
     public TextLabel EnemyCount = null!;
     private int Kill;
@@ -42,7 +42,7 @@ public sealed class HandleText : Component
     /// <summary>Kills counted in this level.</summary>
     public int Kills => Kill;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnFirstFrame()
     {

@@ -26,7 +26,7 @@ public sealed class LevelsSetup : Component
 
     private static readonly Wait BeforeLoad = Wait.Seconds(2f);
 
-    public static LevelsSetup Instance = null!;
+    public static LevelsSetup Instance => Singleton.Of<LevelsSetup>();
 
     public SceneObject? loadingScreen;
     public Slider? loadingSlider;
@@ -40,7 +40,7 @@ public sealed class LevelsSetup : Component
     /// </summary>
     public bool IsLoading => loading || Scene.Host.Scenes.IsLoading;
 
-    protected override void OnCreated() => Singleton.Claim(ref Instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     /// <summary>True while <paramref name="host"/> has a scene load pending or the live instance is on its way to one.</summary>
     public static bool LoadUnderWay(GameHost host)

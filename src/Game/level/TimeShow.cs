@@ -10,7 +10,7 @@ namespace DepthZero.Game.Level;
 /// </summary>
 public sealed class TimeShow : Component
 {
-    public static TimeShow Instance = null!;
+    public static TimeShow Instance => Singleton.Of<TimeShow>();
 
     public TextLabel timerText = null!;
     private float elapsedTime;
@@ -25,7 +25,7 @@ public sealed class TimeShow : Component
     public bool IsRunning => isRunning;
 
     // The newest timer always takes over.
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated() => Singleton.Take(this);
 
     protected override void OnFirstFrame()
     {

@@ -10,7 +10,7 @@ namespace DepthZero.Game.Player;
 /// </summary>
 public sealed class Audio : Component
 {
-    public static Audio instance = null!;
+    public static Audio instance => Singleton.Of<Audio>();
 
     public SoundSource GunFiring = null!;
     public SoundSource ammoInventry = null!;
@@ -25,7 +25,7 @@ public sealed class Audio : Component
 
     private static WeaponSlot ActiveSlot => GunController.instance.ActiveSlot;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnFrame()
     {

@@ -27,7 +27,7 @@ public sealed class GunController : Component
     private static readonly Quaternion BulletRotation = DepthZero.Engine.Scenes.Transform.FromEuler(0f, 0f, -90f);
     private static readonly Wait FlashTime = Wait.Seconds(0.5f);
 
-    public static GunController instance = null!;
+    public static GunController instance => Singleton.Of<GunController>();
     private RoutineSteps<Wait>? flashes;
 
     public List<WeaponSlot> weaponSlots = [];
@@ -48,7 +48,7 @@ public sealed class GunController : Component
     /// <summary>The active slot.</summary>
     public WeaponSlot ActiveSlot => weaponSlots[currentWeaponIndex];
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnFirstFrame()
     {

@@ -6,11 +6,11 @@ namespace DepthZero.Game.Player;
 /// <summary>The left walk button: <see cref="Left"/> is true while a touch holds it.</summary>
 public sealed class LeftArrow : Component
 {
-    public static LeftArrow instance = null!;
+    public static LeftArrow instance => Singleton.Of<LeftArrow>();
 
     public bool Left;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnPointerDown(PointerEvent pointer) => Left = true;
 

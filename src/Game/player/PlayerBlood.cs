@@ -9,7 +9,7 @@ public sealed class PlayerBlood : Component
     /// <summary>The depth of the back wall, where decals lie.</summary>
     public const float DecalDepth = 3f;
 
-    public static PlayerBlood instance = null!;
+    public static PlayerBlood instance => Singleton.Of<PlayerBlood>();
 
     public Template[] bloodDecals = [];
     public float decalLifetime = 30f;
@@ -20,7 +20,7 @@ public sealed class PlayerBlood : Component
 
     protected override void OnCreated()
     {
-        Singleton.Claim(ref instance, this);
+        Singleton.Claim(this);
         // Taken at creation rather than at the first frame, so a hit in the very first physics step still finds it.
         player = Transform;
     }

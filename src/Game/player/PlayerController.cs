@@ -30,7 +30,7 @@ public sealed class PlayerController : Component
     private RoutineSteps<Wait>? firings;
     private RoutineSteps<Wait>? reloads;
 
-    public static PlayerController instance = null!;
+    public static PlayerController instance => Singleton.Of<PlayerController>();
 
     public AnimationController PlayerAnimation = null!;
     public Transform Player = null!;
@@ -47,7 +47,7 @@ public sealed class PlayerController : Component
     public int PlatfromLayer;
     public bool isGrounded;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnFirstFrame()
     {

@@ -20,7 +20,7 @@ public sealed class PlayerHealth : Component
 
     private static readonly Wait HealTime = Wait.Seconds(0.5f);
 
-    public static PlayerHealth instance = null!;
+    public static PlayerHealth instance => Singleton.Of<PlayerHealth>();
 
     public float maxHealth = 100f;
     private float currentHealth;
@@ -43,7 +43,7 @@ public sealed class PlayerHealth : Component
     /// <summary>The health the bar shows.</summary>
     public float ShownHealth => currentHealth;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnFirstFrame()
     {

@@ -10,7 +10,7 @@ public sealed class PlayerInventry : Component
     /// <summary>How much one health kit heals.</summary>
     public const float KitHeal = 100f;
 
-    public static PlayerInventry instance = null!;
+    public static PlayerInventry instance => Singleton.Of<PlayerInventry>();
 
     public int ammo;
     public int healthKits;
@@ -19,7 +19,7 @@ public sealed class PlayerInventry : Component
     public TextLabel healthText = null!;
     public TextLabel grenadeText = null!;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnFirstFrame() => UpdateUI();
 

@@ -6,11 +6,11 @@ namespace DepthZero.Game.Player;
 /// <summary>The right walk button: <see cref="Right"/> is true while a touch holds it.</summary>
 public sealed class RightArroa : Component
 {
-    public static RightArroa instance = null!;
+    public static RightArroa instance => Singleton.Of<RightArroa>();
 
     public bool Right;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnPointerDown(PointerEvent pointer) => Right = true;
 

@@ -6,7 +6,7 @@ namespace DepthZero.Game.Player;
 /// <summary>The fire button. A press sets all three flags, a release clears them; each is read by a different component.</summary>
 public sealed class ShootButton : Component
 {
-    public static ShootButton instance = null!;
+    public static ShootButton instance => Singleton.Of<ShootButton>();
 
     /// <summary>Read by the sound board.</summary>
     public bool Sound;
@@ -17,7 +17,7 @@ public sealed class ShootButton : Component
     /// <summary>Read by the gun controller.</summary>
     public bool isFiring;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnPointerDown(PointerEvent pointer) => Sound = Fire = isFiring = true;
 

@@ -14,7 +14,6 @@ namespace DepthZero.Desktop.Tests.Audio;
 /// (there is no sound card to listen with): what a player hears of their own gun, of incoming fire, of reloads and
 /// steps, and what the master makes of the loudest moment.
 /// </summary>
-[Collection(GameSingletons.Name)]
 public sealed class GameMixTests(ITestOutputHelper log) : IDisposable
 {
     private static readonly string Content = ContentLocator.Find(null) ?? throw new InvalidOperationException("no content folder beside the tests");
@@ -23,12 +22,10 @@ public sealed class GameMixTests(ITestOutputHelper log) : IDisposable
 
     private Scene Scene => host.Scenes.Active;
 
-    // Found in the scene rather than through the singletons, which another test's scene may still hold.
     private DepthZero.Game.Player.Audio Board => Scene.FindComponent<DepthZero.Game.Player.Audio>()!;
 
     private GunController Guns => Scene.FindComponent<GunController>()!;
 
-    // The scene's objects are removed, so the singletons they claimed let go and the next test starts clean.
     public void Dispose() => host.Shutdown();
 
     [Fact]

@@ -21,7 +21,6 @@ public sealed class FlowScenes
     /// <param name="brokenScene">The build index of a scene that cannot be built, or -1.</param>
     public FlowScenes(int sceneCount, SettingsStore? settings = null, int brokenScene = -1)
     {
-        TestLevel.ResetSingletons();
         var source = new CodeSceneSource();
         for (var i = 0; i < sceneCount; i++)
         {

@@ -82,7 +82,6 @@ public sealed class FrontEndRun : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
-        TestLevel.ResetSingletons();
         if (ownsFolder)
         {
             try
@@ -97,7 +96,6 @@ public sealed class FrontEndRun : IDisposable
 
     private void Start(Action<SettingsStore>? settings)
     {
-        TestLevel.ResetSingletons();
         var data = new LevelData(Content, GameAssembly.Assembly);
         var store = SettingsStore.Open(DataFolder, TextWriter.Null);
         settings?.Invoke(store);

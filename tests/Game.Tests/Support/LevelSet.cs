@@ -19,7 +19,6 @@ public sealed class LevelSet : IDisposable
     /// <param name="settings">The settings store (in memory when null).</param>
     public LevelSet(string[] buildList, Dictionary<string, string[]>? scenes = null, SettingsStore? settings = null)
     {
-        TestLevel.ResetSingletons();
         folder = ContentCopy.Make();
         foreach (var name in buildList.Concat(scenes?.Keys ?? Enumerable.Empty<string>()).Distinct())
         {
@@ -78,7 +77,6 @@ public sealed class LevelSet : IDisposable
 
     public void Dispose()
     {
-        TestLevel.ResetSingletons();
         try
         {
             Directory.Delete(folder, recursive: true);

@@ -9,7 +9,6 @@ public sealed class Sandbox : IDisposable
 {
     public Sandbox(ulong seed = 1)
     {
-        TestLevel.ResetSingletons();
         var data = new LevelData(ContentCopy.Source, GameAssembly.Assembly);
         Host = new GameHost(data, new HostOptions { Input = Input, Seed = seed, Project = data.LoadProject(), Errors = TextWriter.Null });
         Scene = Host.Scenes.LoadNow("Sandbox");
@@ -31,5 +30,5 @@ public sealed class Sandbox : IDisposable
         }
     }
 
-    public void Dispose() => TestLevel.ResetSingletons();
+    public void Dispose() => Host.Shutdown();
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using DepthZero.Engine.Content;
 using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Physics;
@@ -30,7 +29,6 @@ public sealed class TestLevel : IDisposable
 
     public TestLevel(ulong seed, params string[] extraObjects)
     {
-        ResetSingletons();
         folder = ContentCopy.Make();
         var objects = string.Join(",\n", new[] { """{ "id": "kit", "template": "LevelKit" }""", Floor }.Concat(extraObjects));
         File.WriteAllText(Path.Combine(folder, "scenes", "Test.json"), $$"""{ "objects": [ {{objects}} ] }""");
@@ -94,28 +92,12 @@ public sealed class TestLevel : IDisposable
 
     public void Dispose()
     {
-        ResetSingletons();
         try
         {
             Directory.Delete(folder, recursive: true);
         }
         catch (IOException)
         {
-        }
-    }
-
-    /// <summary>Clears every game singleton, so one test's level never leaks into the next.</summary>
-    public static void ResetSingletons()
-    {
-        foreach (var type in GameAssembly.Assembly.GetTypes())
-        {
-            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
-            {
-                if (!field.IsInitOnly && !field.IsLiteral && typeof(Component).IsAssignableFrom(field.FieldType))
-                {
-                    field.SetValue(null, null);
-                }
-            }
         }
     }
 }

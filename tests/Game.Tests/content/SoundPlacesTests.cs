@@ -83,23 +83,15 @@ public sealed class SoundPlacesTests
     [Fact]
     public void A_menu_button_ticks_when_clicked()
     {
-        TestLevel.ResetSingletons();
-        try
-        {
-            var data = new LevelData(ContentCopy.Source, GameAssembly.Assembly);
-            var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null });
-            var scene = host.Scenes.LoadNow("FrontEnd");
-            host.RunFrame(TestLevel.Dt);
-            var tick = scene.All<SoundSource>().Single(s => s.Clip?.Name == "ButtonClick");
-            var button = scene.All<Button>().First(b => b.IsActiveAndEnabled && b.Interactable);
-            button.Click();
-            Assert.True(tick.IsPlaying);
-            host.Shutdown();
-        }
-        finally
-        {
-            TestLevel.ResetSingletons();
-        }
+        var data = new LevelData(ContentCopy.Source, GameAssembly.Assembly);
+        var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null });
+        var scene = host.Scenes.LoadNow("FrontEnd");
+        host.RunFrame(TestLevel.Dt);
+        var tick = scene.All<SoundSource>().Single(s => s.Clip?.Name == "ButtonClick");
+        var button = scene.All<Button>().First(b => b.IsActiveAndEnabled && b.Interactable);
+        button.Click();
+        Assert.True(tick.IsPlaying);
+        host.Shutdown();
     }
 
     [Theory]
@@ -139,29 +131,21 @@ public sealed class SoundPlacesTests
     [Fact]
     public void A_level_plays_its_own_music_and_loops_it_in_the_stream_without_a_restart()
     {
-        TestLevel.ResetSingletons();
-        try
+        var output = new SilentAudioOutput();
+        var data = new LevelData(ContentCopy.Source, GameAssembly.Assembly);
+        var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null, Audio = output });
+        var scene = host.Scenes.LoadNow("Level1");
+        var music = scene.All<SoundSource>().Single(s => s.IsMusic && s.Loop);
+        // 40 s: past the clip's end and past the 30 s at which a restart on the game clock would come.
+        for (var frame = 0; frame < 40 * 30; frame++)
         {
-            var output = new SilentAudioOutput();
-            var data = new LevelData(ContentCopy.Source, GameAssembly.Assembly);
-            var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null, Audio = output });
-            var scene = host.Scenes.LoadNow("Level1");
-            var music = scene.All<SoundSource>().Single(s => s.IsMusic && s.Loop);
-            // 40 s: past the clip's end and past the 30 s at which a restart on the game clock would come.
-            for (var frame = 0; frame < 40 * 30; frame++)
-            {
-                host.RunFrame(1f / 30f);
-            }
-            Assert.Equal("Level1Music", music.Clip!.Name);
-            Assert.True(music.IsPlaying);
-            var voice = output.Voices.Values.Single(v => ReferenceEquals(v.Clip, music.Clip));
-            Assert.True(voice is { IsLooping: true, Plays: 1 }, $"the music was started {voice.Plays} times");
-            Assert.InRange(music.Time, 9f, 11f);
-            host.Shutdown();
+            host.RunFrame(1f / 30f);
         }
-        finally
-        {
-            TestLevel.ResetSingletons();
-        }
+        Assert.Equal("Level1Music", music.Clip!.Name);
+        Assert.True(music.IsPlaying);
+        var voice = output.Voices.Values.Single(v => ReferenceEquals(v.Clip, music.Clip));
+        Assert.True(voice is { IsLooping: true, Plays: 1 }, $"the music was started {voice.Plays} times");
+        Assert.InRange(music.Time, 9f, 11f);
+        host.Shutdown();
     }
 }

@@ -12,7 +12,6 @@ public sealed class UserLevelPlayTests
     [Fact]
     public void A_user_level_plays_as_a_level_of_the_kit_and_is_won_at_its_gate()
     {
-        TestLevel.ResetSingletons();
         var level = EditorLevels.Short(
             new Thing { Id = 10, Kind = ThingKind.Step, X = 12f, Y = 0.125f, Width = 2f, Height = 0.25f },
             new Thing { Id = 11, Kind = ThingKind.Ammo, X = 6f, Amount = 40 });
@@ -39,7 +38,6 @@ public sealed class UserLevelPlayTests
         Assert.False(TimeShow.Instance.IsRunning, $"the player walked over the step to the gate, not stopped at {host.Scene.FindById("kit/player")!.Transform.Position}");
         Assert.Null(host.Scene.FindById("t11"));
         Assert.Empty(host.Faults.Faults);
-        TestLevel.ResetSingletons();
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class EnemyDamageTests
     {
         using var level = new TestLevel(Scenery.Enemy("e", template, 30f));
         level.Run(3);
-        Audio.instance = null!;
+        level.Host.Singletons.Set<Audio>(null);
         Action teardown = template switch
         {
             "RifleEnemy" => level.Get<EnemyJustFring>("e").EnemyDisable,

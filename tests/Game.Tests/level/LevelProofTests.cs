@@ -28,7 +28,6 @@ public sealed class LevelProofTests
         var script = LevelScripts.Text(level);
         var data = new LevelData(ContentCopy.Source, GameAssembly.Assembly);
         var folder = Directory.CreateTempSubdirectory("depthzero-proof").FullName;
-        TestLevel.ResetSingletons();
         try
         {
             var host = new GameHost(data, new HostOptions
@@ -94,7 +93,6 @@ public sealed class LevelProofTests
         }
         finally
         {
-            TestLevel.ResetSingletons();
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -27,7 +27,6 @@ public sealed class WholeGameTests
         var script = LevelScripts.Text("WholeGame");
         var data = new LevelData(ContentCopy.Source, GameAssembly.Assembly);
         var folder = Directory.CreateTempSubdirectory("depthzero-game").FullName;
-        TestLevel.ResetSingletons();
         try
         {
             var host = new GameHost(data, new HostOptions
@@ -98,7 +97,6 @@ public sealed class WholeGameTests
         }
         finally
         {
-            TestLevel.ResetSingletons();
             Directory.Delete(folder, recursive: true);
         }
     }
