@@ -48,12 +48,12 @@ public sealed class FightBench : IBenchmark
         {
             File.WriteAllText(Path.Combine(content, "scenes", "FightBench.json"), Scene(enemies));
             var data = new LevelData(content, GameAssembly.Assembly);
-            var input = new ScriptedInput();
+            var input = new InputSchedule();
             if (playerFires)
             {
                 input.Hold(1, 100_000_000, Key.S);
             }
-            host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Input = input, Errors = TextWriter.Null });
+            host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Input = new ScriptedInput(input), Errors = TextWriter.Null });
             var scene = host.Scenes.LoadNow("FightBench");
             host.RunFrame(1f / 60f);
             PlayerHealth.instance.maxHealth = PlayerHealth.instance.targetHealth = float.MaxValue;

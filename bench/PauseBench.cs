@@ -26,9 +26,9 @@ public sealed class PauseBench : IBenchmark
     {
         ArgumentNullException.ThrowIfNull(bench);
         var data = new LevelData(Content.Source, GameAssembly.Assembly);
-        var script = new ScriptedInput()
+        var script = new ScriptedInput(new InputSchedule()
             .Hold(Frames + 1, 100000, Key.Right).Stick(Frames + 1, 100000, new System.Numerics.Vector2(0.8f, 0f))
-            .Hold(2 * Frames + 10, 2 * Frames + 10, Key.Escape).Hold(3 * Frames + 10, 3 * Frames + 10, Key.Escape);
+            .Hold(2 * Frames + 10, 2 * Frames + 10, Key.Escape).Hold(3 * Frames + 10, 3 * Frames + 10, Key.Escape));
         var host = new GameHost(data, new HostOptions { Input = script, Project = data.LoadProject(), Errors = bench.Output, WaitForLoads = true });
         host.Scenes.LoadNow("Level1");
         var standing = Measure(host, Frames);

@@ -158,7 +158,7 @@ public sealed class RenderBench : IBenchmark
     private static void Sandbox(BenchContext bench, FrameRenderer renderer, UiViewport view, string size)
     {
         var data = new LevelData(Content.Source, GameAssembly.Assembly);
-        var input = new ScriptedInput().Hold(1, 780, Key.Right).Hold(781, 100_000_000, Key.S);
+        var input = new ScriptedInput(new InputSchedule().Hold(1, 780, Key.Right).Hold(781, 100_000_000, Key.S));
         var host = new GameHost(data, new HostOptions { Project = data.LoadProject(), Errors = TextWriter.Null, Input = input });
         host.Scenes.LoadNow("Sandbox");
         host.RunFrame(1f / 60f);

@@ -51,12 +51,12 @@ public sealed class SceneBench : IBenchmark
     // Right for two seconds, then left, over and over, near the start.
     private static void Walking(BenchContext bench, LevelData data)
     {
-        var script = new ScriptedInput();
+        var script = new InputSchedule();
         for (var start = 1L; start < 100_000_000; start += 240)
         {
             script.Hold(start, start + 119, Key.Right).Hold(start + 120, start + 239, Key.Left);
         }
-        var host = Load(bench, data, script);
+        var host = Load(bench, data, new ScriptedInput(script));
         bench.Frames($"{SceneName}, walking", () => host.RunFrame(Dt), new FrameRun { Cold = true, Tail = true });
         bench.Note(string.Create(CultureInfo.InvariantCulture,
             $"{SceneName}, walking: {host.Scene.Objects.Count} objects, {host.Scene.Components.Count} components, {host.Faults.Count} faults"));

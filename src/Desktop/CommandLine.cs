@@ -1,4 +1,6 @@
 using System.Globalization;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Input;
 
 namespace DepthZero.Desktop;
 
@@ -239,19 +241,24 @@ public sealed record CommandLine
         }
     }
 
-    private static int ParseFrames(string text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
-            ? n
-            : throw new UsageException($"--frames expects a whole number of frames, 0 or more, not '{text}'");
+    /// <summary>The most frames a run may be asked for: what an input script may name at most.</summary>
+    public const int MaxFrames = (int)InputScriptParser.MaxFrame;
 
+    private static int ParseFrames(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= MaxFrames
+            ? n
+            : throw new UsageException(string.Create(CultureInfo.InvariantCulture,
+                $"--frames expects a whole number of frames from 0 to {MaxFrames}, not '{text}'"));
+
+    // The clock cuts a longer frame to its cap, so a longer --dt would run other frames than it says.
     private static float ParseFrameTime(string text) =>
         float.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var dt) &&
-        float.IsFinite(dt) && dt > 0f
+        float.IsFinite(dt) && dt > 0f && dt <= GameClock.MaxFrameTime
             ? dt
-            : throw new UsageException($"--dt expects a frame time in seconds greater than 0, not '{text}'");
+            : throw new UsageException($"--dt expects a frame time in seconds greater than 0 and at most 1/3, not '{text}'");
 
     private static ulong ParseSeed(string text) =>
         ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
             ? seed
-            : throw new UsageException($"--seed expects a whole number, 0 or more, not '{text}'");
+            : throw new UsageException($"--seed expects a whole number from 0 to {ulong.MaxValue}, not '{text}'");
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using DepthZero.Desktop.Platform;
 using DepthZero.Engine.Core;
 using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Input;
@@ -93,13 +94,14 @@ public static class HeadlessRunner
             }
             return scenes.BuildList[0];
         }
-        if (int.TryParse(requested, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+        // Digits are a build index, however many there are.
+        if (requested.Length > 0 && requested.All(char.IsAsciiDigit))
         {
-            if (index >= count)
+            if (!int.TryParse(requested, NumberStyles.None, CultureInfo.InvariantCulture, out var index) || index >= count)
             {
                 errors.WriteLine(count == 0
-                    ? $"depthzero: there is no scene {index}: the build list is empty"
-                    : $"depthzero: there is no scene {index}: the build list has scenes 0 to {count - 1}");
+                    ? $"depthzero: there is no scene {requested}: the build list is empty"
+                    : $"depthzero: there is no scene {requested}: the build list has scenes 0 to {count - 1}");
                 return null;
             }
             return scenes.BuildList[index];
@@ -124,6 +126,9 @@ public static class HeadlessRunner
         }
     }
 
+    /// <summary>The largest input script read: a recording of about sixteen hours of play.</summary>
+    public const int MaxScriptBytes = 64 << 20;
+
     internal static ScriptedInput? ReadInput(string? file, TextWriter errors, out bool ok)
     {
         ok = true;
@@ -133,7 +138,17 @@ public static class HeadlessRunner
         }
         try
         {
-            return ScriptedInput.Parse(File.ReadAllText(file), Path.GetFileName(file));
+            if (PlainFiles.Refusal(file) is { } refusal)
+            {
+                throw new IOException(refusal);
+            }
+            var length = new FileInfo(file).Length;
+            if (length > MaxScriptBytes)
+            {
+                throw new IOException(string.Create(CultureInfo.InvariantCulture, $"too large ({length} bytes; a script is at most {MaxScriptBytes})"));
+            }
+            // Nothing to read in a file of no size; not opening it keeps a pipe the system could not tell apart from waiting.
+            return ScriptedInput.Parse(length == 0 ? "" : File.ReadAllText(file), Path.GetFileName(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
@@ -147,6 +162,10 @@ public static class HeadlessRunner
     {
         try
         {
+            if (PlainFiles.Refusal(file) is { } refusal)
+            {
+                throw new IOException(refusal);
+            }
             var folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (folder is not null)
             {

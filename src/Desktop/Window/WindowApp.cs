@@ -84,7 +84,7 @@ public static class WindowApp
         // The start-up errors a headless run reports are found before the window opens, with the same lines.
         var input = HeadlessRunner.ReadInput(options.InputFile, errors, out var inputOk);
         if (!inputOk || HeadlessRunner.SceneName(options.Scene, game.Scenes, errors) is not { } sceneName
-            || (options.ScreenshotFile is { } shot && !CanWrite(shot, errors)) || (options.RecordFile is { } record && !CanWrite(record, errors)))
+            || (options.ScreenshotFile is { } shot && !CanWrite(shot, "screenshot", errors)) || (options.RecordFile is { } record && !CanWrite(record, "recording", errors)))
         {
             return 2;
         }
@@ -238,11 +238,16 @@ public static class WindowApp
     }
 
     // A screenshot that could not be written would be found out only after the whole run.
-    private static bool CanWrite(string file, TextWriter errors)
+    private static bool CanWrite(string file, string what, TextWriter errors)
     {
         try
         {
             var full = Path.GetFullPath(file);
+            if (PlainFiles.Refusal(full) is { } refusal)
+            {
+                // Opening a pipe to write waits for a reader that may never come.
+                throw new IOException(refusal);
+            }
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var existed = File.Exists(full);
             using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
@@ -256,7 +261,7 @@ public static class WindowApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"depthzero: screenshot cannot be written to {file}: {e.Message}");
+            errors.WriteLine($"depthzero: {what} cannot be written to {file}: {e.Message}");
             return false;
         }
     }

@@ -200,6 +200,9 @@ public sealed class SettingsStore
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
     }
 
+    // A real settings file is a few kilobytes; anything far larger is not one.
+    private const long MaxFileBytes = 16 << 20;
+
     private void Read(DateTime now)
     {
         string text;
@@ -208,6 +211,17 @@ public sealed class SettingsStore
             if (!File.Exists(FilePath))
             {
                 return;
+            }
+            // A pipe or a device reports no size; opening a pipe would wait for a writer forever. A plain file of
+            // no size holds no settings either.
+            var length = new FileInfo(FilePath!).Length;
+            if (length == 0)
+            {
+                throw new IOException("empty, or not a plain file");
+            }
+            if (length > MaxFileBytes)
+            {
+                throw new IOException($"too large ({length} bytes)");
             }
             text = File.ReadAllText(FilePath!);
         }

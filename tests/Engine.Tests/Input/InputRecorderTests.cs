@@ -34,12 +34,12 @@ public sealed class InputRecorderTests
     [Fact]
     public void A_recorded_game_replays_to_the_same_input_in_every_frame()
     {
-        var source = new ScriptedInput()
+        var source = new ScriptedInput(new InputSchedule()
             .Hold(3, 10, Key.Right).Hold(5, 6, Key.S).Hold(12, 12, Key.Escape).Tap(8, Key.Q).Tap(9, Key.Right)
             .Pad(4, 7, PadButton.A).Stick(6, 9, new Vector2(-0.75f, 0.3f)).Unfocus(14, 15)
             .Mouse(2, 5, new Vector2(100.25f, 200.5f)).Mouse(11, 20, new Vector2(640f, 360f))
             .Pointer(11, PointerPhase.Down, new Vector2(640f, 360f)).Pointer(13, PointerPhase.Up, new Vector2(641f, 360f))
-            .Press(15, 16, "button").Wheel(17, -2f);
+            .Press(15, 16, "button").Wheel(17, -2f));
         static float Dt(long f) => f % 3 == 0 ? 0.0173f : 1f / 60f;
         var text = new StringWriter();
         InputRecorder? recorder = null;

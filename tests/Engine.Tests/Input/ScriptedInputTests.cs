@@ -75,6 +75,10 @@ public sealed class ScriptedInputTests
     [InlineData("1 hold left", "unknown key 'left'")]
     [InlineData("1 hold None", "unknown key 'None'")]
     [InlineData("1 press Start Quit", "'press' takes one object id")]
+    [InlineData("1-300000000 tap S", "'1-300000000' goes past frame 100000000")]
+    [InlineData("9223372036854775806-9223372036854775807 tap S", "goes past frame 100000000")]
+    [InlineData("99999999999999999999 hold A", "goes past frame 100000000")]
+    [InlineData("1-99999999999999999999 hold A", "goes past frame 100000000")]
     public void A_bad_line_is_named_with_its_number(string bad, string problem)
     {
         var text = "# header\n1 hold A\n" + bad + "\n2 hold B\n";
@@ -86,8 +90,24 @@ public sealed class ScriptedInputTests
     [Fact]
     public void A_hold_or_press_to_the_last_frame_there_is_holds_for_good()
     {
-        var script = new ScriptedInput().Hold(2, long.MaxValue, Key.Left).Hold(3, 3, Key.A).Press(2, long.MaxValue, "StartButton");
+        var script = new ScriptedInput(new InputSchedule().Hold(2, long.MaxValue, Key.Left).Hold(3, 3, Key.A).Press(2, long.MaxValue, "StartButton"));
         Assert.Equal(["", "+Left Down StartButton", "Left +A", "Left", "Left"], Play(script, 5));
+    }
+
+    [Fact]
+    public void A_tap_over_the_longest_range_a_script_may_name_costs_one_line_and_taps_in_each_of_its_frames()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var script = ScriptedInput.Parse($"1-{InputScriptParser.MaxFrame} tap S\n");
+        var state = new InputState();
+        foreach (var frame in new[] { 1L, 2L, 5_000L, InputScriptParser.MaxFrame, InputScriptParser.MaxFrame + 1 })
+        {
+            state.BeginFrame();
+            script.Poll(state, frame);
+            Assert.Equal(frame <= InputScriptParser.MaxFrame, state.WasPressed(Key.S));
+            Assert.False(state.IsHeld(Key.S));
+        }
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
     }
 
     [Fact]
