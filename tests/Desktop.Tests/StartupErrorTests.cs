@@ -46,13 +46,13 @@ public sealed class StartupErrorTests : IDisposable
     }
 
     [Fact]
-    public void A_press_of_an_object_the_scene_lacks_is_named_at_load()
+    public void A_press_of_an_object_no_scene_has_is_named_at_load_and_one_of_a_later_scene_is_not()
     {
-        var script = temp.Write("press.txt", "2 press score\n3 press nosuch\n4 press nosuch\n");
+        // "bad" is an object of a later scene of the build list, as the next level's button is.
+        var script = temp.Write("press.txt", "2 press score\n3 press nosuch\n4 press nosuch\n5 press bad\n");
         var options = CommandLine.Parse(["--headless", "--scene", "Arena", "--frames", "5", "--input", script, "--data-dir", temp.File("data")]);
         Assert.Equal(0, Headless.HeadlessRunner.Run(options, TestScenes.Source(), null, output, errors));
         var line = Assert.Single(Lines);
-        Assert.Contains("nosuch", line, StringComparison.Ordinal);
-        Assert.DoesNotContain("score", line, StringComparison.Ordinal);
+        Assert.Contains("press nosuch:", line, StringComparison.Ordinal);
     }
 }

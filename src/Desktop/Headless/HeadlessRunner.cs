@@ -58,7 +58,7 @@ public static class HeadlessRunner
             errors.WriteLine($"depthzero: scene \"{sceneName}\" could not be loaded: {e.Message}");
             return 2;
         }
-        WarnOfUnknownPresses(input, options.InputFile, host.Scene, errors);
+        WarnOfUnknownPresses(input, options.InputFile, host.Scene, scenes, errors);
         var frames = options.Frames ?? 0;
         var ran = 0;
         while (ran < frames && !(host.App is HeadlessAppServices { QuitRequested: true }))
@@ -109,21 +109,65 @@ public static class HeadlessRunner
         return requested;
     }
 
-    /// <summary>A press of an object the scene does not have would be dropped without a word: say so at load.</summary>
-    internal static void WarnOfUnknownPresses(ScriptedInput? input, string? file, Scene scene, TextWriter errors)
+    /// <summary>
+    /// A press of an object that no scene of the run has would be dropped without a word: say so at load. An id the
+    /// first scene lacks is looked for in the other scenes of the build list (a press of the next level's button
+    /// waits for that level), each built detached once, only while some id is still unfound.
+    /// </summary>
+    internal static void WarnOfUnknownPresses(ScriptedInput? input, string? file, Scene scene, ISceneSource scenes, TextWriter errors)
     {
         if (input is null)
         {
             return;
         }
-        var named = new HashSet<string>(StringComparer.Ordinal);
+        var unfound = new List<string>();
         foreach (var id in input.PressTargets)
         {
-            if (named.Add(id) && scene.FindById(id) is null)
+            if (!unfound.Contains(id) && scene.FindById(id) is null)
             {
-                errors.WriteLine($"depthzero: input file {file}: press {id}: scene \"{scene.Name}\" has no object with that id; the press does nothing");
+                unfound.Add(id);
             }
         }
+        foreach (var name in scenes.BuildList)
+        {
+            if (unfound.Count == 0)
+            {
+                break;
+            }
+            if (name != scene.Name && Ids(scenes, name) is { } ids)
+            {
+                unfound.RemoveAll(ids.Contains);
+            }
+        }
+        foreach (var id in unfound)
+        {
+            errors.WriteLine($"depthzero: input file {file}: press {id}: neither scene \"{scene.Name}\" nor any scene of the build list has an object with that id; the press does nothing");
+        }
+    }
+
+    // The ids of a scene built detached; null when it does not build (its load will say so, if it is ever loaded).
+    private static HashSet<string>? Ids(ISceneSource scenes, string name)
+    {
+        PreparedScene prepared;
+        try
+        {
+            prepared = scenes.Prepare(name);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        var pending = new Stack<SceneObject>(prepared.Roots);
+        while (pending.TryPop(out var o))
+        {
+            ids.Add(o.Id);
+            foreach (var child in o.Children)
+            {
+                pending.Push(child);
+            }
+        }
+        return ids;
     }
 
     /// <summary>The largest input script read: a recording of about sixteen hours of play.</summary>

@@ -156,7 +156,7 @@ public static class WindowApp
                 errors.WriteLine($"depthzero: scene \"{sceneName}\" could not be loaded: {e.Message}");
                 return 2;
             }
-            HeadlessRunner.WarnOfUnknownPresses(script, options.InputFile, host.Scene, errors);
+            HeadlessRunner.WarnOfUnknownPresses(script, options.InputFile, host.Scene, scenes, errors);
             using var recording = options.RecordFile is { } recordFile ? GameRecording.Start(recordFile, host, startSettings, sceneName, options.Seed, errors) : null;
             if (options.RecordFile is not null && recording is null)
             {
