@@ -25,26 +25,42 @@ internal sealed record BenchOptions
 
     public string? Out { get; private init; }
 
-    /// <summary>The options, or null when they make no sense (an unknown option, a missing or bad value).</summary>
-    public static BenchOptions? Parse(IReadOnlyList<string> args)
+    /// <summary>At most this many runs a figure.</summary>
+    public const int MaxRuns = 1000;
+
+    /// <summary>At most this many seconds of warming before a figure.</summary>
+    public const double MaxWarmSeconds = 60;
+
+    /// <summary>
+    /// The options, or null when they make no sense (an unknown option, a missing value or one out of range), with
+    /// <paramref name="problem"/> saying which.
+    /// </summary>
+    public static BenchOptions? Parse(IReadOnlyList<string> args, out string problem)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        problem = "";
         var o = new BenchOptions();
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
             string? Value() => i + 1 < args.Count ? args[++i] : null;
+            string? given;
             switch (a)
             {
                 case "--runs":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var runs) || runs < 1)
+                    given = Value();
+                    if (!int.TryParse(given, NumberStyles.None, CultureInfo.InvariantCulture, out var runs) || runs < 1 || runs > MaxRuns)
                     {
+                        problem = $"--runs takes a whole number from 1 to {MaxRuns}, not {given ?? "nothing"}";
                         return null;
                     }
                     o = o with { Runs = runs };
                     break;
                 case "--warm":
-                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var warm) || !(warm >= 0))
+                    given = Value();
+                    if (!double.TryParse(given, NumberStyles.Float, CultureInfo.InvariantCulture, out var warm) || !(warm >= 0 && warm <= MaxWarmSeconds))
                     {
+                        problem = $"--warm takes seconds from 0 to {MaxWarmSeconds}, not {given ?? "nothing"}";
                         return null;
                     }
                     o = o with { WarmSeconds = warm };
@@ -53,6 +69,7 @@ internal sealed record BenchOptions
                     o = o with { Json = Value() };
                     if (o.Json is null)
                     {
+                        problem = "--json takes a file name";
                         return null;
                     }
                     break;
@@ -60,6 +77,7 @@ internal sealed record BenchOptions
                     o = o with { Compare = Value() };
                     if (o.Compare is null)
                     {
+                        problem = "--compare takes a report file";
                         return null;
                     }
                     if (i + 1 < args.Count && args[i + 1].EndsWith(".json", StringComparison.OrdinalIgnoreCase))
@@ -82,6 +100,7 @@ internal sealed record BenchOptions
                 default:
                     if (a.StartsWith("--", StringComparison.Ordinal))
                     {
+                        problem = $"unknown option {a}";
                         return null;
                     }
                     o.Names.Add(a);

@@ -24,7 +24,7 @@ public sealed class FightBench : IBenchmark
     /// <summary>Game seconds played before warming: a decal lives 30, a bullet 5.</summary>
     public const float SettleSeconds = 40f;
 
-    private static readonly int Bullets = int.Parse(Environment.GetEnvironmentVariable("FIGHT_BULLETS") ?? "500", CultureInfo.InvariantCulture);
+    private static readonly int Bullets = Mix(Environment.GetEnvironmentVariable, out _)?.Bullets ?? 500;
 
     /// <inheritdoc/>
     public string Name => "fight";
@@ -33,11 +33,39 @@ public sealed class FightBench : IBenchmark
     public void Run(BenchContext bench)
     {
         ArgumentNullException.ThrowIfNull(bench);
-        foreach (var n in (Environment.GetEnvironmentVariable("FIGHT_ENEMIES") ?? "5,10,20,50").Split(",").Select(s => int.Parse(s, CultureInfo.InvariantCulture)))
+        foreach (var n in Mix(Environment.GetEnvironmentVariable, out _)?.Enemies ?? [5, 10, 20, 50])
         {
             Measure(bench, n, playerFires: false);
         }
         Measure(bench, 50, playerFires: true);
+    }
+
+    /// <summary>
+    /// The fight's mix from FIGHT_ENEMIES (counts, comma-separated, 1 to 500 each; default 5,10,20,50) and
+    /// FIGHT_BULLETS (0 to 10,000; default 500), or null with the problem when one is out of range or no number.
+    /// </summary>
+    public static (int[] Enemies, int Bullets)? Mix(Func<string, string?> environment, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        problem = "";
+        var enemiesText = environment("FIGHT_ENEMIES") ?? "5,10,20,50";
+        var enemies = new List<int>();
+        foreach (var part in enemiesText.Split(','))
+        {
+            if (!int.TryParse(part.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 500)
+            {
+                problem = $"FIGHT_ENEMIES takes enemy counts from 1 to 500, comma-separated, not {enemiesText}";
+                return null;
+            }
+            enemies.Add(n);
+        }
+        var bulletsText = environment("FIGHT_BULLETS") ?? "500";
+        if (!int.TryParse(bulletsText.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var bullets) || bullets > 10_000)
+        {
+            problem = $"FIGHT_BULLETS takes a bullet count from 0 to 10000, not {bulletsText}";
+            return null;
+        }
+        return ([.. enemies], bullets);
     }
 
     private static void Measure(BenchContext bench, int enemies, bool playerFires)

@@ -15,15 +15,35 @@ public static class Program
     /// <summary>Entry point: `dotnet run --project bench -c Release -- [NAME...] [options]`.</summary>
     public static int Main(string[] args)
     {
+        try
+        {
+            return Run(args);
+        }
+#pragma warning disable CA1031 // the last guard: whatever escaped still ends in one line and an exit code
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Console.Error.WriteLine($"bench: {e.GetType().Name}: {e.Message}");
+            return 2;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         ArgumentNullException.ThrowIfNull(args);
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
             .OrderBy(b => b.Name, StringComparer.Ordinal)
             .ToList();
-        if (BenchOptions.Parse(args) is not { } options)
+        if (BenchOptions.Parse(args, out var problem) is not { } options)
         {
-            Console.Error.WriteLine(Usage);
+            Console.Error.WriteLine($"bench: {problem} ({Usage})");
+            return 2;
+        }
+        if (FightBench.Mix(Environment.GetEnvironmentVariable, out var mixProblem) is null)
+        {
+            Console.Error.WriteLine($"bench: {mixProblem}");
             return 2;
         }
         if (options.List)
@@ -46,7 +66,12 @@ public static class Program
         var unknown = options.Names.Where(n => !all.Any(b => b.Name == n || b.Aliases.Contains(n))).ToList();
         if (chosen.Count == 0 || unknown.Count > 0)
         {
-            Console.Error.WriteLine($"no such benchmark: {string.Join(", ", unknown)}; there are: {string.Join(", ", all.Select(b => b.Name))}");
+            Console.Error.WriteLine($"bench: no such benchmark: {string.Join(", ", unknown)}; there are: {string.Join(", ", all.Select(b => b.Name))}");
+            return 2;
+        }
+        // What would fail after the whole run fails before it: a baseline that does not read, a table that cannot be written.
+        if (options.Compare is { } baseFile && !Readable(baseFile) || options.Json is { } jsonFile && !Writable(jsonFile))
+        {
             return 2;
         }
         var report = RunAll(chosen, options);
@@ -166,6 +191,42 @@ public static class Program
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    private static bool Readable(string path)
+    {
+        try
+        {
+            BenchReport.Read(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine($"bench: cannot compare with {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static bool Writable(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine($"bench: the table cannot be written to {path}: {e.Message}");
+            return false;
+        }
     }
 
     private static int Compare(string basePath, Func<BenchReport> current)
