@@ -14,7 +14,9 @@ public sealed record CommandLine
                     [--record FILE] [--seed N] [--data-dir DIR] [--content DIR]
           depthzero --headless [--scene NAME|INDEX] --frames N [--dt SECONDS] [--input FILE] [--seed N] [--report FILE]
                     [--data-dir DIR] [--content DIR]
-          depthzero check [--content DIR]
+          depthzero check [LEVELFILE] [--content DIR]
+          depthzero play LEVELFILE [the options of a run, but --scene]
+          depthzero edit [NAME] [--mute] [--screenshot FILE --frames N] [--input FILE [--dt SECONDS]] [--data-dir DIR] [--content DIR]
           depthzero sounds --out DIR [--content DIR]
           depthzero texts --out FILE [--content DIR]
         """;
@@ -24,6 +26,15 @@ public sealed record CommandLine
 
     /// <summary>Run the content check instead of the game.</summary>
     public bool Check { get; init; }
+
+    /// <summary>A user level's file: with <see cref="Check"/> the level is checked instead of the content; else it is played.</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Open the level editor.</summary>
+    public bool Edit { get; init; }
+
+    /// <summary>The user level the editor opens (a new one by that name when there is none); null starts a new level.</summary>
+    public string? EditName { get; init; }
 
     /// <summary>Write every sound recipe as a WAV file into <see cref="OutDir"/> instead of running the game.</summary>
     public bool Sounds { get; init; }
@@ -90,8 +101,13 @@ public sealed record CommandLine
                     "check" when i == 0 => result with { Check = true },
                     "sounds" when i == 0 => result with { Sounds = true },
                     "texts" when i == 0 => result with { Texts = true },
+                    "play" when i == 0 => result with { LevelFile = "" },
+                    "edit" when i == 0 => result with { Edit = true },
                     "-h" => result with { Help = true },
-                    _ => throw new UsageException(arg is "check" or "sounds" or "texts"
+                    _ when i > 0 && result.Check && result.LevelFile is null => result with { LevelFile = arg },
+                    _ when i > 0 && result.LevelFile is "" => result with { LevelFile = arg },
+                    _ when i > 0 && result.Edit && result.EditName is null => result with { EditName = arg },
+                    _ => throw new UsageException(arg is "check" or "sounds" or "texts" or "play" or "edit"
                         ? $"'{arg}' must come first"
                         : $"unexpected argument '{arg}'"),
                 };
@@ -180,6 +196,21 @@ public sealed record CommandLine
         if (Help)
         {
             return;
+        }
+        if (LevelFile is "")
+        {
+            throw new UsageException("play needs a level file: depthzero play FILE");
+        }
+        if ((LevelFile is not null && !Check) || Edit)
+        {
+            if (Scene is not null)
+            {
+                throw new UsageException($"--scene does not go with {(Edit ? "edit" : "play")}");
+            }
+            if (Edit && (Headless || RecordFile is not null))
+            {
+                throw new UsageException(Headless ? "edit needs the window; leave out --headless" : "--record does not go with edit");
+            }
         }
         if (Check)
         {

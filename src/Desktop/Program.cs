@@ -3,6 +3,8 @@ using DepthZero.Engine.Content;
 using DepthZero.Engine.Core;
 using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
+using DepthZero.Game.Editor;
 
 namespace DepthZero.Desktop;
 
@@ -51,13 +53,30 @@ public static class Program
         {
             return FindContent(options, errors) is { } root ? WriteTemplate(root, options.OutDir!, output, errors) : 2;
         }
-        if (!options.Check && !options.Headless)
-        {
-            return Window.WindowApp.Run(options, errors);
-        }
         if (options.Check)
         {
-            return FindContent(options, errors) is { } content ? RunCheck(content, output, errors) : 2;
+            return FindContent(options, errors) is not { } content ? 2
+                : options.LevelFile is { } file ? RunLevelCheck(content, file, output, errors)
+                : RunCheck(content, output, errors);
+        }
+        if (options.LevelFile is not null)
+        {
+            if (OpenContent(options, errors) is not var (source, levelProject))
+            {
+                return 2;
+            }
+            if (PlayFile((UserLevelScenes)source, options.LevelFile, errors) is not { } scene)
+            {
+                return 1;
+            }
+            options = options with { Scene = scene };
+            return options.Headless
+                ? HeadlessRunner.Run(options, source, levelProject, output, errors)
+                : Window.WindowApp.Run(options, errors, new Window.WindowGame(source, levelProject));
+        }
+        if (!options.Headless)
+        {
+            return Window.WindowApp.Run(options, errors);
         }
         if (OpenContent(options, errors) is not var (scenes, project))
         {
@@ -79,9 +98,77 @@ public static class Program
         return content;
     }
 
-    /// <summary>The level data of the content folder, or null after a message; the window and the headless run share it.</summary>
+    /// <summary>
+    /// The level data of the content folder with the data folder's user levels beside it, or null after a message;
+    /// the window and the headless run share it.
+    /// </summary>
     internal static (ISceneSource Scenes, ProjectSettings Project)? OpenContent(CommandLine options, TextWriter errors) =>
-        FindContent(options, errors) is { } content ? OpenLevelData(content, errors) : null;
+        FindContent(options, errors) is { } content && OpenLevelData(content, errors) is { } data
+            ? (new UserLevelScenes(data, new UserLevelStore(DataFolder.Resolve(options.DataDir))), data.Project)
+            : null;
+
+    /// <summary>The scene name a level file plays under once it is read and passes the checks; null after a message.</summary>
+    private static string? PlayFile(UserLevelScenes scenes, string file, TextWriter errors)
+    {
+        UserLevel level;
+        try
+        {
+            level = UserLevelStore.ReadFile(file);
+        }
+        catch (LevelFileException e)
+        {
+            errors.WriteLine($"depthzero: {file}: {e.Message}");
+            return null;
+        }
+        var problems = scenes.Rules.Check(level);
+        foreach (var problem in problems)
+        {
+            errors.WriteLine($"depthzero: {file}: {problem.Text}");
+        }
+        if (problems.Count > 0)
+        {
+            errors.WriteLine($"depthzero: {file} is not played until its problems are fixed (depthzero edit, or depthzero check {file})");
+            return null;
+        }
+        var scene = PlayedPrefix + level.Name;
+        scenes.Give(scene, level);
+        return scene;
+    }
+
+    /// <summary>The scene-name prefix of a level file played from the command line.</summary>
+    internal const string PlayedPrefix = "play:";
+
+    // A level file's problems, one line each, as the content check prints the content's.
+    private static int RunLevelCheck(string content, string file, TextWriter output, TextWriter errors)
+    {
+        if (OpenLevelData(content, errors) is not { } data)
+        {
+            return 2;
+        }
+        UserLevel level;
+        try
+        {
+            level = UserLevelStore.ReadFile(file);
+        }
+        catch (LevelFileException e)
+        {
+            output.WriteLine($"{file}: {e.Message}");
+            errors.WriteLine($"depthzero: {file} is not a level this game can read");
+            return 1;
+        }
+        var problems = new UserLevelScenes(data, null).Rules.Check(level);
+        foreach (var problem in problems)
+        {
+            output.WriteLine($"{file}: {problem.Text}");
+        }
+        if (problems.Count > 0)
+        {
+            errors.WriteLine($"depthzero: {problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {file}");
+            return 1;
+        }
+        output.WriteLine($"{file}: no problems");
+        return 0;
+    }
 
     private static int RunCheck(string content, TextWriter output, TextWriter errors)
     {
@@ -122,12 +209,13 @@ public static class Program
         }
     }
 
-    private static (ISceneSource, ProjectSettings)? OpenLevelData(string content, TextWriter errors)
+    private static LevelData? OpenLevelData(string content, TextWriter errors)
     {
         try
         {
             var data = new LevelData(content, DepthZero.Game.GameAssembly.Assembly);
-            return (data, data.Project);
+            _ = data.Project;
+            return data;
         }
         catch (ContentException e)
         {

@@ -51,6 +51,19 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("check level.json", "level.json", false, null)]
+    [InlineData("check level.json --content c", "level.json", false, null)]
+    [InlineData("play level.json --mute", "level.json", false, null)]
+    [InlineData("play level.json --headless --frames 60", "level.json", false, null)]
+    [InlineData("edit", null, true, null)]
+    [InlineData("edit My_level --data-dir d", null, true, "My_level")]
+    public void Level_files_are_checked_and_played_and_levels_edited(string line, string? file, bool edit, string? name)
+    {
+        var options = CommandLine.Parse(line.Split(' '));
+        Assert.Equal((file, edit, name), (options.LevelFile, options.Edit, options.EditName));
+    }
+
+    [Theory]
     [InlineData("sounds --out wav", "wav", null)]
     [InlineData("sounds --out=wav --content c", "wav", "c")]
     public void Sounds_takes_an_output_folder_and_a_content_folder(string line, string outDir, string? content)
@@ -79,7 +92,12 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
     [InlineData(new[] { "-x" }, "unexpected argument '-x'")]
-    [InlineData(new[] { "play" }, "unexpected argument 'play'")]
+    [InlineData(new[] { "play" }, "play needs a level file")]
+    [InlineData(new[] { "play", "a.json", "b.json" }, "unexpected argument 'b.json'")]
+    [InlineData(new[] { "play", "a.json", "--scene", "Level1" }, "--scene does not go with play")]
+    [InlineData(new[] { "edit", "--headless", "--frames", "5" }, "edit needs the window")]
+    [InlineData(new[] { "check", "a.json", "--mute" }, "check takes only --content, not --mute")]
+    [InlineData(new[] { "--mute", "play", "a.json" }, "'play' must come first")]
     [InlineData(new[] { "--mute", "check" }, "'check' must come first")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
     [InlineData(new[] { "--scene", "--mute" }, "--scene needs a value")]

@@ -12,7 +12,7 @@ public sealed class ProgramTests
     {
         Assert.Equal(2, Program.Run(args, output, errors));
         Assert.StartsWith($"depthzero: {message}", errors.ToString(), StringComparison.Ordinal);
-        Assert.Contains("depthzero check [--content DIR]", errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains("depthzero check [LEVELFILE] [--content DIR]", errors.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -28,6 +28,12 @@ internal static class KeyMap
         Key.PageDown => KeyboardKey.PageDown,
         Key.Home => KeyboardKey.Home,
         Key.End => KeyboardKey.End,
+        Key.Control => KeyboardKey.LeftControl,
+        Key.Delete => KeyboardKey.Delete,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.Plus => KeyboardKey.Equal,
+        Key.Minus => KeyboardKey.Minus,
+        >= Key.D0 and <= Key.D9 => KeyboardKey.Zero + (key - Key.D0),
         _ => KeyboardKey.Null,
     };
 
@@ -41,7 +47,15 @@ internal static class KeyMap
                 return key;
             }
         }
-        return code == (int)KeyboardKey.KpEnter ? Key.Enter : code == (int)KeyboardKey.RightShift ? Key.Shift : Key.None;
+        return code switch
+        {
+            (int)KeyboardKey.KpEnter => Key.Enter,
+            (int)KeyboardKey.RightShift => Key.Shift,
+            (int)KeyboardKey.RightControl => Key.Control,
+            (int)KeyboardKey.KpAdd => Key.Plus,
+            (int)KeyboardKey.KpSubtract => Key.Minus,
+            _ => Key.None,
+        };
     }
 
     private static (Key, KeyboardKey)[] Build() =>

@@ -42,6 +42,10 @@ internal sealed class RaylibInput(Func<UiViewport> viewport) : IInputSource, IDi
         {
             state.SetHeld(Key.Shift, true);
         }
+        if (IsKeyDown(KeyboardKey.RightControl))
+        {
+            state.SetHeld(Key.Control, true);
+        }
         // A tap shorter than a frame never shows as held, but it is queued here.
         for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {

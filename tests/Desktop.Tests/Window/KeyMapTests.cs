@@ -23,7 +23,10 @@ public class KeyMapTests
     [InlineData(KeyboardKey.KpEnter, Key.Enter)]
     [InlineData(KeyboardKey.RightShift, Key.Shift)]
     [InlineData(KeyboardKey.Tab, Key.Tab)]
-    [InlineData(KeyboardKey.LeftControl, Key.None)]
+    [InlineData(KeyboardKey.RightControl, Key.Control)]
+    [InlineData(KeyboardKey.KpAdd, Key.Plus)]
+    [InlineData(KeyboardKey.Zero, Key.D0)]
+    [InlineData(KeyboardKey.Insert, Key.None)]
     public void Raylib_codes_map_to_the_game_keys(KeyboardKey code, Key expected) =>
         Assert.Equal(expected, KeyMap.FromRaylib((int)code));
 }
