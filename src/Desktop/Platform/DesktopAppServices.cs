@@ -14,15 +14,11 @@ internal sealed class DesktopAppServices(string dataFolder, TextWriter errors, F
     /// <summary>True once the game asked to quit; the window closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Counts full-screen changes, so the window's own F11 can tell whether the game already handled it.</summary>
-    public int FullScreenChanges { get; private set; }
-
     public bool FullScreen
     {
         get => IsWindowState(ConfigFlags.BorderlessWindowMode);
         set
         {
-            FullScreenChanges++;
             if (value != FullScreen)
             {
                 // Borderless rather than exclusive: no monitor mode switch, and toggling back restores the size.

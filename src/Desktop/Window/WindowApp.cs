@@ -178,12 +178,11 @@ public static class WindowApp
             while (!WindowShouldClose() && !app.QuitRequested && Volatile.Read(ref terminated) == 0)
             {
                 view = FitWindow(reference);
-                var changes = app.FullScreenChanges;
                 // A scripted run is a replay: fixed frame times, so it plays as it does headless.
                 host.RunFrame(options.InputFile is null ? GetFrameTime() : script!.FrameTimeAt(host.Clock.Frame + 1) ?? options.FrameTime);
                 audio.Update();
-                // The game may toggle full screen on F11 itself; the window does it only where nothing did.
-                if (host.Input.WasPressed(InputAction.FullScreen) && app.FullScreenChanges == changes)
+                // F11 is the window's: in every scene, paused or not, once per press.
+                if (host.Input.WasPressed(InputAction.FullScreen))
                 {
                     app.FullScreen = !app.FullScreen;
                 }

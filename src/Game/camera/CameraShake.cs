@@ -2,6 +2,7 @@ using DepthZero.Engine.Cameras;
 using DepthZero.Engine.Routines;
 using DepthZero.Engine.Scenes;
 using DepthZero.Game.Frontend;
+using DepthZero.Game.Player;
 
 namespace DepthZero.Game.Camera;
 
@@ -19,7 +20,15 @@ public sealed class CameraShake : Component
     private RoutineSteps<CameraShake>? shakes;
     private Wait? wait;
 
-    protected override void OnFirstFrame() => noise = virtualCamera;
+    protected override void OnFirstFrame()
+    {
+        noise = virtualCamera;
+        // Every hit on the player shakes the view.
+        if (Singleton.Live(PlayerHealth.instance) is { } health)
+        {
+            health.Hurt += Shake;
+        }
+    }
 
     /// <summary>Starts a shake, cancelling the pending end of the previous one.</summary>
     public void Shake()

@@ -46,6 +46,14 @@ public sealed class HandleText : Component
 
     protected override void OnFirstFrame()
     {
+        if (Singleton.Live(PlayerHealth.instance) is { } health)
+        {
+            health.Died += FadeToBlack;
+        }
+        if (Singleton.Live(GunController.instance) is { } guns)
+        {
+            guns.Switched += GunChange;
+        }
         EnemyCount.Text = CountText.Of(Kill);
         BlackImage.Owner.SetActive(false);
         StartRoutine(FadeStart(), nameof(FadeStart));
@@ -57,17 +65,15 @@ public sealed class HandleText : Component
         EnemyCount.Text = CountText.Of(Kill);
     }
 
-    /// <summary>Shows the picture of the active gun (none for the axe) and applies the gun or axe layout.</summary>
+    /// <summary>Shows the picture of the active gun (none for the axe); the gun applies its own layout.</summary>
     public void GunChange()
     {
-        var guns = GunController.instance;
-        var index = guns.currentWeaponIndex;
+        var index = GunController.instance.currentWeaponIndex;
         Image[] pictures = [AkmGun, mGun, ShotGun, PistalGun, UziGun];
         for (var i = 0; i < pictures.Length; i++)
         {
             pictures[i].Owner.SetActive(i == index);
         }
-        guns.ApplyLayout();
     }
 
     public void RandomSkill() => Skilltext.Text = SkillTexts[Random.Range(0, SkillTexts.Length)];
@@ -78,7 +84,10 @@ public sealed class HandleText : Component
         PlayerCanvas?.SetActive(true);
     }
 
-    /// <summary>The death fade-in. Returned, not started: the caller runs it on a component of its own.</summary>
+    // A death fades the screen to black; a death on the dead starts the fade again.
+    private void FadeToBlack() => StartRoutine(BlackScreen(), nameof(BlackScreen));
+
+    /// <summary>The death fade-in. Returned, not started.</summary>
     public IEnumerator BlackScreen()
     {
         BlackImage.Owner.SetActive(true);

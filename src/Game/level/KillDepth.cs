@@ -60,15 +60,6 @@ public sealed class KillDepth : Component
         {
             return;
         }
-        health.targetHealth = 0f;
-        if (!health.isDie)
-        {
-            health.isDie = true;
-            Singleton.Live(PlayerController.instance)?.PlayerAnimation.SetFlag("Die", true);
-            if (Singleton.Live(HandleText.instance) is { } text)
-            {
-                StartRoutine(text.BlackScreen(), nameof(HandleText.BlackScreen));
-            }
-        }
+        health.Fall();
     }
 }

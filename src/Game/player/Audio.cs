@@ -1,12 +1,11 @@
 using DepthZero.Engine.Audio;
-using DepthZero.Engine.Input;
 using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Game.Player;
 
 /// <summary>
 /// The player's sound board. Every operation plays its sound from the start only when it is not already
-/// playing. The gun sounds go through the active slot's own sources; F11 toggles full screen here too.
+/// playing. The gun sounds go through the active slot's own sources, when the gun in hand raises them.
 /// </summary>
 public sealed class Audio : Component
 {
@@ -27,34 +26,28 @@ public sealed class Audio : Component
 
     protected override void OnCreated() => Singleton.Claim(this);
 
-    protected override void OnFrame()
+    // The gun in hand decides when its sounds go; the board only plays them.
+    protected override void OnFirstFrame()
     {
-        var bullets = GunController.instance.currentBullets;
-        if (Input.WasPressed(InputAction.Fire))
+        if (Singleton.Live(GunController.instance) is not { } guns)
         {
-            if (bullets > 0)
-            {
-                GunSound();
-            }
+            return;
         }
-        else if (ShootButton.instance.Sound)
+        guns.Sounding += OnSounding;
+        guns.EmptyClick += AmmoEmpty;
+        guns.Reloaded += Reload;
+        guns.Switched += GunChangeSound;
+    }
+
+    private void OnSounding(bool on)
+    {
+        if (on)
         {
-            if (bullets > 0)
-            {
-                GunSound();
-            }
-            else if (bullets == 0)
-            {
-                GunSoundStop();
-            }
+            GunSound();
         }
         else
         {
             GunSoundStop();
-        }
-        if (Input.WasPressed(InputAction.FullScreen))
-        {
-            Scene.Host.App.FullScreen = !Scene.Host.App.FullScreen;
         }
     }
 

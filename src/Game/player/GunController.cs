@@ -5,13 +5,14 @@ using DepthZero.Engine.Routines;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
 using DepthZero.Game.Combat;
-using DepthZero.Game.Level;
 
 namespace DepthZero.Game.Player;
 
 /// <summary>
 /// Owns the player's weapons: the slot list, the active slot, its working magazine count, the fire-rate clock,
-/// the bullets and the muzzle flash. Slot 5 is the axe.
+/// the bullets, the muzzle flash and the gun or axe layout of the controls. Slot 5 is the axe. The weapon in hand
+/// decides what a pull of the trigger or a reload request comes to and raises it; the player's body, the sound
+/// board and the HUD listen.
 /// </summary>
 public sealed class GunController : Component
 {
@@ -45,8 +46,32 @@ public sealed class GunController : Component
     public SceneObject AmmoImage = null!;
     public bool AxeOn;
 
+    /// <summary>Raised when the trigger is pulled with rounds in the magazine: the body shows the shot.</summary>
+    public event Action? Firing;
+
+    /// <summary>Raised when the trigger is pulled on an empty magazine, or a reload is asked for, with reserve rounds left.</summary>
+    public event Action? ReloadWanted;
+
+    /// <summary>Raised when there is nothing to fire and nothing to reload with.</summary>
+    public event Action? EmptyClick;
+
+    /// <summary>Raised once the magazine is refilled from the inventory.</summary>
+    public event Action? Reloaded;
+
+    /// <summary>Raised once the next slot is active and the layout applied.</summary>
+    public event Action? Switched;
+
+    /// <summary>
+    /// Raised every frame the gun sound is to start (true: S pressed, or the shoot button held, with rounds left
+    /// after the frame's shot) or to stop (false: the button held on an empty magazine, or neither key nor button).
+    /// </summary>
+    public event Action<bool>? Sounding;
+
     /// <summary>The active slot.</summary>
     public WeaponSlot ActiveSlot => weaponSlots[currentWeaponIndex];
+
+    /// <summary>True while the axe is the weapon in hand.</summary>
+    public bool AxeInHand => currentWeaponIndex == AxeIndex;
 
     protected override void OnCreated() => Singleton.Claim(this);
 
@@ -66,26 +91,96 @@ public sealed class GunController : Component
 
     protected override void OnFrame()
     {
-        if (PlayerHealth.PlayerIsDead)
+        if (!PlayerHealth.PlayerIsDead)
+        {
+            UseKey();
+            if (Input.WasPressed(InputAction.Switch))
+            {
+                SwitchWeapon();
+            }
+            if (ShootButton.instance.isFiring && (float)Clock.Time >= nextFireTime)
+            {
+                Fire();
+            }
+        }
+        // The sound follows the trigger even for a dead player, after the frame's shot and switch.
+        RaiseSounding();
+    }
+
+    /// <summary>
+    /// A pull of the trigger as the body sees it (the shots themselves leave at the fire rate): rounds in the
+    /// magazine raise <see cref="Firing"/>, else reserve rounds <see cref="ReloadWanted"/>, else <see cref="EmptyClick"/>.
+    /// </summary>
+    public void PullTrigger()
+    {
+        if (currentBullets > 0)
+        {
+            Firing?.Invoke();
+        }
+        else
+        {
+            ReloadOrClick();
+        }
+    }
+
+    /// <summary>A reload request: nothing with a full magazine, else <see cref="ReloadWanted"/> or <see cref="EmptyClick"/>.</summary>
+    public void AskReload()
+    {
+        if (currentBullets != currentGun.magazineCapacity)
+        {
+            ReloadOrClick();
+        }
+    }
+
+    private void ReloadOrClick()
+    {
+        if (PlayerInventry.instance.ammo > 0)
+        {
+            ReloadWanted?.Invoke();
+        }
+        else
+        {
+            EmptyClick?.Invoke();
+        }
+    }
+
+    // The S key: a shot at the fire rate, or a swing with the axe in hand (a new one in every such frame).
+    private void UseKey()
+    {
+        if (!Input.IsHeld(InputAction.Fire))
         {
             return;
         }
-        var time = (float)Clock.Time;
-        if (Input.IsHeld(InputAction.Fire) && time >= nextFireTime && !AxeOn)
+        if (!AxeOn)
         {
-            Fire();
+            if ((float)Clock.Time >= nextFireTime)
+            {
+                Fire();
+            }
         }
-        else if (Input.IsHeld(InputAction.Fire) && AxeOn)
+        else
         {
             Singleton.Live(PlayerAxe.Instance)?.AxeFight();
         }
-        if (Input.WasPressed(InputAction.Switch))
+    }
+
+    private void RaiseSounding()
+    {
+        if (Input.WasPressed(InputAction.Fire))
         {
-            SwitchWeapon();
+            // In the frame S goes down an empty magazine neither starts nor stops it.
+            if (currentBullets > 0)
+            {
+                Sounding?.Invoke(true);
+            }
         }
-        if (ShootButton.instance.isFiring && (float)Clock.Time >= nextFireTime)
+        else if (!ShootButton.instance.Sound || currentBullets == 0)
         {
-            Fire();
+            Sounding?.Invoke(false);
+        }
+        else if (currentBullets > 0)
+        {
+            Sounding?.Invoke(true);
         }
     }
 
@@ -118,8 +213,8 @@ public sealed class GunController : Component
         ActiveSlot.currentBullets = currentBullets;
         currentWeaponIndex = (currentWeaponIndex + 1) % weaponSlots.Count;
         ActivateWeapon(currentWeaponIndex);
-        HandleText.instance.GunChange();
-        Audio.instance.GunChangeSound();
+        ApplyLayout();
+        Switched?.Invoke();
     }
 
     /// <summary>Appends a picked-up weapon; it does not become active.</summary>
@@ -132,14 +227,14 @@ public sealed class GunController : Component
         newSlot.gunImage?.SetActive(true);
     }
 
-    /// <summary>Refills the active magazine from the inventory; the reload sound plays either way.</summary>
+    /// <summary>Refills the active magazine from the inventory, then raises <see cref="Reloaded"/>, even when nothing was handed out.</summary>
     public void GunReload()
     {
-        Audio.instance.Reload();
         var handedOut = PlayerInventry.instance.UsedAmmo(currentGun.magazineCapacity - currentBullets);
         currentBullets += handedOut;
         ActiveSlot.currentBullets = currentBullets;
         UpdateBulletText();
+        Reloaded?.Invoke();
     }
 
     /// <summary>The gun or axe layout of the on-screen controls for the active index.</summary>

@@ -25,6 +25,15 @@ public sealed class PlayerBlood : Component
         player = Transform;
     }
 
+    // Every hit on the player bleeds.
+    protected override void OnFirstFrame()
+    {
+        if (Singleton.Live(PlayerHealth.instance) is { } health)
+        {
+            health.Hurt += SpawnBloodDecal;
+        }
+    }
+
     public void SpawnBloodDecal()
     {
         var dx = Random.Range(xRange.X, xRange.Y);

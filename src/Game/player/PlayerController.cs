@@ -60,6 +60,17 @@ public sealed class PlayerController : Component
         var camera = Scene.FindWithTag(Tags.MainCamera)!;
         camShake = camera.GetComponent<CameraShake>()!;
         camZoom = camera.GetComponent<CameraZoom>()!;
+        // The body shows what the gun and the health decide.
+        if (Singleton.Live(GunController.instance) is { } guns)
+        {
+            guns.Firing += StartFiring;
+            guns.ReloadWanted += StartReload;
+        }
+        if (Singleton.Live(PlayerHealth.instance) is { } health)
+        {
+            health.Hurt += Flinch;
+            health.Died += FallDead;
+        }
     }
 
     protected override void OnFrame()
@@ -68,20 +79,42 @@ public sealed class PlayerController : Component
         {
             return;
         }
+        FitCollider();
+        TakePosture();
+        // A held S or R key with the axe in hand ends the update early: isGrounded keeps its last value.
+        if (!MoveOrFire())
+        {
+            return;
+        }
+        FireByButton();
+        if (!ReloadByKey())
+        {
+            return;
+        }
+        TestGround();
+    }
 
-        // 1. The collider follows the posture, but only on the ground.
-        if (Crouch && isGrounded)
+    // The collider follows the posture, but only on the ground.
+    private void FitCollider()
+    {
+        if (!isGrounded)
+        {
+            return;
+        }
+        if (Crouch)
         {
             collider.Center = collider.Center with { Y = CrouchCentreY };
             collider.Size = crouchedSize;
         }
-        else if (!Crouch && isGrounded)
+        else
         {
             collider.Center = colliderCenter;
             collider.Size = colliderSize;
         }
+    }
 
-        // 2. Posture.
+    private void TakePosture()
+    {
         if (Input.IsHeld(InputAction.Crouch) && isGrounded)
         {
             Crouch = true;
@@ -99,8 +132,12 @@ public sealed class PlayerController : Component
             Audio.instance.Knife();
             camZoom.ZoomInThenOut(0.3f);
         }
+    }
 
-        // 3. Movement or firing.
+    // Walking, firing with the S key, crouch-walking or standing still: the first that holds. False when the S
+    // key is held with the axe in hand, which ends the update.
+    private bool MoveOrFire()
+    {
         var right = RightArroa.instance.Right;
         var left = LeftArrow.instance.Left;
         var guns = GunController.instance;
@@ -114,11 +151,11 @@ public sealed class PlayerController : Component
         }
         else if (Input.IsHeld(InputAction.Fire) && isGrounded)
         {
-            if (guns.currentWeaponIndex == GunController.AxeIndex)
+            if (guns.AxeInHand)
             {
-                return;
+                return false;
             }
-            FireOrReload(guns);
+            guns.PullTrigger();
         }
         else if (right && Crouch && isGrounded)
         {
@@ -135,41 +172,58 @@ public sealed class PlayerController : Component
             PlayerAnimation.SetFlag("Walking", false);
             PlayerAnimation.SetFlag("WalkingAxe", false);
         }
+        return true;
+    }
 
-        // 4. The shoot button (hidden while the axe is out, so no axe test here).
+    // The shoot button pulls the trigger while walking too; it is hidden while the axe is out, so no axe test.
+    private void FireByButton()
+    {
         if (ShootButton.instance.Fire && isGrounded)
         {
-            if (guns.currentBullets > 0)
-            {
-                Firings.Run(TwoSeconds);
-            }
-            else if (PlayerInventry.instance.ammo <= 0)
-            {
-                Audio.instance.AmmoEmpty();
-            }
-            else
-            {
-                Reloads.Run(TwoSeconds);
-            }
+            GunController.instance.PullTrigger();
         }
+    }
 
-        // 5. The R key.
-        if (Input.IsHeld(InputAction.Reload))
+    // The R key; false when it is held with the axe in hand, which ends the update.
+    private bool ReloadByKey()
+    {
+        if (!Input.IsHeld(InputAction.Reload))
         {
-            if (guns.currentWeaponIndex == GunController.AxeIndex)
-            {
-                return;
-            }
-            GunReloading();
+            return true;
         }
+        if (GunController.instance.AxeInHand)
+        {
+            return false;
+        }
+        GunReloading();
+        return true;
+    }
 
-        // 6. The ground test.
+    private void TestGround()
+    {
         isGrounded = Scene.Service<PhysicsWorld>().CheckSphere(footChecker.Position, checkRadius, PlatfromLayer);
         if (!isGrounded)
         {
             PlayerAnimation.CrossFade("Falling", FadeTime);
         }
     }
+
+    // A pull of the trigger starts a run in every frame it holds, so the runs are kept bodies.
+    private void StartFiring() => Firings.Run(TwoSeconds);
+
+    private void StartReload() => Reloads.Run(TwoSeconds);
+
+    // A hit on the ground that did not kill: the player stands up and flinches.
+    private void Flinch()
+    {
+        if (isGrounded && !PlayerHealth.instance.isDie)
+        {
+            Crouch = false;
+            PlayerAnimation.CrossFade("Hit", FadeTime);
+        }
+    }
+
+    private void FallDead() => PlayerAnimation.SetFlag("Die", true);
 
     /// <summary>The body's side of a shot: the firing animation, a short zoom and a shake.</summary>
     public IEnumerator Firing()
@@ -207,24 +261,8 @@ public sealed class PlayerController : Component
 
     private void ReloadPose() => PlayerAnimation.CrossFade("Reload", FadeTime);
 
-    /// <summary>Asks for the reload animation, unless the magazine is full; with no reserve, the empty sound.</summary>
-    public void GunReloading()
-    {
-        var guns = GunController.instance;
-        if (guns.currentBullets == guns.currentGun.magazineCapacity)
-        {
-            return;
-        }
-        var ammo = PlayerInventry.instance.ammo;
-        if (ammo > 0)
-        {
-            PlayerAnimation.CrossFade("Reload", FadeTime);
-        }
-        else if (ammo == 0)
-        {
-            Audio.instance.AmmoEmpty();
-        }
-    }
+    /// <summary>Asks the gun for a reload: the reload animation, unless the magazine is full; with no reserve, the empty sound.</summary>
+    public void GunReloading() => GunController.instance.AskReload();
 
     /// <summary>Spends a grenade and starts the throw animation; nothing without a grenade.</summary>
     public void Nade()
@@ -242,21 +280,5 @@ public sealed class PlayerController : Component
         Player.Rotation = facing;
         PlayerAnimation.SetFlag(guns.AxeOn ? "WalkingAxe" : "Walking", true);
         Audio.instance.Walking();
-    }
-
-    private void FireOrReload(GunController guns)
-    {
-        if (guns.currentBullets > 0)
-        {
-            Firings.Run(TwoSeconds);
-        }
-        else if (PlayerInventry.instance.ammo > 0)
-        {
-            Reloads.Run(TwoSeconds);
-        }
-        else
-        {
-            Audio.instance.AmmoEmpty();
-        }
     }
 }

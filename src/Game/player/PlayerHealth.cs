@@ -4,14 +4,13 @@ using DepthZero.Engine.Rendering;
 using DepthZero.Engine.Routines;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
-using DepthZero.Game.Camera;
-using DepthZero.Game.Level;
 
 namespace DepthZero.Game.Player;
 
 /// <summary>
 /// The player's health: the target (the true health, changed at once by hits and heals) and the shown health
-/// that eases toward it and drives the health bar. A grounded hit that leaves 1 or less kills.
+/// that eases toward it and drives the health bar. A grounded hit that leaves 1 or less kills. It decides hurt
+/// and death and raises them; the camera, the red flash, the controller, the HUD and the blood listen.
 /// </summary>
 public sealed class PlayerHealth : Component
 {
@@ -31,9 +30,16 @@ public sealed class PlayerHealth : Component
     public SoundSource? HealSound;
     public Slider healthSlider = null!;
     public float smoothSpeed = 5f;
-    private CameraShake camShake = null!;
-    private RedEffectOnScreen flashEffect = null!;
     public bool isDie;
+
+    /// <summary>Raised at every hit, once the health and <see cref="isDie"/> are settled.</summary>
+    public event Action? Hurt;
+
+    /// <summary>Raised after <see cref="Hurt"/> when the hit killed (again, for a hit on the dead).</summary>
+    public event Action? Died;
+
+    /// <summary>Raised at every heal, once the health is raised and the healing effect started.</summary>
+    public event Action? Healed;
 
     /// <summary>
     /// True while the level's player lies dead. Its own controls then do nothing: the death screen's are the way on.
@@ -48,8 +54,6 @@ public sealed class PlayerHealth : Component
     protected override void OnFirstFrame()
     {
         currentHealth = targetHealth = maxHealth;
-        camShake = Scene.FindWithTag(Tags.MainCamera)!.GetComponent<CameraShake>()!;
-        flashEffect = Scene.FindComponent<RedEffectOnScreen>()!;
         HealthEffect.Owner.SetActive(false);
         HealthEffect.Pause();
     }
@@ -60,26 +64,38 @@ public sealed class PlayerHealth : Component
         healthSlider.Value = currentHealth / maxHealth;
     }
 
-    /// <summary>Lowers the health (a negative amount heals), shakes, flashes, reacts and bleeds.</summary>
+    /// <summary>
+    /// Lowers the health (a negative amount heals) and raises <see cref="Hurt"/>, then <see cref="Died"/> when it
+    /// killed. Only a hit on the ground decides life or death: one in the air leaves <see cref="isDie"/> as it was.
+    /// </summary>
     public void TakeDamage(float amount)
     {
         targetHealth = Math.Clamp(targetHealth - amount, 0f, maxHealth);
-        camShake.Shake();
-        flashEffect.TriggerFlash();
-        var c = PlayerController.instance;
-        if (targetHealth <= DeathThreshold && c.isGrounded)
+        var died = false;
+        if (PlayerController.instance.isGrounded)
         {
-            c.PlayerAnimation.SetFlag("Die", true);
-            StartRoutine(HandleText.instance.BlackScreen(), nameof(HandleText.BlackScreen));
+            died = targetHealth <= DeathThreshold;
+            isDie = died;
+        }
+        Hurt?.Invoke();
+        if (died)
+        {
+            Died?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// A fall out of the world: the health drops to 0 and, unless the player is dead already, the player dies
+    /// (<see cref="Died"/>) without being hurt.
+    /// </summary>
+    public void Fall()
+    {
+        targetHealth = 0f;
+        if (!isDie)
+        {
             isDie = true;
+            Died?.Invoke();
         }
-        else if (c.isGrounded)
-        {
-            isDie = false;
-            c.Crouch = false;
-            c.PlayerAnimation.CrossFade("Hit", PlayerController.FadeTime);
-        }
-        PlayerBlood.instance.SpawnBloodDecal();
     }
 
     /// <summary>Raises the health up to the maximum and plays the healing effect. It does not revive.</summary>
@@ -88,6 +104,7 @@ public sealed class PlayerHealth : Component
         targetHealth = Math.Clamp(targetHealth + amount, 0f, maxHealth);
         HealSound?.PlayUnlessPlaying();
         StartRoutine(Healing());
+        Healed?.Invoke();
     }
 
     private IEnumerator Healing()

@@ -19,6 +19,15 @@ public sealed class RedEffectOnScreen : Component
     /// <summary>True from a flash until the fade is done.</summary>
     public bool IsFlashing => flashing;
 
+    // Every hit on the player flashes the corners.
+    protected override void OnFirstFrame()
+    {
+        if (Singleton.Live(PlayerHealth.instance) is { } health)
+        {
+            health.Hurt += TriggerFlash;
+        }
+    }
+
     /// <summary>Every corner takes the flash colour; a flash during a fade starts it over.</summary>
     public void TriggerFlash()
     {
