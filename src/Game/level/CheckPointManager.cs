@@ -65,11 +65,7 @@ public sealed class CheckPointManager : Component
         player.Position = new Vector3(lastCheckpointPosition.X, Math.Max(p.Y, lastCheckpointPosition.Y), lastCheckpointPosition.Z);
         rb.Velocity = Vector3.Zero;
         yield return SettleTime;
-        HandleText.instance.BlackImage.Owner.SetActive(false);
-        var health = PlayerHealth.instance;
-        health.isDie = false;
-        animator.SetFlag("Die", false);
-        health.Heal(100f);
+        PlayerHealth.instance.Revive(100f);
         rb.IsKinematic = false;
         animator.ApplyRootMotion = true;
     }

@@ -49,6 +49,7 @@ public sealed class HandleText : Component
         if (Singleton.Live(PlayerHealth.instance) is { } health)
         {
             health.Died += FadeToBlack;
+            health.Revived += BlackScreenOff;
         }
         if (Singleton.Live(GunController.instance) is { } guns)
         {

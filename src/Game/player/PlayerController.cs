@@ -70,6 +70,7 @@ public sealed class PlayerController : Component
         {
             health.Hurt += Flinch;
             health.Died += FallDead;
+            health.Revived += GetUp;
         }
     }
 
@@ -224,6 +225,8 @@ public sealed class PlayerController : Component
     }
 
     private void FallDead() => PlayerAnimation.SetFlag("Die", true);
+
+    private void GetUp() => PlayerAnimation.SetFlag("Die", false);
 
     /// <summary>The body's side of a shot: the firing animation, a short zoom and a shake.</summary>
     public IEnumerator Firing()

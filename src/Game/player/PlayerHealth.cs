@@ -38,6 +38,9 @@ public sealed class PlayerHealth : Component
     /// <summary>Raised after <see cref="Hurt"/> when the hit killed (again, for a hit on the dead).</summary>
     public event Action? Died;
 
+    /// <summary>Raised when the player comes back to life, before the heal that goes with it.</summary>
+    public event Action? Revived;
+
     /// <summary>Raised at every heal, once the health is raised and the healing effect started.</summary>
     public event Action? Healed;
 
@@ -96,6 +99,14 @@ public sealed class PlayerHealth : Component
             isDie = true;
             Died?.Invoke();
         }
+    }
+
+    /// <summary>The respawn's way back: the dead state clears (<see cref="Revived"/>), then <paramref name="amount"/> is healed.</summary>
+    public void Revive(float amount)
+    {
+        isDie = false;
+        Revived?.Invoke();
+        Heal(amount);
     }
 
     /// <summary>Raises the health up to the maximum and plays the healing effect. It does not revive.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DepthZero.Engine.Input;
+using DepthZero.Game.Level;
 using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
@@ -115,5 +116,43 @@ public sealed class HealthTests
             Assert.InRange(d.Transform.LocalScale.X, 2f, 4f);
         });
         Assert.True(decals.Max(d => d.Transform.Position.X) - decals.Min(d => d.Transform.Position.X) > 2f, "spread, not one spot");
+    }
+
+    // Hurt at every hit, Died after it when the hit killed; a fall out of the world dies unhurt, once.
+    [Theory]
+    [InlineData("hit", 10f, true, "Hurt")]
+    [InlineData("hit", 99.5f, true, "Hurt Died")]
+    [InlineData("hit", 150f, false, "Hurt")]
+    [InlineData("fall", 0f, true, "Died")]
+    public void Health_raises_hurt_and_died_and_the_listeners_see_it_settled(string what, float damage, bool grounded, string raised)
+    {
+        using var level = Standing();
+        if (!grounded)
+        {
+            level.Player.Transform.Position = new Vector3(0f, 10f, 0f);
+            level.Run(2);
+            Assert.False(PlayerController.instance.isGrounded);
+        }
+        var health = PlayerHealth.instance;
+        var heard = new List<string>();
+        health.Hurt += () => heard.Add("Hurt");
+        health.Died += () => heard.Add(health.isDie ? "Died" : "Died alive");
+        var decals = level.Scene.Objects.Count(o => o.Name == "decal" && o.IsAlive);
+        if (what == "hit")
+        {
+            health.TakeDamage(damage);
+        }
+        else
+        {
+            health.Fall();
+            health.Fall();
+        }
+        Assert.Equal(raised, string.Join(' ', heard));
+        var died = raised.EndsWith("Died", StringComparison.Ordinal);
+        Assert.Equal(died, PlayerController.instance.PlayerAnimation.GetFlag("Die"));
+        Assert.Equal(died, HandleText.instance.BlackImage.Owner.ActiveSelf);
+        Assert.Equal(what == "hit" ? 1 : 0, level.Scene.Objects.Count(o => o.Name == "decal" && o.IsAlive) - decals);
+        Assert.Equal(what == "hit", level.Scene.FindComponent<RedEffectOnScreen>()!.IsFlashing);
+        Assert.Empty(level.Host.Faults.Faults);
     }
 }
