@@ -12,14 +12,24 @@ namespace DepthZero.Desktop.Drawing;
 /// </summary>
 internal sealed partial class SceneDrawer
 {
-    // The covering wall of this frame and the depth its face is drawn at, in the game's axes.
-    private ShapeRenderer? wall;
-    private float wallDepth;
-
-    /// <summary>Finds the nearest covering wall; true when it may be drawn as a plain fill.</summary>
-    private bool FindWall(Scene scene, WorldView view)
+    /// <summary>The nearest wall that covers the whole view, the depth its face is drawn at (in the game's axes), and whether it is drawn as a plain fill.</summary>
+    private readonly record struct CoveringWall(ShapeRenderer? Shape, float Depth, bool Fill)
     {
-        wall = null;
+        /// <summary>Whether the fill hides what lies no nearer than <paramref name="near"/>.</summary>
+        public bool HidesFrom(float near) => Fill && near > Depth;
+
+        /// <summary>Whether the fill hides the shape (the wall itself included).</summary>
+        public bool Hides(ShapeRenderer shape) => Fill && (shape == Shape || DepthOf(shape).Near > Depth);
+
+        // Anything drawn across the wall's plane would show its far part once the wall no longer hides it.
+        public bool Across((float Near, float Far) depth) => depth.Near <= Depth && depth.Far >= Depth;
+    }
+
+    /// <summary>Finds the nearest covering wall and whether it may be drawn as a plain fill.</summary>
+    private static CoveringWall FindWall(Scene scene, WorldView view)
+    {
+        ShapeRenderer? wall = null;
+        var wallDepth = 0f;
         var halfWidth = view.OrthographicSize * view.Width / view.Height;
         var halfHeight = view.OrthographicSize;
         var shapes = scene.All<ShapeRenderer>();
@@ -42,15 +52,18 @@ internal sealed partial class SceneDrawer
                 (wall, wallDepth) = (s, depth);
             }
         }
-        if (wall is not { Shape: Shape.Quad })
-        {
-            return false;
-        }
-        // Anything drawn across the wall's plane would show its far part once the wall no longer hides it.
+        var found = new CoveringWall(wall, wallDepth, Fill: false);
+        return wall is { Shape: Shape.Quad } && NothingAcross(scene, view, found) ? found with { Fill = true } : found;
+    }
+
+    /// <summary>True when nothing drawn reaches through the wall's plane, so that a fill may stand for it.</summary>
+    private static bool NothingAcross(Scene scene, WorldView view, in CoveringWall wall)
+    {
+        var shapes = scene.All<ShapeRenderer>();
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            if (s != wall && s.IsShown && Sees(view, s) && Across(DepthOf(s)))
+            if (s != wall.Shape && s.IsShown && Sees(view, s) && wall.Across(DepthOf(s)))
             {
                 return false;
             }
@@ -58,7 +71,7 @@ internal sealed partial class SceneDrawer
         var props = scene.All<Prop>();
         for (var i = 0; i < props.Count; i++)
         {
-            if (props[i].IsShown && Across(DepthOf(props[i])))
+            if (props[i].IsShown && wall.Across(DepthOf(props[i])))
             {
                 return false;
             }
@@ -66,18 +79,13 @@ internal sealed partial class SceneDrawer
         var figures = scene.All<Figure>();
         for (var i = 0; i < figures.Count; i++)
         {
-            if (figures[i].IsActiveAndEnabled && Across(DepthOf(figures[i])))
+            if (figures[i].IsActiveAndEnabled && wall.Across(DepthOf(figures[i])))
             {
                 return false;
             }
         }
         return true;
     }
-
-    private bool Across((float Near, float Far) depth) => depth.Near <= wallDepth && depth.Far >= wallDepth;
-
-    /// <summary>Whether the wall drawn as a fill hides the shape (the wall itself included).</summary>
-    private bool Hidden(ShapeRenderer shape) => shape == wall || DepthOf(shape).Near > wallDepth;
 
     /// <summary>The nearest and farthest depth of what <see cref="DrawShape"/> draws for the shape, in the game's axes.</summary>
     private static (float Near, float Far) DepthOf(ShapeRenderer shape)

@@ -32,22 +32,41 @@ internal sealed partial class SceneDrawer
     public void Draw(Scene scene, WorldView view)
     {
         // A wall that covers the whole view hides the sky and the backdrop; a flat one is drawn as a plain fill.
-        var fill = FindWall(scene, view);
-        DrawnItems = wall is null ? backdrop.Draw(scene, view, Background, blend) : 0;
+        var wall = FindWall(scene, view);
+        DrawnItems = wall.Shape is null ? backdrop.Draw(scene, view, Background, blend) : 0;
         blend.Set(false);
-        if (fill)
+        if (wall.Fill)
         {
-            DrawRectangle(0, 0, view.Width, view.Height, Rl.C(wall!.Color));
+            DrawRectangle(0, 0, view.Width, view.Height, Rl.C(wall.Shape!.Color));
             DrawnItems++;
         }
         view.Begin3D();
+        DrawOpaqueShapes(scene, view, wall);
+        DrawProps(scene, view, wall);
+        DrawFigures(scene, view, wall);
+        DrawTranslucentShapes();
+        EndMode3D();
+
+        BeginBlendMode(BlendMode.Additive);
+        DrawnItems += SoftLightDrawer.Draw(scene, view);
+        DrawGlows(scene, view);
+        DrawnItems += EffectDrawer.Draw(scene, view);
+        EndBlendMode();
+
+        DrawParticles(scene, view);
+        DrawCurves(scene, view);
+    }
+
+    /// <summary>The opaque shapes the view sees, each as it comes; translucent ones are set aside for later.</summary>
+    private void DrawOpaqueShapes(Scene scene, WorldView view, in CoveringWall wall)
+    {
         translucent.Clear();
         // Index loops: a foreach over the scene's read-only lists would allocate an enumerator per frame.
         var shapes = scene.All<ShapeRenderer>();
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!shape.IsShown || !Sees(view, shape) || (fill && Hidden(shape)))
+            if (!shape.IsShown || !Sees(view, shape) || wall.Hides(shape))
             {
                 continue;
             }
@@ -58,42 +77,54 @@ internal sealed partial class SceneDrawer
             }
             DrawShape(shape);
         }
+    }
+
+    private void DrawProps(Scene scene, WorldView view, in CoveringWall wall)
+    {
         var props = scene.All<Prop>();
         for (var i = 0; i < props.Count; i++)
         {
             var prop = props[i];
             if (prop.IsShown && view.Sees(prop.Transform.Position, (prop.Size * Vector3.Abs(prop.Transform.LossyScale)).Length())
-                && !(fill && DepthOf(prop).Near > wallDepth))
+                && !wall.HidesFrom(DepthOf(prop).Near))
             {
                 PropDrawer.Draw(prop);
                 DrawnItems++;
             }
         }
+    }
+
+    private void DrawFigures(Scene scene, WorldView view, in CoveringWall wall)
+    {
         var all = scene.All<Figure>();
         for (var i = 0; i < all.Count; i++)
         {
             var figure = all[i];
             // A figure stands on its position, and a pose (a raised gun, a fall) stays within its height of it.
             if (!figure.IsActiveAndEnabled || !view.Sees(figure.Transform.Position, figure.Height * 1.5f)
-                || (fill && DepthOf(figure).Near > wallDepth))
+                || wall.HidesFrom(DepthOf(figure).Near))
             {
                 continue;
             }
             figures.Draw(figure, PoseOf(figure), FlashOf(figure));
             DrawnItems++;
         }
+    }
+
+    /// <summary>The translucent shapes set aside by <see cref="DrawOpaqueShapes"/>, blended over what is drawn.</summary>
+    private void DrawTranslucentShapes()
+    {
         blend.Set(true);
         // Far to near: the camera looks along +z, so larger z is farther away.
         SortFarToNear(translucent);
         for (var i = 0; i < translucent.Count; i++)
         {
-            var shape = translucent[i];
-            DrawShape(shape);
+            DrawShape(translucent[i]);
         }
-        EndMode3D();
+    }
 
-        BeginBlendMode(BlendMode.Additive);
-        DrawnItems += SoftLightDrawer.Draw(scene, view);
+    private void DrawGlows(Scene scene, WorldView view)
+    {
         var glows = scene.All<LightGlow>();
         for (var i = 0; i < glows.Count; i++)
         {
@@ -110,9 +141,10 @@ internal sealed partial class SceneDrawer
                 DrawnItems++;
             }
         }
-        DrawnItems += EffectDrawer.Draw(scene, view);
-        EndBlendMode();
+    }
 
+    private void DrawParticles(Scene scene, WorldView view)
+    {
         var effects = scene.All<ParticleEffect>();
         for (var e = 0; e < effects.Count; e++)
         {
@@ -130,7 +162,10 @@ internal sealed partial class SceneDrawer
             }
             DrawnItems += particles.Count;
         }
+    }
 
+    private void DrawCurves(Scene scene, WorldView view)
+    {
         var curves = scene.All<DottedCurve>();
         for (var c = 0; c < curves.Count; c++)
         {
