@@ -14,6 +14,18 @@ internal sealed class UiFont : IDisposable
     /// <summary>The faces asked of fontconfig, first choice first; any real face beats the built-in one.</summary>
     public static readonly string[] Wanted = ["Roboto Condensed:bold", "DejaVu Sans:bold"];
 
+    /// <summary>
+    /// The folder beside the program where a published build carries its faces (Windows and macOS have no
+    /// fontconfig), each under the file name its package gives it.
+    /// </summary>
+    public const string BundledFolder = "fonts";
+
+    private static readonly Dictionary<string, string> BundledFiles = new(StringComparer.Ordinal)
+    {
+        ["Roboto Condensed:bold"] = "RobotoCondensed-Bold.ttf",
+        ["DejaVu Sans:bold"] = "DejaVuSans-Bold.ttf",
+    };
+
     // Atlas sizes in pixels; a text is drawn from the smallest atlas at least its size (or the largest).
     private static readonly int[] Buckets = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
 
@@ -33,12 +45,12 @@ internal sealed class UiFont : IDisposable
 
     /// <summary>
     /// Finds and checks the typeface (call after the window opens). <paramref name="locate"/> finds a file for a
-    /// fontconfig pattern (null: none); the default asks fc-match.
+    /// fontconfig pattern (null: none); the default takes the face the build carries, else asks fc-match.
     /// </summary>
     public static UiFont Open(TextWriter errors, Func<string, string?>? locate = null)
     {
         ArgumentNullException.ThrowIfNull(errors);
-        locate ??= FcMatch;
+        locate ??= pattern => Bundled(pattern) ?? FcMatch(pattern);
         foreach (var pattern in Wanted)
         {
             if (locate(pattern) is { } file && File.Exists(file))
@@ -100,6 +112,11 @@ internal sealed class UiFont : IDisposable
             atlases[i] = null;
         }
     }
+
+    private static string? Bundled(string pattern) =>
+        BundledFiles.TryGetValue(pattern, out var name) && System.IO.Path.Combine(AppContext.BaseDirectory, BundledFolder, name) is var file && File.Exists(file)
+            ? file
+            : null;
 
     private static string? FcMatch(string pattern)
     {

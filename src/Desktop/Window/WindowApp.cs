@@ -101,6 +101,7 @@ public static class WindowApp
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // An unreachable display, no OpenGL 3.3 or a refused window ends the program here, with one line and exit 2.
         WindowOpener.Open(width, height, Title, errors);
+        WindowIcon.Set();
         try
         {
             // Escape belongs to the game; only the window manager's close request ends the loop.
