@@ -1,4 +1,3 @@
-using DepthZero.Engine.Content;
 using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.Settings;
@@ -12,26 +11,20 @@ namespace DepthZero.Game.Tests.Support;
 /// </summary>
 public sealed class LevelSet : IDisposable
 {
-    private readonly string folder;
-
     /// <param name="buildList">The scene names by build index.</param>
     /// <param name="scenes">Each scene's extra objects, by name; a name of the build list without an entry gets none.</param>
     /// <param name="settings">The settings store (in memory when null).</param>
     public LevelSet(string[] buildList, Dictionary<string, string[]>? scenes = null, SettingsStore? settings = null)
     {
-        folder = ContentCopy.Make();
+        var source = new TestScenes(buildList);
         foreach (var name in buildList.Concat(scenes?.Keys ?? Enumerable.Empty<string>()).Distinct())
         {
-            var extra = scenes is not null && scenes.TryGetValue(name, out var e) ? e : [];
-            var objects = string.Join(",\n", new[] { """{ "id": "kit", "template": "LevelKit" }""", TestLevel.Floor }.Concat(extra));
-            File.WriteAllText(Path.Combine(folder, "scenes", name + ".json"), $$"""{ "objects": [ {{objects}} ] }""");
+            source.With(name, TestLevel.Kit(scenes is not null && scenes.TryGetValue(name, out var extra) ? extra : []));
         }
-        File.WriteAllText(Path.Combine(folder, "build.json"), $$"""{ "scenes": [{{string.Join(", ", buildList.Select(n => $"\"{n}\""))}}] }""");
-        var data = new LevelData(folder, GameAssembly.Assembly);
-        Host = new GameHost(data, new HostOptions
+        Host = new GameHost(source, new HostOptions
         {
             Input = Input,
-            Project = data.LoadProject(),
+            Project = TestScenes.Content.LoadProject(),
             Settings = settings ?? SettingsStore.InMemory(),
             Errors = TextWriter.Null,
             WaitForLoads = true,
@@ -75,14 +68,5 @@ public sealed class LevelSet : IDisposable
         return done();
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => Host.Shutdown();
 }

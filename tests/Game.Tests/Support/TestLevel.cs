@@ -1,5 +1,4 @@
 using System.Numerics;
-using DepthZero.Engine.Content;
 using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Physics;
 using DepthZero.Engine.Scenes;
@@ -20,8 +19,6 @@ public sealed class TestLevel : IDisposable
           "components": [ { "type": "BoxCollider", "Size": [100, 2, 3] }, { "type": "ShapeRenderer", "Shape": "Box", "Size": [100, 2, 3] } ] }
         """;
 
-    private readonly string folder;
-
     public TestLevel(params string[] extraObjects)
         : this(1, extraObjects)
     {
@@ -29,13 +26,14 @@ public sealed class TestLevel : IDisposable
 
     public TestLevel(ulong seed, params string[] extraObjects)
     {
-        folder = ContentCopy.Make();
-        var objects = string.Join(",\n", new[] { """{ "id": "kit", "template": "LevelKit" }""", Floor }.Concat(extraObjects));
-        File.WriteAllText(Path.Combine(folder, "scenes", "Test.json"), $$"""{ "objects": [ {{objects}} ] }""");
-        var data = new LevelData(folder, GameAssembly.Assembly);
-        Host = new GameHost(data, new HostOptions { Input = Input, Seed = seed, Project = data.LoadProject(), Errors = TextWriter.Null });
+        var scenes = new TestScenes().With("Test", Kit(extraObjects));
+        Host = new GameHost(scenes, new HostOptions { Input = Input, Seed = seed, Project = TestScenes.Content.LoadProject(), Errors = TextWriter.Null });
         Scene = Host.Scenes.LoadNow("Test");
     }
+
+    /// <summary>A scene's objects: the level kit, the floor, then <paramref name="extraObjects"/>.</summary>
+    public static IEnumerable<string> Kit(IEnumerable<string> extraObjects) =>
+        new[] { """{ "id": "kit", "template": "LevelKit" }""", Floor }.Concat(extraObjects);
 
     public TestInput Input { get; } = new();
 
@@ -90,14 +88,5 @@ public sealed class TestLevel : IDisposable
     /// <summary>Faults recorded so far, as readable lines.</summary>
     public IEnumerable<string> Faults => Host.Faults.Faults.Select(f => f.ToString());
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => Host.Shutdown();
 }

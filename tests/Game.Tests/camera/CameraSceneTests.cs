@@ -1,7 +1,6 @@
 using System.Numerics;
 using DepthZero.Engine.Animation;
 using DepthZero.Engine.Cameras;
-using DepthZero.Engine.Content;
 using DepthZero.Engine.Hosting;
 using DepthZero.Game.Tests.Support;
 
@@ -25,9 +24,7 @@ public class CameraSceneTests
     [Fact]
     public void Level_data_sets_up_a_followed_player_and_a_focus_shot_that_blends_while_the_game_stands_still()
     {
-        var folder = ContentCopy.Make();
-        File.WriteAllText(Path.Combine(folder, "scenes", "Test.json"), "{ \"objects\": " + Objects + " }");
-        var host = new GameHost(new LevelData(folder, GameAssembly.Assembly), new HostOptions { Errors = TextWriter.Null });
+        var host = new GameHost(new TestScenes().WithScene("Test", "{ \"objects\": " + Objects + " }"), new HostOptions { Errors = TextWriter.Null });
         var scene = host.Scenes.LoadNow("Test");
         var animation = scene.FindComponent<AnimationController>()!;
         var live = scene.FindComponent<LiveCamera>()!;
@@ -48,7 +45,6 @@ public class CameraSceneTests
         Assert.Equal(new Vector3(30f, 0f, -10f), live.Position);
         Assert.Equal(4f, live.OrthographicSize);
         Assert.Empty(host.Faults.Faults);
-        Directory.Delete(folder, recursive: true);
     }
 
     private static void Frames(GameHost host, int n)
