@@ -1,10 +1,9 @@
-using DepthZero.Desktop.Tests.Drawing;
 using DepthZero.Desktop.Window;
 
 namespace DepthZero.Desktop.Tests.Display;
 
 /// <summary>The first scene builds while the window opens, so a scene that does not build is found with the window open.</summary>
-[Collection(nameof(UiDisplayTests))]
+[Collection(SharedWindow.Collection)]
 public sealed class BrokenSceneWindowTests
 {
     [DisplayTheory]
@@ -17,6 +16,7 @@ public sealed class BrokenSceneWindowTests
         // The frame bound ends a run that did start, so a failure fails instead of hanging.
         var options = CommandLine.Parse(["--scene", scene, "--data-dir", temp.File("data"), "--mute", "--frames", "5"]);
         var scenes = TestScenes.Source().Add("Unbuilt", () => throw new FormatException("scenes/Unbuilt.json $.objects[0]: expected an object"));
+        SharedWindow.Close();
         Assert.Equal(2, WindowApp.Run(options, errors, new WindowGame(scenes)));
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("depthzero: ", line, StringComparison.Ordinal);

@@ -14,6 +14,7 @@ public sealed class WindowRun : IDisposable
         {
             return;
         }
+        SharedWindow.Close();
         var options = new CommandLine { Frames = 20, Mute = true, ScreenshotFile = Path.Combine(Folder, "shot.png"), DataDir = Folder };
         ExitCode = WindowApp.Run(options, Errors, new WindowGame(DisplayScene.Source()));
     }
@@ -41,8 +42,7 @@ public sealed class WindowRun : IDisposable
     }
 }
 
-// Shares the UI display tests' collection: Raylib has one window per process, so window tests never overlap.
-[Collection("UiDisplayTests")]
+[Collection(SharedWindow.Collection)]
 public sealed class DisplayTests(WindowRun run) : IClassFixture<WindowRun>
 {
     [DisplayFact]

@@ -17,7 +17,7 @@ namespace DepthZero.Desktop.Tests.Display;
 /// A window of another shape than the reference canvas: the frame drawn straight into it fills its letterbox,
 /// framed as at the reference size, with black bars, and the UI where the mouse finds it.
 /// </summary>
-[Collection(nameof(UiDisplayTests))]
+[Collection(SharedWindow.Collection)]
 public sealed class LetterboxDisplayTests
 {
     private static readonly Color Wall = new(0.2f, 0.6f, 0.3f);
@@ -85,36 +85,27 @@ public sealed class LetterboxDisplayTests
 
     private static Func<Vector2, Color> Draw(Scene scene, int width, int height, UiViewport box)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.HiddenWindow);
-        InitWindow(width, height, "letterbox test");
-        try
+        SharedWindow.Open(width, height);
+        using var renderer = new FrameRenderer(1280, 720);
+        BeginDrawing();
+        renderer.Draw(scene, box);
+        Rlgl.DrawRenderBatchActive();
+        // The back buffer, before the swap.
+        var image = LoadImageFromScreen();
+        EndDrawing();
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new byte[image.Width * image.Height * 4];
+        unsafe
         {
-            using var renderer = new FrameRenderer(1280, 720);
-            BeginDrawing();
-            renderer.Draw(scene, box);
-            Rlgl.DrawRenderBatchActive();
-            // The back buffer, before the swap.
-            var image = LoadImageFromScreen();
-            EndDrawing();
-            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[image.Width * image.Height * 4];
-            unsafe
-            {
-                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            }
-            var w = image.Width;
-            UnloadImage(image);
-            return p =>
-            {
-                var i = ((int)p.Y * w + (int)p.X) * 4;
-                return new Color(bytes[i] / 255f, bytes[i + 1] / 255f, bytes[i + 2] / 255f);
-            };
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
         }
-        finally
+        var w = image.Width;
+        UnloadImage(image);
+        return p =>
         {
-            CloseWindow();
-        }
+            var i = ((int)p.Y * w + (int)p.X) * 4;
+            return new Color(bytes[i] / 255f, bytes[i + 1] / 255f, bytes[i + 2] / 255f);
+        };
     }
 
     private static readonly IEqualityComparer<Color> Close = EqualityComparer<Color>.Create(

@@ -4,14 +4,12 @@ using DepthZero.Desktop.Tests.Display;
 using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Rendering;
 using DepthZero.Engine.Scenes;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Color = DepthZero.Engine.Core.Color;
 
 namespace DepthZero.Desktop.Tests.Drawing;
 
 /// <summary>The sky, a backdrop layer and a prop drawn by the world drawer, read back from the pixels.</summary>
-[Collection(nameof(UiDisplayTests))]
+[Collection(SharedWindow.Collection)]
 public sealed class BackdropDisplayTests
 {
     private static readonly Color Top = new(0.8f, 0.1f, 0.1f);
@@ -57,27 +55,6 @@ public sealed class BackdropDisplayTests
         Assert.True(distance < tolerance, $"{actual.ToHex()}, expected about {expected.ToHex()}");
     }
 
-    private static Func<int, int, Color> Render(Scene scene)
-    {
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.HiddenWindow);
-        InitWindow(320, 180, "backdrop display test");
-        try
-        {
-            var target = LoadRenderTexture(1280, 720);
-            BeginDrawing();
-            BeginTextureMode(target);
-            ClearBackground(Raylib_cs.Color.Black);
-            new SceneDrawer().Draw(scene, CameraView.OfScene(scene, 1280, 720));
-            EndTextureMode();
-            EndDrawing();
-            var pixel = TexturePixels.Read(target);
-            UnloadRenderTexture(target);
-            return pixel;
-        }
-        finally
-        {
-            CloseWindow();
-        }
-    }
+    private static Func<int, int, Color> Render(Scene scene) =>
+        SharedWindow.Render(1280, 720, Raylib_cs.Color.Black, () => new SceneDrawer().Draw(scene, CameraView.OfScene(scene, 1280, 720)));
 }

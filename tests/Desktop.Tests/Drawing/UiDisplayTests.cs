@@ -3,19 +3,14 @@ using DepthZero.Desktop.Tests.Display;
 using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = DepthZero.Engine.Core.Color;
 using Image = DepthZero.Engine.UI.Image;
 
 namespace DepthZero.Desktop.Tests.Drawing;
 
-// Raylib has one window per process: this class runs on its own, after the tests that may run in parallel.
-[CollectionDefinition(nameof(UiDisplayTests), DisableParallelization = true)]
-public sealed class UiDisplayCollection;
-
 /// <summary>Draws a small UI with Raylib into an image of the reference size and reads its pixels back.</summary>
-[Collection(nameof(UiDisplayTests))]
+[Collection(SharedWindow.Collection)]
 public sealed class UiDisplayTests
 {
     private static readonly Color Panel = new(0.1f, 0.2f, 0.6f);
@@ -63,36 +58,27 @@ public sealed class UiDisplayTests
     [DisplayFact]
     public void The_typeface_comes_through_fontconfig_and_without_one_the_built_in_font_stands_in_with_one_line()
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.HiddenWindow);
-        InitWindow(320, 180, "font test");
-        try
+        SharedWindow.Open();
+        var quiet = new StringWriter();
+        using (var font = UiFont.Open(quiet))
         {
-            var quiet = new StringWriter();
-            using (var font = UiFont.Open(quiet))
-            {
-                Assert.True(font.IsLoaded, "the machine's fonts (installed by .ci/run) should give a real typeface");
-                Assert.EndsWith(".ttf", font.Path, StringComparison.OrdinalIgnoreCase);
-                Assert.NotEqual(GetFontDefault().Texture.Id, font.Atlas(30).Texture.Id);
-                // Bigger text is drawn from a bigger atlas, so it stays sharp.
-                Assert.True(font.Atlas(90).BaseSize > font.Atlas(20).BaseSize);
-            }
-            Assert.Equal("", quiet.ToString());
-
-            foreach (var locate in new Func<string, string?>[] { _ => null, _ => "/nonexistent/font.ttf", _ => typeof(UiDisplayTests).Assembly.Location })
-            {
-                var errors = new StringWriter();
-                using var fallback = UiFont.Open(errors, locate);
-                Assert.False(fallback.IsLoaded);
-                Assert.Equal(GetFontDefault().Texture.Id, fallback.Atlas(30).Texture.Id);
-                var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-                Assert.Single(lines);
-                Assert.Contains("built-in font", lines[0], StringComparison.Ordinal);
-            }
+            Assert.True(font.IsLoaded, "the machine's fonts (installed by .ci/run) should give a real typeface");
+            Assert.EndsWith(".ttf", font.Path, StringComparison.OrdinalIgnoreCase);
+            Assert.NotEqual(GetFontDefault().Texture.Id, font.Atlas(30).Texture.Id);
+            // Bigger text is drawn from a bigger atlas, so it stays sharp.
+            Assert.True(font.Atlas(90).BaseSize > font.Atlas(20).BaseSize);
         }
-        finally
+        Assert.Equal("", quiet.ToString());
+
+        foreach (var locate in new Func<string, string?>[] { _ => null, _ => "/nonexistent/font.ttf", _ => typeof(UiDisplayTests).Assembly.Location })
         {
-            CloseWindow();
+            var errors = new StringWriter();
+            using var fallback = UiFont.Open(errors, locate);
+            Assert.False(fallback.IsLoaded);
+            Assert.Equal(GetFontDefault().Texture.Id, fallback.Atlas(30).Texture.Id);
+            var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.Contains("built-in font", lines[0], StringComparison.Ordinal);
         }
     }
 
@@ -103,26 +89,7 @@ public sealed class UiDisplayTests
 
     private static Func<int, int, Color> Render(Scene scene)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.HiddenWindow);
-        InitWindow(320, 180, "ui display test");
-        try
-        {
-            var target = LoadRenderTexture(1280, 720);
-            BeginDrawing();
-            BeginTextureMode(target);
-            ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            using var font = UiFont.Open(TextWriter.Null);
-            new UiDrawer(new UiRaylibPainter(font)).Draw(scene, UiViewport.Identity);
-            EndTextureMode();
-            EndDrawing();
-            var pixel = TexturePixels.Read(target);
-            UnloadRenderTexture(target);
-            return pixel;
-        }
-        finally
-        {
-            CloseWindow();
-        }
+        using var font = UiFont.Open(TextWriter.Null);
+        return SharedWindow.Render(1280, 720, new Raylib_cs.Color(0, 0, 0, 0), () => new UiDrawer(new UiRaylibPainter(font)).Draw(scene, UiViewport.Identity));
     }
 }
