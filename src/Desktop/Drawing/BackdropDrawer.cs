@@ -8,18 +8,16 @@ namespace DepthZero.Desktop.Drawing;
 /// <summary>
 /// Draws the sky and the parallax backdrop layers in screen space, before the world: the sky as a gradient,
 /// then each layer's silhouette far to near, sampled in columns a few pixels wide; the nearest layer is filled to
-/// the bottom of the screen, the others to a little below their foot.
+/// the bottom of the screen, the others to a little below their foot. Nothing is filled where something drawn later
+/// in the frame covers it for sure (<see cref="FindCover"/>): on a software renderer every pixel filled twice costs real
+/// time, and the backdrop is most of a level's pixels.
 /// </summary>
-internal sealed class BackdropDrawer
+internal sealed partial class BackdropDrawer
 {
     // Columns of this many pixels: smooth enough for hills, few enough for a software renderer.
     private const float Column = 8f;
 
     private readonly List<BackdropLayer> layers = new(16);
-
-    // The screen row where the nearest layer's silhouette starts, at each column edge; below it nothing farther shows.
-    private float[] cut = new float[256];
-    private bool cutting;
 
     /// <summary>The sky's horizon colour (the haze of the layers), or null without a sky.</summary>
     public DepthZero.Engine.Core.Color? Haze { get; private set; }
@@ -29,17 +27,7 @@ internal sealed class BackdropDrawer
     {
         var drawn = 0;
         Haze = null;
-        layers.Clear();
-        var all = scene.All<BackdropLayer>();
-        for (var i = 0; i < all.Count; i++)
-        {
-            if (all[i].IsActiveAndEnabled && all[i].Color.A > 0f)
-            {
-                layers.Add(all[i]);
-            }
-        }
-        SortFarToNear(layers);
-        FindCut(view);
+        FindCover(scene, view);
         var skies = scene.All<SkyGradient>();
         for (var i = 0; i < skies.Count; i++)
         {
@@ -55,39 +43,12 @@ internal sealed class BackdropDrawer
         }
         for (var i = 0; i < layers.Count; i++)
         {
-            // Only the nearest layer fills to the bottom of the screen; the others stop a little below their foot,
-            // where the nearer ones cover them: on a software renderer every pixel filled twice costs real time.
             var layer = layers[i];
             blend.Set(layer.Color.A < 1f || (layer.Kind == BackdropKind.City && layer.WindowColor.A is > 0f and < 1f));
-            DrawLayer(layer, view, Haze ?? clear, i == layers.Count - 1);
+            DrawLayer(layer, i, view, Haze ?? clear, i == layers.Count - 1);
             drawn++;
         }
         return drawn;
-    }
-
-    /// <summary>
-    /// Where the nearest layer covers everything farther: it fills from its silhouette to the bottom of the screen,
-    /// so the sky and the other layers need not be drawn below it. Only an opaque silhouette layer cuts.
-    /// </summary>
-    private void FindCut(WorldView view)
-    {
-        cutting = false;
-        if (layers.Count == 0 || layers[^1] is not { Kind: not BackdropKind.City } nearest || nearest.Color.A < 1f)
-        {
-            return;
-        }
-        var columns = Columns(view);
-        if (cut.Length < columns + 1)
-        {
-            cut = new float[columns + 1];
-        }
-        var footY = FootY(nearest, view);
-        var width = MathF.Max(0.5f, nearest.FeatureWidth);
-        for (var c = 0; c <= columns; c++)
-        {
-            cut[c] = footY - Top(nearest, LayerX(view, nearest.Parallax, c * Column), width) * view.Scale;
-        }
-        cutting = true;
     }
 
     private static int Columns(WorldView view) => (int)MathF.Ceiling(view.Width / Column);
@@ -96,33 +57,35 @@ internal sealed class BackdropDrawer
     private static float FootY(BackdropLayer layer, WorldView view) =>
         view.Height / 2f - (layer.BaseHeight + view.Position.Y * (1f - layer.Parallax) - view.Position.Y) * view.Scale;
 
+    // How far down a layer fills: the nearest to the bottom of the screen, the others a little below their foot.
+    private static float BottomOf(BackdropLayer layer, WorldView view, bool nearest) =>
+        nearest ? view.Height : Math.Clamp(FootY(layer, view) + (layer.Height * 0.5f * view.Scale), 0f, view.Height);
+
     private void DrawSky(SkyGradient sky, WorldView view)
     {
         var horizon = (int)MathF.Round(view.Height * (1f - Math.Clamp(sky.HorizonHeight, 0f, 1f)));
-        if (!cutting)
-        {
-            DrawRectangleGradientV(0, 0, view.Width, horizon, Rl.C(sky.Top), Rl.C(sky.Horizon));
-            DrawRectangleGradientV(0, horizon, view.Width, view.Height - horizon, Rl.C(sky.Horizon), Rl.C(sky.Bottom));
-            return;
-        }
-        // In columns down to the nearest layer's silhouette. Each vertex takes the gradient's colour at its own row,
-        // and a gradient in rows is linear, so the picture is the full-screen gradient's.
+        // In columns down to where the layers and the ground cover it. Each vertex takes the gradient's colour at its
+        // own row, and a gradient in rows is linear, so the picture is the full-screen gradient's.
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         var columns = Columns(view);
+        var sky0 = layers.Count * columns;
         for (var c = 0; c < columns; c++)
         {
             var x0 = c * Column;
             var x1 = x0 + Column;
-            var b0 = Math.Clamp(cut[c], 0f, view.Height);
-            var b1 = Math.Clamp(cut[c + 1], 0f, view.Height);
+            var b0 = Math.Clamp(coverLeft[sky0 + c], 0f, view.Height);
+            var b1 = Math.Clamp(coverRight[sky0 + c], 0f, view.Height);
             if (b0 <= horizon && b1 <= horizon)
             {
-                SkyQuad(sky, horizon, view.Height, x0, x1, 0f, b0, b1, upper: true);
+                if (b0 > 0f || b1 > 0f)
+                {
+                    SkyQuad(sky, horizon, view.Height, x0, x1, 0f, b0, b1, upper: true);
+                }
                 continue;
             }
             SkyQuad(sky, horizon, view.Height, x0, x1, 0f, horizon, horizon, upper: true);
-            // Down to the silhouette or the horizon, whichever is lower at each edge: never short of the silhouette.
+            // Down to the cover or the horizon, whichever is lower at each edge: never short of the cover.
             SkyQuad(sky, horizon, view.Height, x0, x1, horizon, MathF.Max(b0, horizon), MathF.Max(b1, horizon), upper: false);
         }
         Rlgl.End();
@@ -149,7 +112,7 @@ internal sealed class BackdropDrawer
         Rlgl.Vertex2f(x, y);
     }
 
-    private void DrawLayer(BackdropLayer layer, WorldView view, DepthZero.Engine.Core.Color haze, bool nearest)
+    private void DrawLayer(BackdropLayer layer, int index, WorldView view, DepthZero.Engine.Core.Color haze, bool nearest)
     {
         var colour = DepthZero.Engine.Core.Color.Lerp(layer.Color, haze with { A = layer.Color.A }, Math.Clamp(layer.Haze, 0f, 1f));
         var fill = Rl.C(colour);
@@ -159,32 +122,36 @@ internal sealed class BackdropDrawer
         // Where the layer's x = 0 and its foot land on the screen.
         var footY = FootY(layer, view);
         var width = MathF.Max(0.5f, layer.FeatureWidth);
-        var bottom = nearest ? view.Height : Math.Clamp(footY + (layer.Height * 0.5f * scale), 0f, view.Height);
+        var bottom = BottomOf(layer, view, nearest);
+        var columns = Columns(view);
+        var line = index * columns;
         if (layer.Kind == BackdropKind.City)
         {
-            DrawCity(layer, view, colour, footY, width, bottom);
+            DrawCity(layer, view, colour, footY, width, bottom, line);
             return;
         }
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(fill.R, fill.G, fill.B, fill.A);
         var previous = Top(layer, LayerX(view, p, 0f), width) * scale;
-        var c = 0;
-        for (var x = 0f; x < view.Width; x += Column, c++)
+        for (var c = 0; c < columns; c++)
         {
+            var x = c * Column;
             var next = Top(layer, LayerX(view, p, x + Column), width) * scale;
             var (top0, top1) = (footY - previous, footY - next);
-            var (bottom0, bottom1) = (bottom, bottom);
-            if (!nearest && cutting && cut[c] < bottom && cut[c + 1] < bottom)
+            previous = next;
+            var (bottom0, bottom1) = Bottoms(bottom, coverLeft[line + c], coverRight[line + c]);
+            if (bottom0 <= top0 && bottom1 <= top1)
             {
-                // Behind the nearest layer's silhouette along the whole column: stop there, or at this layer's own top.
-                (bottom0, bottom1) = (MathF.Max(top0, cut[c]), MathF.Max(top1, cut[c + 1]));
+                // Covered from its silhouette down: nothing of it shows in this column.
+                continue;
             }
+            // Never short of the cover at either edge, so the column's bottom edge is never above it in between.
+            (bottom0, bottom1) = (MathF.Max(top0, bottom0), MathF.Max(top1, bottom1));
             // Counter-clockwise on screen (y grows downward): top left, bottom left, bottom right, top right.
             Rlgl.Vertex2f(x, top0);
             Rlgl.Vertex2f(x, bottom0);
             Rlgl.Vertex2f(x + Column, bottom1);
             Rlgl.Vertex2f(x + Column, top1);
-            previous = next;
         }
         Rlgl.End();
         if (layer.Kind == BackdropKind.Band)
@@ -193,6 +160,14 @@ internal sealed class BackdropDrawer
             DrawRectangleRec(new Rectangle(0, top, view.Width, MathF.Max(1f, 0.04f * scale)), edge);
         }
     }
+
+    /// <summary>
+    /// A column's bottom at its two edges: the layer's own bottom or the cover's line, whichever is higher; where the
+    /// two cross inside the column, the layer's own bottom along it (a straight edge through the higher of the two at
+    /// each end would cut the corner and leave a gap).
+    /// </summary>
+    private static (float Left, float Right) Bottoms(float bottom, float left, float right) =>
+        (left <= bottom) == (right <= bottom) ? (MathF.Min(bottom, left), MathF.Min(bottom, right)) : (bottom, bottom);
 
     /// <summary>The layer's own x at screen column <paramref name="screenX"/>.</summary>
     private static float LayerX(WorldView view, float parallax, float screenX) =>
@@ -237,7 +212,7 @@ internal sealed class BackdropDrawer
         }
     }
 
-    private static void DrawCity(BackdropLayer layer, WorldView view, DepthZero.Engine.Core.Color colour, float footY, float width, float bottom)
+    private void DrawCity(BackdropLayer layer, WorldView view, DepthZero.Engine.Core.Color colour, float footY, float width, float bottom, int line)
     {
         var p = layer.Parallax;
         var scale = view.Scale;
@@ -252,7 +227,7 @@ internal sealed class BackdropDrawer
             var right = ScreenX(view, p, (cell + 0.92f) * width);
             var tall = layer.Height * (0.35f + 0.65f * Hash(cell, layer.Seed));
             var top = footY - tall * scale;
-            DrawRectangleRec(new Rectangle(left, top, right - left, MathF.Max(0f, bottom - top)), fill);
+            DrawRectangleRec(new Rectangle(left, top, right - left, MathF.Max(0f, MathF.Min(bottom, CoverUnder(line, view, left, right)) - top)), fill);
             if (lit.A == 0)
             {
                 continue;

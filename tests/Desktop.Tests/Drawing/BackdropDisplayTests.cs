@@ -49,6 +49,92 @@ public sealed class BackdropDisplayTests
         Near(Frame, pixel(640 + 72 * 2 + 3, 360 - 72 * 2));
     }
 
+    [DisplayFact]
+    public void Layers_cut_where_nearer_ones_and_the_ground_cover_them_leave_no_gap()
+    {
+        var scene = new GameHost(new CodeSceneSource().Add("Backdrop", () => [])).Scenes.LoadNow("Backdrop");
+        var camera = scene.Create("camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.LocalPosition = new Vector3(0.37f, 0.21f, -10f);
+        scene.Create("sky").AddComponent<SkyGradient>();
+        foreach (var (kind, parallax, foot) in new[] { (BackdropKind.Mountains, 0.1f, -2f), (BackdropKind.Hills, 0.4f, -3f), (BackdropKind.Forest, 0.7f, -4f) })
+        {
+            var layer = scene.Create("layer").AddComponent<BackdropLayer>();
+            (layer.Kind, layer.Parallax, layer.BaseHeight, layer.Height, layer.Color) = (kind, parallax, foot, 3f, new Color(0.3f, 0.3f, 0.35f));
+        }
+        // A floor to below the screen's bottom, a block standing on it, and a block floating over it.
+        Box(scene, new Vector3(0f, -4.5f, 0f), new Vector3(30f, 2f, 2f));
+        Box(scene, new Vector3(-2.3f, -2.7f, 0f), new Vector3(3.3f, 1.6f, 2f));
+        Box(scene, new Vector3(4.1f, 0.5f, 0f), new Vector3(2.2f, 1f, 2f));
+
+        var pixel = Render(scene);
+
+        // Cleared to black before drawing: a black pixel is one nothing filled.
+        for (var y = 0; y < 720; y++)
+        {
+            for (var x = 0; x < 1280; x++)
+            {
+                var c = pixel(x, y);
+                Assert.False(c.R + c.G + c.B < 0.01f, $"nothing drawn at {x}, {y}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_sky_stops_at_the_ground_only_where_it_covers_for_sure()
+    {
+        var view = new WorldView(Vector3.Zero, 5f, 1280, 720);
+        // 72 px a unit: a floor with its top at y = -3 covers from row 360 + 216, the backdrop going one row under it.
+        foreach (var (what, floor, turned, alpha, expected) in new[]
+        {
+            ("a floor to the screen's bottom", new Vector3(0f, -4.5f, 0f), false, 1f, 577f),
+            ("a floor short of the bottom", new Vector3(0f, -3f, 0f), false, 1f, 720f),
+            ("a translucent floor", new Vector3(0f, -4.5f, 0f), false, 0.5f, 720f),
+            ("a turned floor", new Vector3(0f, -4.5f, 0f), true, 1f, 720f),
+        })
+        {
+            var scene = new GameHost(new CodeSceneSource().Add("Cover", () => [])).Scenes.LoadNow("Cover");
+            var box = Box(scene, floor, new Vector3(30f, 3f, 2f));
+            box.Color = box.Color with { A = alpha };
+            if (turned)
+            {
+                box.Transform.EulerAngles = new Vector3(0f, 0f, 10f);
+            }
+            var drawer = new BackdropDrawer();
+            drawer.FindCover(scene, view);
+            Assert.True(drawer.SkyCover(80, view) == (expected, expected), $"{what}: {drawer.SkyCover(80, view)}");
+        }
+    }
+
+    [Fact]
+    public void A_block_on_the_floor_and_an_opaque_layer_raise_the_sky_cover()
+    {
+        var view = new WorldView(Vector3.Zero, 5f, 1280, 720);
+        var scene = new GameHost(new CodeSceneSource().Add("Cover", () => [])).Scenes.LoadNow("Cover");
+        Box(scene, new Vector3(0f, -4.5f, 0f), new Vector3(30f, 3f, 2f));
+        // On the floor from x = -1 to 1 (screen 568 to 712: columns 71 to 88), its top at y = -1.
+        Box(scene, new Vector3(0f, -2f, 0f), new Vector3(2f, 2f, 2f));
+        var drawer = new BackdropDrawer();
+        drawer.FindCover(scene, view);
+        Assert.Equal((433f, 433f), drawer.SkyCover(75, view));
+        Assert.Equal((577f, 577f), drawer.SkyCover(70, view));
+
+        // A band from its foot at y = -4 up to y = 1: everything behind it stops at its top.
+        var band = scene.Create("band").AddComponent<BackdropLayer>();
+        (band.Kind, band.Parallax, band.BaseHeight, band.Height) = (BackdropKind.Band, 0.5f, -4f, 5f);
+        drawer.FindCover(scene, view);
+        Assert.Equal((288f, 288f), drawer.SkyCover(75, view));
+    }
+
+    private static ShapeRenderer Box(Scene scene, Vector3 at, Vector3 size)
+    {
+        var o = scene.Create("box");
+        o.Transform.LocalPosition = at;
+        var shape = o.AddComponent<ShapeRenderer>();
+        (shape.Shape, shape.Size, shape.Color) = (Shape.Box, size, new Color(0.5f, 0.45f, 0.4f));
+        return shape;
+    }
+
     private static void Near(Color expected, Color actual, float tolerance = 0.08f)
     {
         var distance = MathF.Abs(actual.R - expected.R) + MathF.Abs(actual.G - expected.G) + MathF.Abs(actual.B - expected.B);
