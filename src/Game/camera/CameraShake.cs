@@ -23,8 +23,8 @@ public sealed class CameraShake : Component
     protected override void OnFirstFrame()
     {
         noise = virtualCamera;
-        // Every hit on the player shakes the view.
-        if (Singleton.Live(PlayerHealth.instance) is { } health)
+        // Every hit on the player shakes the main camera's view.
+        if (Owner.Tag == Tags.MainCamera && Singleton.Live(PlayerHealth.instance) is { } health)
         {
             health.Hurt += Shake;
         }

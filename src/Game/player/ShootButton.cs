@@ -3,18 +3,21 @@ using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Game.Player;
 
-/// <summary>The fire button. A press sets all three flags, a release clears them; each is read by a different component.</summary>
+/// <summary>
+/// The fire button. A press sets all three flags, a release clears them: the controller pulls the trigger by
+/// <see cref="Fire"/>, and the gun fires by <see cref="isFiring"/> and sounds by <see cref="Sound"/>.
+/// </summary>
 public sealed class ShootButton : Component
 {
     public static ShootButton instance => Singleton.Of<ShootButton>();
 
-    /// <summary>Read by the sound board.</summary>
+    /// <summary>Read by the gun for its sound.</summary>
     public bool Sound;
 
     /// <summary>Read by the player controller.</summary>
     public bool Fire;
 
-    /// <summary>Read by the gun controller.</summary>
+    /// <summary>Read by the gun for its shots.</summary>
     public bool isFiring;
 
     protected override void OnCreated() => Singleton.Claim(this);
