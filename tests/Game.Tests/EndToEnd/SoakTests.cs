@@ -1,5 +1,7 @@
+using System.Globalization;
 using DepthZero.Engine.Core;
 using DepthZero.Engine.Input;
+using DepthZero.Game.Camera;
 using DepthZero.Game.Level;
 using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
@@ -7,9 +9,11 @@ using DepthZero.Game.Tests.Support;
 namespace DepthZero.Game.Tests.EndToEnd;
 
 /// <summary>
-/// Long random play of the sandbox: walking, crouching, standing, firing, reloading, switching, kits, grenades
-/// and the on-screen buttons, as a player trying everything would. Nothing may fault, nothing may turn
-/// non-finite, the objects must not pile up, and the player stays above the kill depth or dies by it.
+/// Long random play of the sandbox and the levels: walking, crouching, standing, firing, reloading, switching, kits,
+/// grenades, the on-screen buttons, pauses (Escape and the focus lost) and the enemy focus show, as a player trying
+/// everything would. Nothing may fault, nothing may turn non-finite, the objects must not pile up, the player stays
+/// above the kill depth or dies by it, and the game runs at time scale 1 whenever no pause menu and no show is up.
+/// SOAK_SEEDS (FIRST-LAST), SOAK_FRAMES and SOAK_LOG make it the long soak run outside CI (tools/soak).
 /// </summary>
 public sealed class SoakTests
 {
@@ -26,38 +30,84 @@ public sealed class SoakTests
     private static readonly string[] Buttons =
     [
         "kit/leftButton", "kit/rightButton", "kit/crouchButton", "kit/upButton", "kit/Shootbutton", "kit/AxeButton",
-        "kit/ReloadButton", "kit/switchButton", "kit/grenadeButton", "kit/healthKitButton", "kit/BlackImage/respawn",
+        "kit/ReloadButton", "kit/switchButton", "kit/grenadeButton", "kit/healthKitButton", "kit/BlackImage/respawn", "kit/winCanvas/next",
     ];
 
-    [Theory]
-    [InlineData(1UL)]
-    [InlineData(7UL)]
-    [InlineData(2024UL)]
-    public void Long_random_play_of_the_sandbox_stays_sound(ulong seed)
+    public static TheoryData<string, ulong> Runs()
     {
-        var result = Play(seed, Frames);
+        var data = new TheoryData<string, ulong>();
+        if (Environment.GetEnvironmentVariable("SOAK_SEEDS") is { } range)
+        {
+            var ends = range.Split('-');
+            for (var seed = ulong.Parse(ends[0], CultureInfo.InvariantCulture); seed <= ulong.Parse(ends[^1], CultureInfo.InvariantCulture); seed++)
+            {
+                // Every level and the sandbox in turn.
+                var n = (int)(seed % 11);
+                data.Add(n == 0 ? "Sandbox" : $"Level{n}", seed);
+            }
+            return data;
+        }
+        data.Add("Sandbox", 1);
+        data.Add("Sandbox", 7);
+        data.Add("Sandbox", 2024);
+        data.Add("Level1", 3);
+        data.Add("Level6", 5);
+        return data;
+    }
+
+    private static int FrameCount => Environment.GetEnvironmentVariable("SOAK_FRAMES") is { } f ? int.Parse(f, CultureInfo.InvariantCulture) : Frames;
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Long_random_play_stays_sound(string scene, ulong seed)
+    {
+        var result = Play(seed, FrameCount, scene);
+        if (Environment.GetEnvironmentVariable("SOAK_LOG") is { } log)
+        {
+            File.AppendAllText(log, string.Create(CultureInfo.InvariantCulture,
+                $"{scene} seed {seed}: {FrameCount} frames, {result.Faults.Count} faults, {result.Pauses} pauses, {result.Shows} shows, {result.Deaths} deaths, at most {result.MostObjects} objects\n"));
+        }
         Assert.Empty(result.Faults);
         Assert.InRange(result.MostObjects, 1, MaxObjects);
+        // The runs are long enough that the show comes and the player pauses, now and then during it.
+        Assert.True(FrameCount < Frames || (result.Pauses > 0 && result.Shows > 0), $"{scene} seed {seed}: {result.Pauses} pauses, {result.Shows} shows");
     }
 
     /// <summary>What a soak saw; the benchmark runs longer ones.</summary>
-    public sealed record Outcome(IReadOnlyList<Fault> Faults, int MostObjects, int Deaths, float KillDepth);
+    public sealed record Outcome(IReadOnlyList<Fault> Faults, int MostObjects, int Deaths, float KillDepth, int Pauses, int Shows);
 
-    public static Outcome Play(ulong seed, int frames)
+    public static Outcome Play(ulong seed, int frames, string scene = "Sandbox")
     {
-        using var sandbox = new Sandbox(seed);
+        using var sandbox = new Sandbox(seed, scene);
+        var host = sandbox.Host;
         var random = new Random((int)seed);
         var input = sandbox.Input;
-        var kill = sandbox.Player.GetComponent<KillDepth>()!;
         var mostObjects = 0;
         var deaths = 0;
+        var pauses = 0;
+        var shows = 0;
         var wasDead = false;
+        var wasShowing = false;
         var deadFor = 0;
+        var pausedFor = 0;
         string? pressed = null;
         var segmentLeft = 0;
         for (var frame = 1; frame <= frames; frame++)
         {
-            if (segmentLeft-- <= 0)
+            input.Release(Key.Escape);
+            input.Focused = true;
+            var pause = host.Scene.All<PauseMenu>() is [var p, ..] ? p : null;
+            var focus = host.Scene.All<EnemyFocusCamera>() is [var c, ..] ? c : null;
+            if (pause is { IsPaused: true })
+            {
+                // Under the menu for a while, then back to the game.
+                if (++pausedFor > random.Next(10, 90))
+                {
+                    input.Hold(Key.Escape);
+                    pausedFor = 0;
+                }
+            }
+            else if (segmentLeft-- <= 0)
             {
                 input.ReleaseAll();
                 if (pressed is not null)
@@ -66,7 +116,16 @@ public sealed class SoakTests
                     pressed = null;
                 }
                 segmentLeft = random.Next(5, 60);
-                if (random.Next(6) == 0)
+                var roll = random.Next(30);
+                if (roll == 0)
+                {
+                    input.Hold(Key.Escape);
+                }
+                else if (roll == 1)
+                {
+                    input.Focused = false;
+                }
+                else if (roll < 6)
                 {
                     pressed = Buttons[random.Next(Buttons.Length)];
                     input.PressButton(pressed);
@@ -76,7 +135,8 @@ public sealed class SoakTests
                     input.Hold(KeyActions[random.Next(KeyActions.Length)]);
                 }
             }
-            var dead = PlayerHealth.instance.isDie;
+            var health = PlayerHealth.instance;
+            var dead = health is { isDie: true };
             deadFor = dead ? deadFor + 1 : 0;
             if (deadFor == 120)
             {
@@ -84,24 +144,46 @@ public sealed class SoakTests
                 input.PressButton("kit/BlackImage/respawn");
                 input.ReleaseButton("kit/BlackImage/respawn");
             }
+            var before = host.Scene;
             sandbox.Run();
-            if (PlayerHealth.instance.isDie && !wasDead)
+            if (host.Scene != before)
+            {
+                // A level won loads the next: its own pause menu and show from here on.
+                continue;
+            }
+            if (pause is { IsPaused: true } && pausedFor == 0)
+            {
+                pauses++;
+            }
+            var showing = focus is { IsShowing: true };
+            if (showing && !wasShowing)
+            {
+                shows++;
+            }
+            wasShowing = showing;
+            Assert.True(pause is { IsPaused: true } || showing || host.Clock.TimeScale == 1f,
+                $"{scene} seed {seed}, frame {frame}: time scale {host.Clock.TimeScale} with no pause and no show");
+            if (health is { isDie: true } && !wasDead)
             {
                 deaths++;
             }
-            wasDead = PlayerHealth.instance.isDie;
+            wasDead = health is { isDie: true };
             var count = 0;
-            foreach (var o in sandbox.Scene.Objects)
+            foreach (var o in host.Scene.Objects)
             {
                 count++;
-                var p = o.Transform.Position;
-                Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"seed {seed}, frame {frame}: {o.Name} at {p}");
+                var at = o.Transform.Position;
+                Assert.True(float.IsFinite(at.X) && float.IsFinite(at.Y) && float.IsFinite(at.Z), $"{scene} seed {seed}, frame {frame}: {o.Name} at {at}");
             }
             mostObjects = Math.Max(mostObjects, count);
-            Assert.True(count <= MaxObjects, $"seed {seed}, frame {frame}: {count} objects");
-            var player = sandbox.Player.Transform.Position;
-            Assert.True(player.Y >= kill.depth - 0.01f || PlayerHealth.instance.isDie, $"seed {seed}, frame {frame}: the player at {player} fell past {kill.depth} alive");
+            Assert.True(count <= MaxObjects, $"{scene} seed {seed}, frame {frame}: {count} objects");
+            if (host.Scene.FindWithTag(Tags.Player) is { } player && player.GetComponent<KillDepth>() is { } kill)
+            {
+                var y = player.Transform.Position.Y;
+                Assert.True(y >= kill.depth - 0.01f || health is { isDie: true }, $"{scene} seed {seed}, frame {frame}: the player at {y} fell past {kill.depth} alive");
+            }
         }
-        return new Outcome([.. sandbox.Host.Faults.Faults], mostObjects, deaths, kill.depth);
+        var depth = host.Scene.FindWithTag(Tags.Player)?.GetComponent<KillDepth>()?.depth ?? float.NaN;
+        return new Outcome([.. host.Faults.Faults], mostObjects, deaths, depth, pauses, shows);
     }
 }

@@ -4,14 +4,14 @@ using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Game.Tests.Support;
 
-/// <summary>The real sandbox scene from the real content, run headless with test input.</summary>
+/// <summary>The real sandbox scene (or another scene of the real content) run headless with test input.</summary>
 public sealed class Sandbox : IDisposable
 {
-    public Sandbox(ulong seed = 1)
+    public Sandbox(ulong seed = 1, string scene = "Sandbox")
     {
         var data = new LevelData(ContentCopy.Source, GameAssembly.Assembly);
         Host = new GameHost(data, new HostOptions { Input = Input, Seed = seed, Project = data.LoadProject(), Errors = TextWriter.Null });
-        Scene = Host.Scenes.LoadNow("Sandbox");
+        Scene = Host.Scenes.LoadNow(scene);
     }
 
     public TestInput Input { get; } = new();
