@@ -32,6 +32,12 @@ public static class HeadlessRunner
             return 2;
         }
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        using var folderLock = DataFolderLock.TryTake(dataFolder);
+        if (folderLock is null)
+        {
+            errors.WriteLine($"depthzero: {DataFolderLock.Refusal(dataFolder)}");
+            return 2;
+        }
         var settings = SettingsStore.Open(dataFolder, errors);
         var host = new GameHost(scenes, new HostOptions
         {

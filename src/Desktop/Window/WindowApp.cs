@@ -88,10 +88,17 @@ public static class WindowApp
         {
             return 2;
         }
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        // Before the window opens: a second copy on the same folder would write its stale settings over the first's.
+        using var folderLock = DataFolderLock.TryTake(dataFolder);
+        if (folderLock is null)
+        {
+            errors.WriteLine($"depthzero: {DataFolderLock.Refusal(dataFolder)}");
+            return 2;
+        }
         // The first scene is built while the window opens (each takes about a tenth of a second); a scene that does
         // not build closes the window again with the same line a headless run gives.
         var building = Task.Run(() => game.Scenes.Prepare(sceneName));
-        var dataFolder = DataFolder.Resolve(options.DataDir);
         var project = game.Project ?? new ProjectSettings();
         var reference = project.ReferenceResolution;
         var width = (int)reference.X;
