@@ -69,8 +69,10 @@ public sealed class SoakTests
         }
         Assert.Empty(result.Faults);
         Assert.InRange(result.MostObjects, 1, MaxObjects);
-        // The runs are long enough that the show comes and the player pauses, now and then during it.
-        Assert.True(FrameCount < Frames || (result.Pauses > 0 && result.Shows > 0), $"{scene} seed {seed}: {result.Pauses} pauses, {result.Shows} shows");
+        // CI's runs are long enough that the show comes and the player pauses, now and then during it (a long run's
+        // random walk may stall before the alert zone).
+        Assert.True(Environment.GetEnvironmentVariable("SOAK_SEEDS") is not null || (result.Pauses > 0 && result.Shows > 0),
+            $"{scene} seed {seed}: {result.Pauses} pauses, {result.Shows} shows");
     }
 
     /// <summary>What a soak saw; the benchmark runs longer ones.</summary>
