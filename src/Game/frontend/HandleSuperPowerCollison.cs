@@ -32,6 +32,6 @@ public sealed class HandleSuperPowerCollison : Component
         var image = Scene.Host.App.RenderCamera(captureCamera, Width, Height);
         var png = PngEncoder.Encode(image);
         Directory.CreateDirectory(Scene.Host.App.DataFolder);
-        File.WriteAllBytes(file, png);
+        CaptureFile.Write(file, png);
     }
 }

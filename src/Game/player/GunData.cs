@@ -9,6 +9,8 @@ public sealed class GunData : Asset
 {
     public string gunName = "";
     public Template bulletPrefab = null!;
+    // A hundred times the strongest gun's; far past it the push turns a bullet's motion non-finite.
+    [ValueRange(0, 100_000)]
     public float bulletForce = 1000f;
     // Below zero a reload would take rounds out of the magazine and give them to the reserve.
     [ValueRange(0, 1_000_000)]

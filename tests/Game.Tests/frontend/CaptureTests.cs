@@ -47,8 +47,48 @@ public sealed class CaptureTests
     [InlineData("shots/")]
     [InlineData("  ")]
     [InlineData("c:x.png")]
-    public void A_name_with_no_file_name_left_is_refused(string name) =>
+    [InlineData("settings.json")]
+    [InlineData("../../settings.json")]
+    [InlineData("settings.json.tmp")]
+    [InlineData("startup.jit")]
+    [InlineData("depthzero.lock")]
+    [InlineData("shot.png.txt")]
+    [InlineData(".png")]
+    [InlineData("shot\u0007.png")]
+    public void A_name_that_is_no_png_file_name_is_refused(string name) =>
         Assert.Throws<ArgumentException>(() => CaptureFile.PathIn("/tmp/data", name));
+
+    [Fact]
+    public void The_capture_never_writes_through_a_link_nor_onto_the_settings()
+    {
+        using var game = new FrontEndRun();
+        game.Run();
+        Directory.CreateDirectory(game.DataFolder);
+        var target = Path.Combine(Path.GetDirectoryName(game.DataFolder)!, "target-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(target, "kept");
+        var link = Path.Combine(game.DataFolder, "ModelSprite.png");
+        File.CreateSymbolicLink(link, target);
+        try
+        {
+            game.Input.Hold(Key.L);
+            game.Run();
+            Assert.Equal("kept", File.ReadAllText(target));
+            Assert.Null(new FileInfo(link).LinkTarget);
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(link)[..4]);
+
+            // A name that is the settings file's: refused each frame, the settings untouched.
+            var settings = Path.Combine(game.DataFolder, "settings.json");
+            File.WriteAllText(settings, "{}");
+            game.Get<HandleSuperPowerCollison>("managers").saveFileName = "settings.json";
+            game.Run();
+            Assert.Equal("{}", File.ReadAllText(settings));
+            Assert.Single(game.Host.Faults.Faults);
+        }
+        finally
+        {
+            File.Delete(target);
+        }
+    }
 
     [Fact]
     public void A_refused_name_writes_nothing_anywhere_and_is_recorded_once_per_try()
