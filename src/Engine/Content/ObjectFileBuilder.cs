@@ -2,6 +2,7 @@ using System.Collections.Frozen;
 using System.Numerics;
 using System.Text.Json;
 using DepthZero.Engine.Core;
+using DepthZero.Engine.Physics;
 using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Engine.Content;
@@ -23,6 +24,17 @@ internal sealed class ObjectFileBuilder
     private readonly List<Entry> entries = [];
     private readonly List<(Component Component, JsonElement Json, string Path)> filling = [];
     private readonly ValueReader values;
+    private int made;
+
+    /// <summary>
+    /// The most objects one file may make, its template instances' objects included: half what a scene holds, so
+    /// what play spawns (bullets, decals, drops) always has room. Counted before each copy is made, so a file of
+    /// nested templates that would multiply into millions stops at the first copy past the bound.
+    /// </summary>
+    public const int MaxObjects = Scene.MaxObjects / 2;
+
+    /// <summary>The most colliders one file may hold: every pair of them near each other is tested every physics step.</summary>
+    public const int MaxColliders = 1000;
 
     // For a template file, templateRoot is the template's (empty) root, which the first object fills.
     public ObjectFileBuilder(LoadSession session, string file, SceneObject? templateRoot)
@@ -87,7 +99,22 @@ internal sealed class ObjectFileBuilder
             Overrides(e);
         }
         progress?.Invoke(0.9f);
-        return entries.Where(static e => e.Object.Parent is null).Select(static e => e.Object).ToList();
+        var tops = entries.Where(static e => e.Object.Parent is null).Select(static e => e.Object).ToList();
+        var colliders = tops.SelectMany(static t => t.SelfAndDescendants()).Sum(static o => o.Components.Count(static c => c is Collider));
+        if (colliders > MaxColliders)
+        {
+            throw Fail("$.objects", $"{colliders} colliders, more than the {MaxColliders} a file may hold (its template instances' included)");
+        }
+        return tops;
+    }
+
+    private void Count(int objectsMade, string path)
+    {
+        made += objectsMade;
+        if (made > MaxObjects)
+        {
+            throw Fail(path, $"the file makes more than {MaxObjects} objects here (its template instances' included)");
+        }
     }
 
     private void Create(JsonElement json, string path, int index)
@@ -120,6 +147,7 @@ internal sealed class ObjectFileBuilder
         {
             var at = JsonPath.Key(path, "template");
             var template = session.BuiltTemplate(values.String(templateJson, at), file, at);
+            Count(template.Root.SelfAndDescendants().Count(), at);
             obj = isRoot ? TemplateCopier.CopyInto(template.Root, templateRoot!) : TemplateCopier.Copy(template.Root);
             // Copies do not carry ids; the instance's objects are named after the instance.
             using var copies = obj.SelfAndDescendants().GetEnumerator();
@@ -132,6 +160,7 @@ internal sealed class ObjectFileBuilder
         }
         else
         {
+            Count(1, path);
             obj = isRoot ? templateRoot! : new SceneObject(id);
             obj.Name = id;
             Register(id, obj, idPath);
