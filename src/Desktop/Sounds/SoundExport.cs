@@ -1,5 +1,6 @@
 using System.Globalization;
 using DepthZero.Engine.Audio;
+using DepthZero.Engine.Content;
 using DepthZero.Engine.Core;
 
 namespace DepthZero.Desktop.Sounds;
@@ -44,7 +45,9 @@ public static class SoundExport
             SoundClip clip;
             try
             {
-                clip = SoundClip.Parse(File.ReadAllText(file), rel);
+                // Read as the loader reads: a link out of the folder, a pipe, a device or a dangling link is named,
+                // and the other recipes are still written.
+                clip = SoundClip.Parse(ContentText.Read(content, rel), rel);
             }
             catch (ContentException e)
             {

@@ -56,6 +56,41 @@ public sealed class SoundExportTests
     }
 
     [Fact]
+    public async Task Recipes_are_read_through_the_content_folders_guards_and_each_refused_one_is_named()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        using var content = new TempFolder();
+        using var outside = new TempFolder();
+        content.Write("build.json", """{ "scenes": [] }""");
+        content.Write("sounds/Good.json", """{ "layers": [ { "wave": "sine", "frequency": 440, "duration": 0.1 } ] }""");
+        var away = outside.Write("Away.json", """{ "layers": [ { "wave": "sine", "frequency": 220, "duration": 0.1 } ] }""");
+        var sounds = Path.Combine(content.Path, "sounds");
+        File.CreateSymbolicLink(Path.Combine(sounds, "Outside.json"), away);
+        File.CreateSymbolicLink(Path.Combine(sounds, "Passwd.json"), "/etc/passwd");
+        File.CreateSymbolicLink(Path.Combine(sounds, "Zero.json"), "/dev/zero");
+        File.CreateSymbolicLink(Path.Combine(sounds, "Dangling.json"), Path.Combine(sounds, "Gone.json"));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(sounds, "Pipe.json")]))
+        {
+            mkfifo.WaitForExit();
+        }
+        var target = Path.Combine(content.Path, "out");
+        // A pipe opened would wait forever: the export gets a minute.
+        var code = await Task.Run(() => Program.Run(["sounds", "--out", target, "--content", content.Path], output, errors)).WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.Equal(1, code);
+        Assert.Equal(["Good.wav"], Directory.GetFiles(target).Select(Path.GetFileName));
+        var lines = errors.ToString();
+        Assert.Contains("sounds/Outside.json $: path leaves content/", lines, StringComparison.Ordinal);
+        Assert.Contains("sounds/Passwd.json $: path leaves content/", lines, StringComparison.Ordinal);
+        Assert.Contains("sounds/Zero.json $: path leaves content/", lines, StringComparison.Ordinal);
+        Assert.Contains("sounds/Dangling.json $: no such file", lines, StringComparison.Ordinal);
+        Assert.Contains("sounds/Pipe.json $: empty, or not a plain file", lines, StringComparison.Ordinal);
+        Assert.Contains("5 broken recipes", lines, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_output_folder_that_cannot_be_made_is_one_line_and_exit_code_2()
     {
         using var temp = new TempFolder();

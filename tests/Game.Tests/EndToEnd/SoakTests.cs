@@ -92,6 +92,7 @@ public sealed class SoakTests
         var wasShowing = false;
         var deadFor = 0;
         var pausedFor = 0;
+        var pauseAt = -1;
         string? pressed = null;
         var segmentLeft = 0;
         for (var frame = 1; frame <= frames; frame++)
@@ -100,7 +101,19 @@ public sealed class SoakTests
             input.Focused = true;
             var pause = host.Scene.All<PauseMenu>() is [var p, ..] ? p : null;
             var focus = host.Scene.All<EnemyFocusCamera>() is [var c, ..] ? c : null;
-            if (pause is { IsPaused: true })
+            if (frame == pauseAt && pause is { IsPaused: false })
+            {
+                // A pause aimed at the frames around the show's end, where its time scale comes back.
+                if (random.Next(2) == 0)
+                {
+                    input.Hold(Key.Escape);
+                }
+                else
+                {
+                    input.Focused = false;
+                }
+            }
+            else if (pause is { IsPaused: true })
             {
                 // Under the menu for a while, then back to the game.
                 if (++pausedFor > random.Next(10, 90))
@@ -161,6 +174,9 @@ public sealed class SoakTests
             if (showing && !wasShowing)
             {
                 shows++;
+                // The show holds three views of FocusTime real seconds each.
+                var end = focus!.FocusTime * 3f / TestLevel.Dt;
+                pauseAt = frame + (int)end + random.Next(-4, 5);
             }
             wasShowing = showing;
             Assert.True(pause is { IsPaused: true } || showing || host.Clock.TimeScale == 1f,
