@@ -59,6 +59,15 @@ public static class Program
                 : options.LevelFile is { } file ? RunLevelCheck(content, file, output, errors)
                 : RunCheck(content, output, errors);
         }
+        if (options.Edit)
+        {
+            if (OpenContent(options, errors) is not var (editScenes, editProject))
+            {
+                return 2;
+            }
+            OpenEditor((UserLevelScenes)editScenes, options.EditName);
+            return Window.WindowApp.Run(options with { Scene = UserLevelScenes.EditorScene }, errors, new Window.WindowGame(editScenes, editProject));
+        }
         if (options.LevelFile is not null)
         {
             if (OpenContent(options, errors) is not var (source, levelProject))
@@ -133,6 +142,19 @@ public static class Program
         var scene = PlayedPrefix + level.Name;
         scenes.Give(scene, level);
         return scene;
+    }
+
+    // The saved level of that name, or a new one by that name (or by a free one when none is given).
+    private static void OpenEditor(UserLevelScenes scenes, string? name)
+    {
+        var store = scenes.Store!;
+        if (name is not null && store.Load(name) is { Level: { } saved })
+        {
+            scenes.OpenEditor(saved, name);
+            return;
+        }
+        var fresh = name is not null && LevelName.Problem(name) is null ? name : store.FreeName("My level");
+        scenes.OpenEditor(new UserLevel { Name = fresh, Title = fresh }, null);
     }
 
     /// <summary>The scene-name prefix of a level file played from the command line.</summary>

@@ -1,9 +1,11 @@
 using DepthZero.Engine.Content;
 using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
 using DepthZero.Engine.Settings;
 using DepthZero.Game;
 using DepthZero.Game.Combat;
+using DepthZero.Game.Editor;
 
 namespace DepthZero.Pilot;
 
@@ -32,9 +34,19 @@ internal static class LevelPilot
     {
         var chain = scene == FrontEnd;
         var data = new LevelData(content, GameAssembly.Assembly);
+        ISceneSource scenes = data;
+        // A user level's file (one made in the editor) is played under the name the command line plays it under.
+        if (scene.EndsWith(".json", StringComparison.Ordinal) && File.Exists(scene))
+        {
+            var level = UserLevelStore.ReadFile(scene);
+            var user = new UserLevelScenes(data, null);
+            scene = "play:" + level.Name;
+            user.Give(scene, level);
+            scenes = user;
+        }
         var settingsDir = Directory.CreateTempSubdirectory("pilot").FullName;
         var input = new PilotInput();
-        var host = new GameHost(data, new HostOptions
+        var host = new GameHost(scenes, new HostOptions
         {
             Seed = 1,
             Settings = SettingsStore.Open(settingsDir, TextWriter.Null),

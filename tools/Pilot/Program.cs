@@ -9,7 +9,8 @@ namespace DepthZero.Pilot;
 /// Plays levels with a simple-minded player (walk right, stop and fire at the enemy ahead, heal when low) and
 /// writes down its keys as input scripts, the proving runs that the level tests replay.
 /// Usage: dotnet run --project tools/Pilot -- content tests/Game.Tests/level/scripts [LevelN... | FrontEnd]
-/// (FrontEnd plays the whole game in one run, as the chain test replays it, and writes WholeGame.txt).
+/// (FrontEnd plays the whole game in one run, as the chain test replays it, and writes WholeGame.txt; a user level's
+/// file, FILE.json, is played as depthzero play plays it and writes FILE.txt).
 /// Exit codes: 0 every level won, 1 a level not won, 2 bad arguments (one line each).
 /// </summary>
 internal static class Program
@@ -49,6 +50,19 @@ internal static class Program
         var data = new LevelData(content, GameAssembly.Assembly);
         foreach (var scene in scenes)
         {
+            if (IsLevelFile(scene))
+            {
+                try
+                {
+                    _ = Game.Editor.UserLevelStore.ReadFile(scene);
+                    continue;
+                }
+                catch (Game.Editor.LevelFileException e)
+                {
+                    Console.Error.WriteLine($"pilot: {scene}: {e.Message}");
+                    return 2;
+                }
+            }
             if (!data.BuildList.Contains(scene))
             {
                 Console.Error.WriteLine($"pilot: no scene {scene} in the build list of {content} (it has {string.Join(", ", data.BuildList)})");
@@ -81,7 +95,8 @@ internal static class Program
             Console.WriteLine($"{scene}: {result.Outcome} at frame {result.Frames}, win display at frame {result.WinFrame} ({result.WinGameTime:0.0} game seconds), x {result.X:0.0}, kills {result.Kills}/{result.Enemies}, deaths {result.Deaths}, faults {result.Faults}");
             if (result.Outcome == "won")
             {
-                File.WriteAllText(Path.Combine(outDir, (scene == LevelPilot.FrontEnd ? "WholeGame" : scene) + ".txt"), result.Script);
+                var name = scene == LevelPilot.FrontEnd ? "WholeGame" : IsLevelFile(scene) ? Path.GetFileNameWithoutExtension(scene) : scene;
+                File.WriteAllText(Path.Combine(outDir, name + ".txt"), result.Script);
             }
             else
             {
@@ -90,4 +105,6 @@ internal static class Program
         }
         return failed == 0 ? 0 : 1;
     }
+
+    private static bool IsLevelFile(string scene) => scene.EndsWith(".json", StringComparison.Ordinal);
 }

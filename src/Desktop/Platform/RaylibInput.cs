@@ -77,6 +77,13 @@ internal sealed class RaylibInput(Func<UiViewport> viewport) : IInputSource, IDi
             state.AddPointer(new PointerEvent(PointerPhase.Up, MousePointer, mouse));
         }
         state.Wheel = GetMouseWheelMove();
+        if (IsFileDropped())
+        {
+            foreach (var path in Raylib_cs.Raylib.GetDroppedFiles())
+            {
+                state.AddDroppedFile(path);
+            }
+        }
         PollTouches(state, box);
         state.PointerHeld = IsMouseButtonDown(MouseButton.Left) || touches.Count > 0;
         state.HasFocus = IsWindowFocused() && !IsWindowMinimized();

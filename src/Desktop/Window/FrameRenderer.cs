@@ -24,6 +24,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiFont font;
     private readonly UiRaylibPainter painter;
     private readonly UiDrawer ui;
+    private readonly Editor.EditorOverlay editor = new();
 
     /// <summary>Makes the frame image and opens the typeface (<paramref name="errors"/> hears when it falls back); call after the window opens.</summary>
     public FrameRenderer(int width, int height, TextWriter? errors = null)
@@ -81,7 +82,9 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, Width, Height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        World.Draw(scene, CameraView.OfScene(scene, Width, Height));
+        var world = CameraView.OfScene(scene, Width, Height);
+        World.Draw(scene, world);
+        editor.Draw(scene, world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
         Rlgl.SetMatrixProjection(projection);
@@ -105,7 +108,9 @@ internal sealed class FrameRenderer : IDisposable
 
     private void DrawScene(Scene scene)
     {
-        World.Draw(scene, CameraView.OfScene(scene, Width, Height));
+        var world = CameraView.OfScene(scene, Width, Height);
+        World.Draw(scene, world);
+        editor.Draw(scene, world);
         // The target is the reference canvas itself, so the UI maps one to one.
         ui.Draw(scene, UiViewport.Identity);
     }

@@ -18,6 +18,10 @@ internal sealed class PreparedFirst(ISceneSource scenes, PreparedScene first) : 
     public IReadOnlyList<string> BuildList => scenes.BuildList;
 
     /// <inheritdoc/>
+    public T? Find<T>()
+        where T : class, ISceneSource => this as T ?? scenes.Find<T>();
+
+    /// <inheritdoc/>
     public PreparedScene Prepare(string name, Action<float>? progress = null)
     {
         // A built scene goes live once: whoever asks for it first takes it.

@@ -156,9 +156,25 @@ public sealed class InputState
     /// <summary>Mouse wheel notches this frame, positive up.</summary>
     public float Wheel { get; set; }
 
+    private readonly List<string> dropped = [];
+
+    /// <summary>
+    /// The paths of files dropped on the window this frame, as the system gave them. Untrusted: whoever reads one
+    /// checks what it is before using it.
+    /// </summary>
+    public IReadOnlyList<string> DroppedFiles => dropped;
+
+    /// <summary>Adds a file dropped on the window this frame.</summary>
+    public void AddDroppedFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        dropped.Add(path);
+    }
+
     /// <summary>Starts a new frame: nothing pressed, no pointer events. Held keys are set again by the source.</summary>
     public void BeginFrame()
     {
+        dropped.Clear();
         // A hold that outlived its confirming press ends once that press is over, read or not.
         if (heldConfirm && !(held[(int)Key.Enter] || held[(int)Key.Space] || padHeld[(int)PadButton.A]))
         {

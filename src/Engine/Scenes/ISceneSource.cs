@@ -16,6 +16,13 @@ public interface ISceneSource
     /// Throws (naming file and path) if the scene cannot be built; nothing of it goes live then.
     /// </summary>
     PreparedScene Prepare(string name, Action<float>? progress = null);
+
+    /// <summary>
+    /// The source of type <typeparamref name="T"/> that scenes come from: this one, or the one behind a source that
+    /// hands its requests on; null when there is none.
+    /// </summary>
+    T? Find<T>()
+        where T : class, ISceneSource => this as T;
 }
 
 /// <summary>A scene built but not yet live: its top-level objects, detached.</summary>

@@ -18,9 +18,10 @@ public sealed class LevelScene(ThemeScenery scenery)
 
     /// <summary>
     /// The scene JSON of <paramref name="level"/>, the player starting at <paramref name="startAt"/> when given
-    /// (a play-test "from here"), else at the level's player start.
+    /// (a play-test "from here"), else at the level's player start; a <paramref name="playTest"/> goes back to the
+    /// editor on Escape and after the win.
     /// </summary>
-    public string Build(UserLevel level, Vector2? startAt = null)
+    public string Build(UserLevel level, Vector2? startAt = null, bool playTest = false)
     {
         ArgumentNullException.ThrowIfNull(level);
         var theme = LevelTheme.Find(level.Theme) ?? LevelTheme.All[0];
@@ -41,6 +42,43 @@ public sealed class LevelScene(ThemeScenery scenery)
                 b.Thing(w, t);
             }
             b.Shared(w);
+            if (playTest)
+            {
+                w.WriteRawValue("""{ "id": "playTest", "components": [{ "type": "PlayTestReturn" }] }""");
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>
+    /// Scene JSON of how <paramref name="things"/> look, for the editor's view: the scenery as the game builds it
+    /// and figures, boxes and posts for the rest, with no colliders and no behaviour, in the level's own coordinates.
+    /// With <paramref name="sky"/> the theme's sky and backdrop come first.
+    /// </summary>
+    public string Looks(UserLevel level, IEnumerable<Thing> things, bool sky)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(things);
+        var theme = LevelTheme.Find(level.Theme) ?? LevelTheme.All[0];
+        var b = new Builder(theme, Vector2.Zero) { LooksOnly = true };
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteStartArray("objects");
+            if (sky)
+            {
+                foreach (var obj in scenery.Of(theme))
+                {
+                    Themed(w, obj);
+                }
+            }
+            foreach (var t in things)
+            {
+                b.Thing(w, t);
+            }
             w.WriteEndArray();
             w.WriteEndObject();
         }
@@ -106,6 +144,9 @@ public sealed class LevelScene(ThemeScenery scenery)
 
         public Vector2 Offset { get; } = offset;
 
+        /// <summary>Only what is drawn: no colliders, no components that act.</summary>
+        public bool LooksOnly { get; init; }
+
         // The alert zone shows the first two enemies ahead of it (to its right), as each level's does.
         private (Thing First, Thing Second)? alertPair;
 
@@ -130,6 +171,10 @@ public sealed class LevelScene(ThemeScenery scenery)
             var id = "t" + t.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var x = t.X + Offset.X;
             var y = t.Y + Offset.Y;
+            if (LooksOnly && Look(w, id, x, y, t))
+            {
+                return;
+            }
             switch (t.Kind)
             {
                 case ThingKind.Ground:
@@ -188,6 +233,48 @@ public sealed class LevelScene(ThemeScenery scenery)
             }
         }
 
+        // The editor's stand-ins for what acts in a level: figures in their kind's colours, the items' boxes, posts.
+        private static bool Look(Utf8JsonWriter w, string id, float x, float y, Thing t)
+        {
+            var yaw = t.Facing == Facing.Left ? -90 : 90;
+            var look = t.Kind switch
+            {
+                ThingKind.Rifleman => Figure(id, x, y, yaw, "#8a3a30", "Rifle", "Beret", "#2a2a30", 1f),
+                ThingKind.Soldier => Figure(id, x, y, yaw, "#4a6a38", "Smg", "Helmet", "#3a4a2c", 1.15f),
+                ThingKind.Grenadier => Figure(id, x, y, yaw, "#5a5a66", "Pistol", "Bandana", "#b03028", 1.3f),
+                ThingKind.PlayerStart => Figure(id, x, y, 90, "#3d6fb0", "Rifle", "Cap", "#2a3a5a", 1f),
+                ThingKind.Ammo => Boxes(id, x, y, ("#c8a040", 0f, 0.2f, 0f, 0.6f, 0.4f)),
+                ThingKind.HealthKit => Boxes(id, x, y, ("#e04848", 0f, 0.2f, 0f, 0.6f, 0.4f)),
+                ThingKind.Grenades => Boxes(id, x, y, ("#4c7a3a", 0f, 0.2f, 0f, 0.6f, 0.4f)),
+                ThingKind.Weapon => Boxes(id, x, y, ("#30343a", 0f, 1.1f, 0f, 0.9f, 0.25f)),
+                ThingKind.Checkpoint => Boxes(id, x, y, ("#c8c8d0", 0f, 1.2f, 0.8f, 0.12f, 2.4f), ("#40b0ff", 0.35f, 2.15f, 0.8f, 0.6f, 0.4f)),
+                ThingKind.EndGate => Boxes(id, x, y, ("#e0c040", -0.7f, 1.5f, 0.8f, 0.2f, 3f), ("#e0c040", 0.7f, 1.5f, 0.8f, 0.2f, 3f), ("#e0c040", 0f, 3.1f, 0.8f, 1.6f, 0.25f)),
+                ThingKind.AlertZone => "",
+                _ => null,
+            };
+            if (look is null)
+            {
+                return false;
+            }
+            if (look.Length > 0)
+            {
+                w.WriteRawValue(look);
+            }
+            return true;
+        }
+
+        private static string Figure(string id, float x, float y, int yaw, string body, string gun, string headgear, string headgearColor, float build) =>
+            string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $$"""{ "id": "{{id}}", "position": [{{x}}, {{y}}, 0], "rotation": [0, {{yaw}}, 0], "components": [{ "type": "Figure", "BodyColor": "{{body}}", "AccentColor": "#d8b088", "Height": 2, "Gun": "{{gun}}", "Headgear": "{{headgear}}", "HeadgearColor": "{{headgearColor}}", "Build": {{build}} }] }""");
+
+        private static string Boxes(string id, float x, float y, params (string Color, float X, float Y, float Z, float Width, float Height)[] boxes)
+        {
+            var parts = boxes.Select(static b => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $$"""{ "type": "ShapeRenderer", "Shape": "Box", "Size": [{{b.Width}}, {{b.Height}}, 0.2], "Color": "{{b.Color}}", "Offset": [{{b.X}}, {{b.Y}}, {{b.Z}}] }"""));
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $$"""{ "id": "{{id}}", "position": [{{x}}, {{y}}, 0], "components": [{{string.Join(", ", parts)}}] }""");
+        }
+
         // What every level has once: the gun row, the unlocks, and what weapon pickups and alert zones need.
         public void Shared(Utf8JsonWriter w)
         {
@@ -216,7 +303,7 @@ public sealed class LevelScene(ThemeScenery scenery)
             w.WriteRawValue($$"""{ "id": "{{id}}", "components": [{ "type": "VirtualCamera", "Priority": 0, "Follow": "@t{{enemy.Id}}", "FollowOffset": [0, 1.5, -20], "OrthographicSize": 4.5 }] }""");
         }
 
-        private static void Block(Utf8JsonWriter w, string id, float x, float y, float width, float height, string color, string? top)
+        private void Block(Utf8JsonWriter w, string id, float x, float y, float width, float height, string color, string? top)
         {
             w.WriteStartObject();
             w.WriteString("id", id);
@@ -228,12 +315,15 @@ public sealed class LevelScene(ThemeScenery scenery)
             {
                 Shape(w, new Vector3(width, 0.12f, 3.02f), top, new Vector3(0f, (height / 2f) - 0.06f, 0f));
             }
-            Box(w, new Vector3(width, height, 3f), trigger: false);
+            if (!LooksOnly)
+            {
+                Box(w, new Vector3(width, height, 3f), trigger: false);
+            }
             w.WriteEndArray();
             w.WriteEndObject();
         }
 
-        private static void Hazard(Utf8JsonWriter w, string id, float x, float y, Thing t)
+        private void Hazard(Utf8JsonWriter w, string id, float x, float y, Thing t)
         {
             var (color, damage) = t.Hazard switch
             {
@@ -248,11 +338,14 @@ public sealed class LevelScene(ThemeScenery scenery)
             Vector(w, "position", new Vector3(x, y + (Editor.Thing.HazardHeight / 2f), 0f));
             w.WriteStartArray("components");
             Shape(w, new Vector3(t.Width, Editor.Thing.HazardHeight, 2f), color, null);
-            Box(w, new Vector3(t.Width, 1f, 2f), trigger: true);
-            w.WriteStartObject();
-            w.WriteString("type", "Hazard");
-            w.WriteNumber("damage", damage);
-            w.WriteEndObject();
+            if (!LooksOnly)
+            {
+                Box(w, new Vector3(t.Width, 1f, 2f), trigger: true);
+                w.WriteStartObject();
+                w.WriteString("type", "Hazard");
+                w.WriteNumber("damage", damage);
+                w.WriteEndObject();
+            }
             w.WriteEndArray();
             w.WriteEndObject();
         }

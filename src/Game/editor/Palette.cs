@@ -29,8 +29,8 @@ public static class Palette
     };
 
     /// <summary>
-    /// A new thing of <paramref name="kind"/> placed at <paramref name="x"/>, <paramref name="y"/>: blocks and stairs
-    /// with their top there, everything else with its foot there. <paramref name="theme"/> picks a pit's hazard.
+    /// A new thing of <paramref name="kind"/> placed at <paramref name="x"/>, <paramref name="y"/>: ground with its top
+    /// there (a click marks the floor), everything else with its foot there (a click on the floor stands it there). <paramref name="theme"/> picks a pit's hazard.
     /// </summary>
     public static Thing New(ThingKind kind, int id, float x, float y, LevelTheme? theme = null)
     {
@@ -47,6 +47,11 @@ public static class Palette
             ThingKind.Grenades => t with { Amount = 2 },
             _ => t,
         };
-        return t.Kind is ThingKind.Ground or ThingKind.Wall or ThingKind.Step or ThingKind.Stairs ? t with { Y = y - (t.Height / 2f) } : t;
+        return t.Kind switch
+        {
+            ThingKind.Ground => t with { Y = y - (t.Height / 2f) },
+            ThingKind.Wall or ThingKind.Step or ThingKind.Stairs => t with { Y = y + (t.Height / 2f) },
+            _ => t,
+        };
     }
 }

@@ -16,7 +16,10 @@ public sealed class UserLevelScenes : ISceneSource
     /// <summary>The scene-name prefix of a saved user level.</summary>
     public const string SavedPrefix = "user:";
 
-    private readonly Dictionary<string, (UserLevel Level, Vector2? StartAt)> given = new(StringComparer.Ordinal);
+    /// <summary>The level editor's scene.</summary>
+    public const string EditorScene = "Editor";
+
+    private readonly Dictionary<string, (UserLevel Level, Vector2? StartAt, bool PlayTest)> given = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
 
     public UserLevelScenes(LevelData data, UserLevelStore? store)
@@ -37,6 +40,16 @@ public sealed class UserLevelScenes : ISceneSource
 
     public LevelRules Rules { get; }
 
+    /// <summary>The level open in the editor, kept across its play-tests; null when the editor has not been opened.</summary>
+    public EditorSession? Editing { get; set; }
+
+    /// <summary>Opens <paramref name="level"/> in the editor (saved under <paramref name="savedName"/>, or not yet saved); load <see cref="EditorScene"/> next.</summary>
+    public EditorSession OpenEditor(UserLevel level, string? savedName)
+    {
+        Editing = new EditorSession(new LevelEditor(level), savedName);
+        return Editing;
+    }
+
     /// <inheritdoc/>
     public IReadOnlyList<string> BuildList => Data.BuildList;
 
@@ -47,14 +60,17 @@ public sealed class UserLevelScenes : ISceneSource
     public static string? LevelNameOf(string sceneName) =>
         sceneName is not null && sceneName.StartsWith(SavedPrefix, StringComparison.Ordinal) ? sceneName[SavedPrefix.Length..] : null;
 
-    /// <summary>Makes <paramref name="level"/> a scene named <paramref name="sceneName"/> until it is given again; <paramref name="startAt"/> moves the player's start.</summary>
-    public void Give(string sceneName, UserLevel level, Vector2? startAt = null)
+    /// <summary>
+    /// Makes <paramref name="level"/> a scene named <paramref name="sceneName"/> until it is given again;
+    /// <paramref name="startAt"/> moves the player's start, and a <paramref name="playTest"/> goes back to the editor.
+    /// </summary>
+    public void Give(string sceneName, UserLevel level, Vector2? startAt = null, bool playTest = false)
     {
         ArgumentNullException.ThrowIfNull(sceneName);
         ArgumentNullException.ThrowIfNull(level);
         lock (gate)
         {
-            given[sceneName] = (level, startAt);
+            given[sceneName] = (level, startAt, playTest);
         }
     }
 
@@ -75,7 +91,12 @@ public sealed class UserLevelScenes : ISceneSource
     public PreparedScene Prepare(string name, Action<float>? progress = null)
     {
         ArgumentNullException.ThrowIfNull(name);
-        (UserLevel Level, Vector2? StartAt) entry;
+        if (name == EditorScene)
+        {
+            progress?.Invoke(1f);
+            return new PreparedScene(name, -1, LevelEditorScreen.SceneRoots());
+        }
+        (UserLevel Level, Vector2? StartAt, bool PlayTest) entry;
         bool found;
         lock (gate)
         {
@@ -84,7 +105,7 @@ public sealed class UserLevelScenes : ISceneSource
         if (!found && LevelNameOf(name) is { } levelName && Store is not null)
         {
             var saved = Store.Load(levelName);
-            entry = (saved.Level ?? throw new ContentException(LevelScene.SourceOf(levelName), "$", saved.Damage ?? "no such level"), null);
+            entry = (saved.Level ?? throw new ContentException(LevelScene.SourceOf(levelName), "$", saved.Damage ?? "no such level"), null, false);
             found = true;
         }
         if (!found)
@@ -97,6 +118,6 @@ public sealed class UserLevelScenes : ISceneSource
         {
             throw new ContentException(LevelScene.SourceOf(entry.Level.Name), "$", problems[0].Text);
         }
-        return Data.PrepareFromJson(name, Scenes.Build(entry.Level, entry.StartAt), LevelScene.SourceOf(entry.Level.Name), progress);
+        return Data.PrepareFromJson(name, Scenes.Build(entry.Level, entry.StartAt, entry.PlayTest), LevelScene.SourceOf(entry.Level.Name), progress);
     }
 }

@@ -30,6 +30,25 @@ public sealed class TestInput : IInputSource
         pad.Clear();
     }
 
+    private readonly List<string> drops = [];
+    private Vector2? pointerAt;
+
+    /// <summary>A mouse press and release at a point of the UI canvas, on whatever lies there (two frames: down, then up).</summary>
+    public void PointerDown(Vector2 at)
+    {
+        pointerAt = at;
+        pending.Add(new PointerEvent(PointerPhase.Down, 0, at));
+    }
+
+    public void PointerUp(Vector2 at)
+    {
+        pointerAt = at;
+        pending.Add(new PointerEvent(PointerPhase.Up, 0, at));
+    }
+
+    /// <summary>A file dropped on the window in the next frame.</summary>
+    public void Drop(string path) => drops.Add(path);
+
     public void PressButton(string objectId)
     {
         var id = nextPointer++;
@@ -63,10 +82,22 @@ public sealed class TestInput : IInputSource
         }
         state.PadConnected = pad.Count > 0 || state.PadConnected;
         state.HasFocus = Focused;
+        var down = false;
         foreach (var p in pending)
         {
             state.AddPointer(p);
+            down = p.TargetId is null ? p.Phase == PointerPhase.Down : down;
+        }
+        if (pointerAt is { } at)
+        {
+            state.PointerPosition = at;
+            state.PointerHeld = down;
         }
         pending.Clear();
+        foreach (var d in drops)
+        {
+            state.AddDroppedFile(d);
+        }
+        drops.Clear();
     }
 }

@@ -71,6 +71,8 @@ public sealed class MenuTests
         using var game = Agreed();
         Assert.Equal("playButton", game.Ui.Focused?.Id);
         game.Tap(Key.Down);
+        Assert.Equal("editorButton", game.Ui.Focused?.Id);
+        game.Tap(Key.Down);
         Assert.Equal("optionsButton", game.Ui.Focused?.Id);
         game.Tap(Key.Enter);
         Assert.True(game.Object("optionPanel").ActiveSelf);
@@ -88,6 +90,7 @@ public sealed class MenuTests
         Assert.False(game.App.QuitRequested);
 
         game.Tap(Key.Up);
+        game.Tap(Key.Up);
         game.Tap(Key.Enter);
         Assert.True(game.Object("levelPanel").ActiveSelf);
         Assert.Equal("level1", game.Ui.Focused?.Id);
@@ -98,6 +101,8 @@ public sealed class MenuTests
         Assert.Equal("gunRow/akm", game.Ui.Focused?.Id);
         game.Tap(Key.Down);
         Assert.Equal("levelBackButton", game.Ui.Focused?.Id);
+        game.Tap(Key.Right);
+        Assert.Equal("yourLevelsButton", game.Ui.Focused?.Id);
     }
 
     [Fact]

@@ -1,0 +1,367 @@
+using System.Numerics;
+using DepthZero.Engine.Core;
+using DepthZero.Engine.Input;
+using DepthZero.Engine.Scenes;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Level;
+
+namespace DepthZero.Game.Editor;
+
+/// <summary>
+/// "Your levels" on the level select: the user levels of the data folder with play, edit, copy, rename and delete
+/// (after a second press), a new level, and the level editor from the main menu. A level file dropped on the
+/// window is imported here: read and checked first, saved under a free name, and never played while it has problems.
+/// </summary>
+public sealed class UserLevelsMenu : Component
+{
+    /// <summary>How many levels one page lists.</summary>
+    public const int Rows = 7;
+
+    public SceneObject? LevelPanel;
+
+    private static readonly Color PanelColor = new(0.05f, 0.08f, 0.13f, 0.9f);
+    private static readonly Color ButtonColor = new(0.13f, 0.2f, 0.29f, 0.93f);
+    private static readonly Color TextColor = new(0.94f, 0.94f, 0.94f);
+
+    private readonly (TextLabel Name, SceneObject Row, TextLabel Delete)[] rows = new (TextLabel, SceneObject, TextLabel)[Rows];
+    private IReadOnlyList<SavedLevel> levels = [];
+    private SceneObject panel = null!;
+    private TextLabel message = null!;
+    private TextLabel pageLabel = null!;
+    private int page;
+    private string? deleteAsked;
+    private string? renaming;
+    private string typed = "";
+    private int uiLayer;
+
+    private UserLevelScenes? Scenes => Scene.Host.Scenes.Source.Find<UserLevelScenes>();
+
+    /// <summary>Opens the level editor on a new level (the main menu's "Level editor").</summary>
+    public void OpenEditor()
+    {
+        if (Scenes is not { Store: { } store } scenes)
+        {
+            return;
+        }
+        var name = store.FreeName("My level");
+        scenes.OpenEditor(new UserLevel { Name = name, Title = name }, null);
+        Scene.Host.Scenes.Load(UserLevelScenes.EditorScene);
+    }
+
+    /// <summary>Shows the list in place of the level panel.</summary>
+    public void Show()
+    {
+        LevelPanel?.SetActive(false);
+        panel.SetActive(true);
+        Singleton.Live(LevelsSetup.Instance)?.TransgationSound();
+        Refresh();
+    }
+
+    /// <summary>Back to the level panel.</summary>
+    public void Back()
+    {
+        renaming = null;
+        panel.SetActive(false);
+        LevelPanel?.SetActive(true);
+    }
+
+    protected override void OnCreated()
+    {
+        uiLayer = Math.Max(0, Scene.Host.Project.LayerIndex("UI"));
+        panel = Scene.Create("UserLevels");
+        panel.Id = "userLevels";
+        panel.Layer = uiLayer;
+        var full = panel.AddComponent<UiRect>();
+        full.AnchorMin = Vector2.Zero;
+        full.AnchorMax = Vector2.One;
+        full.Size = Vector2.Zero;
+        var back = Element("userLevels/back", 640f, 420f, 1040f, 540f);
+        var backImage = back.AddComponent<Image>();
+        backImage.Color = PanelColor;
+        backImage.Shape = ImageShape.Rounded;
+        backImage.BlocksPointer = true;
+        Label("userLevels/title", 640f, 190f, 600f, 44f, "Your levels", 36f, TextAlignment.Center);
+        SceneObject? first = null;
+        for (var i = 0; i < Rows; i++)
+        {
+            var row = i;
+            var y = 244f + (i * 46f);
+            var name = Label($"userLevels/name{i}", 330f, y, 400f, 40f, "", 20f, TextAlignment.Left);
+            var play = ButtonAt($"userLevels/play{i}", 590f, y, 96f, 40f, "Play", () => Act(row, Play));
+            first ??= play;
+            ButtonAt($"userLevels/edit{i}", 692f, y, 96f, 40f, "Edit", () => Act(row, Edit));
+            ButtonAt($"userLevels/copy{i}", 794f, y, 96f, 40f, "Copy", () => Act(row, Copy));
+            ButtonAt($"userLevels/rename{i}", 896f, y, 96f, 40f, "Rename", () => Act(row, Rename));
+            var delete = ButtonAt($"userLevels/delete{i}", 1008f, y, 116f, 40f, "Delete", () => Act(row, Delete));
+            var holder = Element($"userLevels/row{i}", 640f, y, 1000f, 44f);
+            foreach (var part in new[] { name.Owner, play, Scene.FindById($"userLevels/edit{i}")!, Scene.FindById($"userLevels/copy{i}")!, Scene.FindById($"userLevels/rename{i}")!, delete })
+            {
+                part.SetParent(holder);
+            }
+            rows[i] = (name, holder, delete.GetComponent<TextLabel>()!);
+        }
+        message = Label("userLevels/message", 640f, 570f, 960f, 30f, "", 17f, TextAlignment.Center);
+        ButtonAt("userLevels/previous", 300f, 624f, 130f, 50f, "Previous", () => Turn(-1));
+        pageLabel = Label("userLevels/page", 400f, 624f, 60f, 50f, "", 17f, TextAlignment.Center);
+        ButtonAt("userLevels/next", 500f, 624f, 130f, 50f, "Next", () => Turn(1));
+        ButtonAt("userLevels/new", 720f, 624f, 190f, 50f, "New level", OpenEditor);
+        ButtonAt("userLevels/close", 940f, 624f, 190f, 50f, "Back", Back);
+        var focus = panel.AddComponent<FocusGroup>();
+        focus.FirstFocus = first;
+        focus.OnCancel.AddHandler(Back);
+        panel.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Scene.Host.Input;
+        var drops = input.DroppedFiles;
+        for (var i = 0; i < drops.Count; i++)
+        {
+            Import(drops[i]);
+        }
+        if (renaming is not null)
+        {
+            Type(input);
+        }
+    }
+
+    private void Act(int row, Action<SavedLevel> act)
+    {
+        var i = (page * Rows) + row;
+        if (i < levels.Count)
+        {
+            var level = levels[i];
+            if (act != Delete)
+            {
+                deleteAsked = null;
+            }
+            act(level);
+            Refresh();
+        }
+    }
+
+    private void Play(SavedLevel saved)
+    {
+        if (Scenes is not { } scenes || saved.Level is not { } level)
+        {
+            Say($"{saved.Name} is damaged and cannot be played: {saved.Damage}");
+            return;
+        }
+        var problems = scenes.Rules.Check(level);
+        if (problems.Count > 0)
+        {
+            Say($"{saved.Name} is not played until its problems are fixed (Edit): {problems[0].Text}");
+            return;
+        }
+        Singleton.Live(LevelsSetup.Instance)?.TransgationSound();
+        Scene.Host.Scenes.Load(UserLevelScenes.SceneOf(saved.Name));
+    }
+
+    private void Edit(SavedLevel saved)
+    {
+        if (Scenes is not { } scenes || saved.Level is not { } level)
+        {
+            Say($"{saved.Name} is damaged and cannot be edited: {saved.Damage}");
+            return;
+        }
+        scenes.OpenEditor(level, saved.Name);
+        Scene.Host.Scenes.Load(UserLevelScenes.EditorScene);
+    }
+
+    private void Copy(SavedLevel saved)
+    {
+        if (Scenes?.Store is not { } store || saved.Level is not { } level)
+        {
+            Say($"{saved.Name} is damaged and cannot be copied");
+            return;
+        }
+        Say(store.SaveCopy(level, saved.Name) is { } copy ? $"Copied as \"{copy}\"" : "Could not copy " + saved.Name);
+    }
+
+    private void Rename(SavedLevel saved)
+    {
+        renaming = saved.Name;
+        typed = saved.Name;
+        Say("Type the new name, then Enter; Escape leaves it as it was");
+    }
+
+    private void Delete(SavedLevel saved)
+    {
+        if (deleteAsked != saved.Name)
+        {
+            deleteAsked = saved.Name;
+            Say($"Delete \"{saved.Name}\" for good? Press \"Sure?\" to delete it");
+            return;
+        }
+        deleteAsked = null;
+        Say(Scenes?.Store?.Delete(saved.Name) == true ? $"Deleted \"{saved.Name}\"" : $"Could not delete \"{saved.Name}\"");
+    }
+
+    /// <summary>Imports a level file dropped on the window: read and checked, then saved under a free name.</summary>
+    public void Import(string path)
+    {
+        if (Scenes is not { Store: { } store } scenes)
+        {
+            return;
+        }
+        var file = Path.GetFileName(path);
+        UserLevel level;
+        try
+        {
+            level = UserLevelStore.ReadFile(path);
+        }
+        catch (LevelFileException e)
+        {
+            Show();
+            Say($"{file} was not imported: {e.Message}");
+            return;
+        }
+        var name = store.FreeName(level.Name);
+        if (store.Save(level with { Name = name }) is { } why)
+        {
+            Show();
+            Say($"{file} was not imported: {why}");
+            return;
+        }
+        var problems = scenes.Rules.Check(level);
+        Show();
+        Say(problems.Count == 0
+            ? $"Imported {file} as \"{name}\""
+            : $"Imported {file} as \"{name}\" with {problems.Count} problem{(problems.Count == 1 ? "" : "s")}: it plays once they are fixed (Edit)");
+    }
+
+    private void Turn(int by)
+    {
+        var pages = Math.Max(1, (levels.Count + Rows - 1) / Rows);
+        page = Math.Clamp(page + by, 0, pages - 1);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        levels = Scenes?.Store?.List() ?? [];
+        var pages = Math.Max(1, (levels.Count + Rows - 1) / Rows);
+        page = Math.Clamp(page, 0, pages - 1);
+        pageLabel.Text = $"{page + 1}/{pages}";
+        for (var r = 0; r < Rows; r++)
+        {
+            var i = (page * Rows) + r;
+            var shown = i < levels.Count;
+            rows[r].Row.SetActive(shown);
+            if (!shown)
+            {
+                continue;
+            }
+            var saved = levels[i];
+            var name = renaming == saved.Name ? typed + "_" : saved.Name;
+            var best = BestTime.Stored(Scene.Host.Settings, UserLevelScenes.SceneOf(saved.Name)) is { } t ? "   best " + TimeShow.Format(t) : "";
+            rows[r].Name.Text = saved.IsDamaged ? name + "  (damaged)" : name + best;
+            rows[r].Delete.Text = deleteAsked == saved.Name ? "Sure?" : "Delete";
+        }
+        if (levels.Count == 0 && message.Text.Length == 0)
+        {
+            message.Text = "No levels yet: make one with New level, or drop a level file on the window";
+        }
+    }
+
+    private void Say(string text)
+    {
+        message.Text = text;
+    }
+
+    private void Type(InputState input)
+    {
+        if (input.WasPressed(Key.Escape))
+        {
+            renaming = null;
+            Say("");
+            Refresh();
+            return;
+        }
+        if (input.WasPressed(Key.Enter))
+        {
+            var from = renaming!;
+            renaming = null;
+            var to = typed.Trim();
+            Say(from == to ? "" : Scenes?.Store?.Rename(from, to) is { } why ? "Not renamed: " + why : $"Renamed to \"{to}\"");
+            Refresh();
+            return;
+        }
+        var before = typed;
+        var shift = input.IsHeld(Key.Shift);
+        if (input.WasPressed(Key.Backspace) && typed.Length > 0)
+        {
+            typed = typed[..^1];
+        }
+        for (var k = Key.A; k <= Key.Z; k++)
+        {
+            if (input.WasPressed(k))
+            {
+                typed += (char)((shift ? 'A' : 'a') + (k - Key.A));
+            }
+        }
+        for (var k = Key.D0; k <= Key.D9; k++)
+        {
+            if (input.WasPressed(k))
+            {
+                typed += (char)('0' + (k - Key.D0));
+            }
+        }
+        if (input.WasPressed(Key.Space))
+        {
+            typed += ' ';
+        }
+        if (input.WasPressed(Key.Minus))
+        {
+            typed += shift ? '_' : '-';
+        }
+        if (typed.Length > LevelName.MaxLength)
+        {
+            typed = typed[..LevelName.MaxLength];
+        }
+        if (typed != before)
+        {
+            Refresh();
+        }
+    }
+
+    private SceneObject Element(string id, float cx, float cy, float width, float height)
+    {
+        var o = Scene.Create(id, panel);
+        o.Id = id;
+        o.Layer = uiLayer;
+        var rect = o.AddComponent<UiRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Offset = new Vector2(cx, cy);
+        rect.Size = new Vector2(width, height);
+        return o;
+    }
+
+    private TextLabel Label(string id, float cx, float cy, float width, float height, string text, float size, TextAlignment alignment)
+    {
+        var label = Element(id, cx, cy, width, height).AddComponent<TextLabel>();
+        label.Text = text;
+        label.Size = size;
+        label.Alignment = alignment;
+        label.Color = TextColor;
+        return label;
+    }
+
+    private SceneObject ButtonAt(string id, float cx, float cy, float width, float height, string text, Action click)
+    {
+        var o = Element(id, cx, cy, width, height);
+        var image = o.AddComponent<Image>();
+        image.Color = ButtonColor;
+        image.Shape = ImageShape.Rounded;
+        var button = o.AddComponent<Button>();
+        button.PressedColor = new Color(0.63f, 0.63f, 0.63f);
+        button.OnClick.AddHandler(click);
+        var label = o.AddComponent<TextLabel>();
+        label.Text = text;
+        label.Size = 19f;
+        label.Color = TextColor;
+        return o;
+    }
+}

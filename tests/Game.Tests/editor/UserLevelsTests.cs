@@ -1,0 +1,123 @@
+using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Settings;
+using DepthZero.Engine.UI;
+using DepthZero.Game.Editor;
+using DepthZero.Game.Tests.Support;
+
+namespace DepthZero.Game.Tests.Editor;
+
+public sealed class UserLevelsTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("depthzero-levels-").FullName;
+
+    private UserLevelStore Store => new(data);
+
+    [Fact]
+    public void The_store_lists_damaged_files_keeps_them_until_told_and_gives_copies_free_names()
+    {
+        var store = Store;
+        Assert.Null(store.Save(EditorLevels.Short()));
+        Directory.CreateDirectory(store.Folder);
+        File.WriteAllText(Path.Combine(store.Folder, "Broken.json"), "{ \"format\": 1, \"things\": [ { \"kind\": ");
+        File.WriteAllText(Path.Combine(store.Folder, "not a level.txt"), "x");
+
+        var listed = store.List();
+        Assert.Equal(["Broken", "Short"], listed.Select(static l => l.Name));
+        Assert.True(listed[0].IsDamaged);
+        Assert.Contains("not a level file", listed[0].Damage, StringComparison.Ordinal);
+
+        var replacement = EditorLevels.Short() with { Name = "Broken" };
+        Assert.Contains("damaged", store.Save(replacement), StringComparison.Ordinal);
+        Assert.StartsWith("{ \"format\": 1, \"things\": [ { \"kind\": ", File.ReadAllText(Path.Combine(store.Folder, "Broken.json")), StringComparison.Ordinal);
+        Assert.Null(store.Save(replacement, overwriteDamaged: true));
+        Assert.False(store.Load("Broken").IsDamaged);
+
+        Assert.Equal("Short 2", store.SaveCopy(EditorLevels.Short(), "Short"));
+        Assert.Equal("Short 3", store.FreeName("Short"));
+        Assert.Null(store.Rename("Short 2", "Renamed"));
+        Assert.False(store.Exists("Short 2"));
+        Assert.Equal("Renamed", store.Load("Renamed").Level!.Name);
+        Assert.Contains("already a level", store.Rename("Renamed", "Short"), StringComparison.Ordinal);
+        Assert.True(store.Delete("Renamed"));
+        Assert.False(store.Delete("Renamed"));
+    }
+
+    [Theory]
+    [InlineData("../escape")]
+    [InlineData("a/b")]
+    [InlineData("C:evil")]
+    [InlineData("NUL")]
+    [InlineData(" padded")]
+    [InlineData("")]
+    public void A_name_that_is_not_a_plain_file_name_is_refused(string name)
+    {
+        Assert.NotNull(LevelName.Problem(name));
+        Assert.NotNull(Store.Save(EditorLevels.Short() with { Name = name }));
+        Assert.True(Store.Load(name).IsDamaged);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(data, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_dropped_level_file_is_checked_imported_under_a_free_name_and_played_from_your_levels()
+    {
+        var input = new TestInput();
+        var scenes = new UserLevelScenes(new LevelData(ContentCopy.Source, GameAssembly.Assembly), Store);
+        var host = new GameHost(scenes, new HostOptions
+        {
+            Input = input,
+            Project = scenes.Data.Project,
+            Settings = SettingsStore.InMemory(),
+            DataFolder = data,
+            Errors = TextWriter.Null,
+            WaitForLoads = true,
+        });
+        host.Scenes.LoadNow("FrontEnd");
+        host.RunFrame(TestLevel.Dt);
+        string Text(string id) => host.Scene.FindById(id)!.GetComponent<TextLabel>()!.Text;
+
+        var shared = Path.Combine(data, "from a friend.json");
+        File.WriteAllBytes(shared, LevelFile.Write(EditorLevels.Short()));
+        var hostile = Path.Combine(data, "hostile.json");
+        File.WriteAllText(hostile, """{ "format": 1, "things": [ { "kind": "Ground", "x": 0, "y": 0, "template": "LevelKit" } ] }""");
+        var drafty = Path.Combine(data, "draft.json");
+        File.WriteAllBytes(drafty, LevelFile.Write(new UserLevel { Name = "Draft" }));
+
+        input.Drop(hostile);
+        host.RunFrame(TestLevel.Dt);
+        Assert.True(host.Scene.FindById("userLevels")!.ActiveSelf);
+        Assert.Contains("hostile.json was not imported: $.things[0].template: a Ground has no setting", Text("userLevels/message"), StringComparison.Ordinal);
+
+        input.Drop(shared);
+        input.Drop(drafty);
+        host.RunFrame(TestLevel.Dt);
+        Assert.Equal(["Draft", "Short"], Store.List().Select(static l => l.Name));
+        Assert.Contains("with 2 problems", Text("userLevels/message"), StringComparison.Ordinal);
+
+        // The draft is listed first, and is not played.
+        input.PressButton("userLevels/play0");
+        host.RunFrame(TestLevel.Dt);
+        input.ReleaseButton("userLevels/play0");
+        host.RunFrame(TestLevel.Dt);
+        Assert.Equal("FrontEnd", host.Scene.Name);
+        Assert.Contains("not played until its problems are fixed", Text("userLevels/message"), StringComparison.Ordinal);
+
+        input.PressButton("userLevels/play1");
+        host.RunFrame(TestLevel.Dt);
+        input.ReleaseButton("userLevels/play1");
+        host.RunFrame(TestLevel.Dt);
+        Assert.Equal("user:Short", host.Scene.Name);
+        host.Shutdown();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
