@@ -8,12 +8,6 @@ namespace DepthZero.Game.Tests.Enemies;
 
 public sealed class EnemyFiringTests
 {
-    private static void PinPlayer(TestLevel level, Vector3 at)
-    {
-        level.Get<PhysicsBody>("kit/player").IsKinematic = true;
-        level.Player.Transform.Position = at;
-    }
-
     [Theory]
     [InlineData(0f, true)]
     [InlineData(0.001f, false)]
@@ -22,7 +16,7 @@ public sealed class EnemyFiringTests
         using var level = new TestLevel(Scenery.Enemy("e", "RifleEnemy", 10f, -90f, "\"EnemyJustFring.shootRadius\": 100"));
         level.Run(30);
         var enemy = level.Get<EnemyJustFring>("e");
-        PinPlayer(level, level.Player.Transform.Position);
+        level.PinPlayer(level.Player.Transform.Position);
         level.Run(2);
         enemy.shootRadius = enemy.Distance - beyond;
         level.Run(60);
@@ -88,7 +82,7 @@ public sealed class EnemyFiringTests
     public void A_player_straight_above_does_not_turn_the_enemy()
     {
         using var level = new TestLevel(Scenery.Enemy("e", "RifleEnemy", 6f, 90f));
-        PinPlayer(level, new Vector3(6f, 7f, 0f));
+        level.PinPlayer(new Vector3(6f, 7f, 0f));
         var enemy = level.Get<EnemyJustFring>("e");
         Assert.True(level.RunUntil(() => enemy.currentBullets < enemy.currentGun.magazineCapacity, 120));
         Assert.Equal(1f, level.Object("e").Transform.Forward.X, 3);

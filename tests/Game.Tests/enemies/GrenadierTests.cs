@@ -8,12 +8,6 @@ namespace DepthZero.Game.Tests.Enemies;
 
 public sealed class GrenadierTests
 {
-    private static void PinPlayer(TestLevel level, Vector3 at)
-    {
-        level.Get<PhysicsBody>("kit/player").IsKinematic = true;
-        level.Player.Transform.Position = at;
-    }
-
     [Fact]
     public void Between_the_throw_and_shoot_radii_the_gun_stays_hidden_while_the_bullets_keep_coming()
     {
@@ -58,7 +52,7 @@ public sealed class GrenadierTests
         level.Run(3);
         var enemy = level.Get<EnemyBombThrow>("g");
         var hand = enemy.throwPoint.Position;
-        PinPlayer(level, hand + new Vector3(dx, 0f, 0f));
+        level.PinPlayer(hand + new Vector3(dx, 0f, 0f));
         enemy.StartRoutine(enemy.ThrowGrenade());
         var grenade = level.Scene.Objects.Last(o => o.Name == "grenade");
         var v = grenade.GetComponent<PhysicsBody>()!.Velocity;

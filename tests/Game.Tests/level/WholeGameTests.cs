@@ -1,9 +1,4 @@
 using System.Globalization;
-using DepthZero.Engine.Content;
-using DepthZero.Engine.Hosting;
-using DepthZero.Engine.Input;
-using DepthZero.Engine.Settings;
-using DepthZero.Game.Enemies;
 using DepthZero.Game.Level;
 using DepthZero.Game.Tests.Support;
 
@@ -16,88 +11,68 @@ namespace DepthZero.Game.Tests.Level;
 /// </summary>
 public sealed class WholeGameTests
 {
-    private const float Dt = 1f / 60f;
-
     // The guns the levels' pickups unlock, by the level that holds them: M4 (index 1), shotgun, pistol, Uzi.
     private static readonly Dictionary<int, int> UnlockedAfter = new() { [2] = 1, [4] = 2, [6] = 3, [8] = 4 };
 
     [Fact]
     public void A_new_player_goes_from_the_front_end_through_all_ten_levels_to_the_end_screen()
     {
-        var script = LevelScripts.Text("WholeGame");
-        var data = new LevelData(ContentCopy.Source, GameAssembly.Assembly);
-        var folder = Directory.CreateTempSubdirectory("depthzero-game").FullName;
-        try
-        {
-            var host = new GameHost(data, new HostOptions
-            {
-                Seed = 1,
-                Settings = SettingsStore.Open(folder, TextWriter.Null),
-                Project = data.LoadProject(),
-                DataFolder = folder,
-                Input = ScriptedInput.Parse(script, "WholeGame.txt"),
-                Errors = TextWriter.Null,
-                WaitForLoads = true,
-            });
-            host.Scenes.LoadNow(data.BuildList[0]);
-            Assert.Equal("FrontEnd", host.Scene.Name);
+        using var run = new ProvingRun("WholeGame");
+        var host = run.Host;
+        host.Scenes.LoadNow(TestScenes.Content.BuildList[0]);
+        Assert.Equal("FrontEnd", host.Scene.Name);
 
-            var level = 0;
-            var enemies = 0;
-            var wins = 0;
-            var won = false;
-            var guns = 1;
-            var endScreen = false;
-            var end = LevelScripts.LastFrame(script) + 60;
-            for (var frame = 1; frame <= end && !endScreen; frame++)
+        var level = 0;
+        var enemies = 0;
+        var wins = 0;
+        var won = false;
+        var guns = 1;
+        var endScreen = false;
+        var end = run.LastFrame + 60;
+        for (var frame = 1; frame <= end && !endScreen; frame++)
+        {
+            host.RunFrame(ProvingRun.Dt);
+            var name = host.Scene.Name;
+            if (name != (level == 0 ? "FrontEnd" : "Level" + level.ToString(CultureInfo.InvariantCulture)))
             {
-                host.RunFrame(Dt);
-                var name = host.Scene.Name;
-                if (name != (level == 0 ? "FrontEnd" : "Level" + level.ToString(CultureInfo.InvariantCulture)))
+                // A new level: the one after the last, unlocked on disk before it loaded.
+                Assert.Equal("Level" + (level + 1).ToString(CultureInfo.InvariantCulture), name);
+                Assert.True(level == 0 || won, $"{name} loaded before Level{level} was won");
+                level++;
+                won = false;
+                enemies = run.Enemies;
+                var stored = run.Stored();
+                Assert.Equal(level == 1 ? 1 : level, stored.GetInt(LevelsSetup.UnlockedLevelKey, 1));
+                if (UnlockedAfter.TryGetValue(level - 1, out var gun))
                 {
-                    // A new level: the one after the last, unlocked on disk before it loaded.
-                    Assert.Equal("Level" + (level + 1).ToString(CultureInfo.InvariantCulture), name);
-                    Assert.True(level == 0 || won, $"{name} loaded before Level{level} was won");
-                    level++;
-                    won = false;
-                    enemies = host.Scene.All<EnemyJustFring>().Count + host.Scene.All<SoliderEnemy>().Count + host.Scene.All<EnemyBombThrow>().Count;
-                    var stored = SettingsStore.Open(folder, TextWriter.Null);
-                    Assert.Equal(level == 1 ? 1 : level, stored.GetInt(LevelsSetup.UnlockedLevelKey, 1));
-                    if (UnlockedAfter.TryGetValue(level - 1, out var gun))
-                    {
-                        guns = gun + 1;
-                    }
-                    // The keeper of the unlocks writes its starting values in the first level's first frames.
-                    for (var i = 0; i < 5 && level > 1; i++)
-                    {
-                        Assert.True((stored.GetInt("GunUnlocked_" + i.ToString(CultureInfo.InvariantCulture)) == 1) == (i < guns),
-                            $"entering {name}: gun {i} should be {(i < guns ? "unlocked" : "locked")}");
-                    }
+                    guns = gun + 1;
                 }
-                if (!won && level > 0 && Singleton.Live(HandleText.instance) is { PlayerCanvas: { } win } && win.ActiveInHierarchy)
+                // The keeper of the unlocks writes its starting values in the first level's first frames.
+                for (var i = 0; i < 5 && level > 1; i++)
                 {
-                    won = true;
-                    wins++;
-                    Assert.True(enemies > 0);
-                    Assert.Equal(enemies, HandleText.instance.Kills);
+                    Assert.True((stored.GetInt("GunUnlocked_" + i.ToString(CultureInfo.InvariantCulture)) == 1) == (i < guns),
+                        $"entering {name}: gun {i} should be {(i < guns ? "unlocked" : "locked")}");
                 }
-                endScreen = level == 10 && host.Scene.FindById("kit/endScreen") is { ActiveSelf: true };
             }
+            if (!won && level > 0 && ProvingRun.WinDisplayShown)
+            {
+                won = true;
+                wins++;
+                Assert.True(enemies > 0);
+                Assert.Equal(enemies, HandleText.instance.Kills);
+            }
+            endScreen = level == 10 && host.Scene.FindById("kit/endScreen") is { ActiveSelf: true };
+        }
 
-            // Out of step after a change to how the game plays? tools/Pilot writes WholeGame.txt anew (README).
-            Assert.Equal(10, level);
-            Assert.Equal(10, wins);
-            Assert.True(endScreen, "Level10 ends with the end screen");
-            Assert.Empty(host.Faults.Faults.Select(f => f.ToString()));
-            host.Shutdown();
-            var last = SettingsStore.Open(folder, TextWriter.Null);
-            Assert.Equal(10, last.GetInt(LevelsSetup.UnlockedLevelKey));
-            Assert.Equal(1, last.GetInt("HasAgreedToTerms"));
-            Assert.All(Enumerable.Range(0, 5), i => Assert.Equal(1, last.GetInt("GunUnlocked_" + i.ToString(CultureInfo.InvariantCulture))));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        // Out of step after a change to how the game plays? tools/Pilot writes WholeGame.txt anew (README).
+        Assert.Equal(10, level);
+        Assert.Equal(10, wins);
+        Assert.True(endScreen, "Level10 ends with the end screen");
+        Assert.Empty(host.Faults.Faults.Select(f => f.ToString()));
+        host.Shutdown();
+        var last = run.Stored();
+        Assert.Equal(10, last.GetInt(LevelsSetup.UnlockedLevelKey));
+        Assert.Equal(1, last.GetInt("HasAgreedToTerms"));
+        Assert.All(Enumerable.Range(0, 5), i => Assert.Equal(1, last.GetInt("GunUnlocked_" + i.ToString(CultureInfo.InvariantCulture))));
     }
 }
