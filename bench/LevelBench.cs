@@ -134,6 +134,8 @@ public sealed class LevelBench : IBenchmark
         var bare = new BareDrawer();
         var runs = sizes.Select(_ => new SizeRun()).ToArray();
         var watch = new Stopwatch();
+        // The level's first drawn frames fill the UI's caches (the text layouts, the typeface's atlases): cold bytes.
+        var warming = new DrawnBytes();
         var played = 0L;
         var wonShown = false;
         for (var batch = 0; played < lastFrame; batch++)
@@ -159,9 +161,10 @@ public sealed class LevelBench : IBenchmark
                 host.RunFrame(1f / 60f);
                 var drawStart = watch.Elapsed.TotalMilliseconds;
                 BeginDrawing();
-                run.Bytes.Begin();
+                var bytes = played >= WarmFrames ? run.Bytes : warming;
+                bytes.Begin();
                 renderer.Draw(host.Scene, view);
-                run.Bytes.End();
+                bytes.End();
                 EndDrawing();
                 var ms = watch.Elapsed.TotalMilliseconds;
                 drawing += ms - drawStart;
@@ -198,6 +201,10 @@ public sealed class LevelBench : IBenchmark
         {
             Report(bench, runs[s], $"{sizes[s].Width}×{sizes[s].Height}");
         }
+        bench.Record(new BenchFigure(bench.Benchmark, $"cold: {Level}'s first {WarmFrames} drawn frames, drawing bytes in all", "B", Spread.One(warming.PerFrame * warming.Frames))
+        {
+            Kind = FigureKind.Cold,
+        });
         bench.Note($"{Level}: the proving run played to its frame {lastFrame} (the press on the win display), the win display {(wonShown ? "shown" : "NOT shown")}, in batches of {Batch} frames taking turns between {string.Join(" and ", sizes.Select(z => $"{z.Width}×{z.Height}"))}");
     }
 

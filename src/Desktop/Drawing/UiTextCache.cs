@@ -68,6 +68,13 @@ internal sealed class UiTextCache
         {
             entries.Clear();
             scene = current;
+            // An entry for every label now, shown or not, so one that first shows mid-level (a caption, the win
+            // display) makes no garbage in its frame.
+            var labels = current.All<TextLabel>();
+            for (var i = 0; i < labels.Count; i++)
+            {
+                entries[labels[i]] = new Entry();
+            }
         }
         if (++uses < PruneEvery)
         {
@@ -97,7 +104,8 @@ internal sealed class UiTextCache
         private bool wrap;
         private TextAlignment alignment;
 
-        public List<(ReadOnlyMemory<char> Line, Vector2 At)> Lines { get; } = [];
+        // Room for a few lines from the start: the entry is made at the scene's first frame, its lines later.
+        public List<(ReadOnlyMemory<char> Line, Vector2 At)> Lines { get; } = new(4);
 
         /// <summary>The text last laid out, in the entry's own buffer.</summary>
         public ReadOnlyMemory<char> Text => text.AsMemory(0, Math.Max(0, length));
