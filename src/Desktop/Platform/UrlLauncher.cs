@@ -5,20 +5,21 @@ namespace DepthZero.Desktop.Platform;
 
 /// <summary>
 /// Hands a web address to the system's browser opener. The address goes as a single argument, never through a
-/// shell, and only http and https addresses are passed at all.
+/// shell, and only http and https addresses (<see cref="WebAddress.Openable"/>) are passed at all.
 /// </summary>
 internal static class UrlLauncher
 {
     /// <summary>The process to start for <paramref name="url"/>, or null when the address may not be opened.</summary>
     public static ProcessStartInfo? StartInfoFor(string url)
     {
-        if (!WebAddress.IsOpenable(url))
+        // The opener gets exactly the address that was checked.
+        if (WebAddress.Openable(url) is not { } address)
         {
             return null;
         }
         var opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
         var info = new ProcessStartInfo(opener) { UseShellExecute = false };
-        info.ArgumentList.Add(url);
+        info.ArgumentList.Add(address);
         return info;
     }
 

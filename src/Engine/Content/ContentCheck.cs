@@ -37,6 +37,10 @@ public static class ContentCheck
         {
             problems.Add("build.json $: there is no build list");
         }
+        else if (data.BuildList.Count == 0)
+        {
+            problems.Add("build.json $.scenes: the build list is empty; the game starts at its first scene");
+        }
         try
         {
             _ = data.Project;
@@ -45,6 +49,10 @@ public static class ContentCheck
         {
             problems.Add(e.Message);
             return problems.Count;
+        }
+        if (data.Project.PrivacyPolicyUrl.Length > 0 && !Hosting.WebAddress.IsOpenable(data.Project.PrivacyPolicyUrl))
+        {
+            problems.Add("project.json $.privacyPolicyUrl: not an address the game opens (http or https, with a host, no spaces or control characters)");
         }
 
         var parsedFolders = new Dictionary<string, Type>(StringComparer.Ordinal);

@@ -69,22 +69,49 @@ public sealed class HeadlessAppServices(string dataFolder) : IAppServices
     /// <inheritdoc/>
     public bool OpenUrl(string url)
     {
-        if (!WebAddress.IsOpenable(url))
+        if (WebAddress.Openable(url) is not { } address)
         {
             Console.Error.WriteLine($"not opening \"{url}\": only http and https addresses are opened");
             return false;
         }
-        OpenedUrls.Add(url);
+        OpenedUrls.Add(address);
         return true;
     }
 }
 
-/// <summary>The rule for which web addresses the game may hand to a browser.</summary>
+/// <summary>The rule for which web addresses the game may hand to a browser; the content check applies it too.</summary>
 public static class WebAddress
 {
-    /// <summary>True for an absolute http or https address with a host.</summary>
-    public static bool IsOpenable(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
-        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) &&
-        uri.Host.Length > 0;
+    /// <summary>The longest address opened.</summary>
+    public const int MaxLength = 2048;
+
+    /// <summary>True when <see cref="Openable"/> gives an address.</summary>
+    public static bool IsOpenable(string? url) => Openable(url) is not null;
+
+    /// <summary>
+    /// The address to hand to the browser: <paramref name="url"/> with the spaces around it trimmed, when what is
+    /// left is an absolute http or https address with a host and no control character anywhere (tabs, line
+    /// breaks and NUL included, which an address parser would quietly drop while the opener got them). Null else.
+    /// The string returned is the very one checked.
+    /// </summary>
+    public static string? Openable(string? url)
+    {
+        var trimmed = url?.Trim(' ');
+        if (string.IsNullOrEmpty(trimmed) || trimmed.Length > MaxLength)
+        {
+            return null;
+        }
+        foreach (var c in trimmed)
+        {
+            if (char.IsControl(c) || char.IsWhiteSpace(c))
+            {
+                return null;
+            }
+        }
+        return Uri.TryCreate(trimmed, UriKind.Absolute, out var uri) &&
+            (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) &&
+            uri.Host.Length > 0 && uri.OriginalString == trimmed
+            ? trimmed
+            : null;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Physics;
 using DepthZero.Engine.Scenes;
 using DepthZero.Game.Enemies;
@@ -13,7 +14,7 @@ namespace DepthZero.Game.Level;
 /// What loads but fails in play, told by <c>depthzero check</c> in any scene: a gun whose bullet template is missing
 /// or has no physics body to push (every shot would fault), an enemy's gun whose bullet has no gun of its own to
 /// take its damage from (every hit on the player would fault), and a capture tool whose file name is not a PNG's
-/// (it would overwrite the settings or another file the game keeps).
+/// (it would overwrite the settings or another file the game keeps), and a privacy address the game would not open.
 /// </summary>
 public sealed class PlayableCheck : ISceneCheck
 {
@@ -29,6 +30,10 @@ public sealed class PlayableCheck : ISceneCheck
                 if (component is HandleSuperPowerCollison capture && CaptureFile.Problem(capture.saveFileName) is { } why)
                 {
                     problem($"{scene.File} @{obj.Id}: HandleSuperPowerCollison.saveFileName \"{capture.saveFileName}\" {why}");
+                }
+                if (component is UIHandle { privacyPolicyURL.Length: > 0 } ui && !WebAddress.IsOpenable(ui.privacyPolicyURL))
+                {
+                    problem($"{scene.File} @{obj.Id}: UIHandle.privacyPolicyURL \"{ui.privacyPolicyURL}\" is not an address the game opens (http or https, with a host, no spaces or control characters)");
                 }
                 var byEnemy = component is IArmedEnemy;
                 foreach (var gun in GunsOf(component))

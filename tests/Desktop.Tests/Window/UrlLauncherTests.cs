@@ -8,7 +8,7 @@ public class UrlLauncherTests
     [Theory]
     [InlineData("https://example.org/privacy")]
     [InlineData("http://example.org/a?b=c&d=e")]
-    [InlineData("https://example.org/$(touch x);rm -rf ~")]
+    [InlineData("https://example.org/$(touch%20x);rm%20-rf%20~")]
     public void An_http_address_goes_to_the_opener_as_one_argument_without_a_shell(string url)
     {
         var info = UrlLauncher.StartInfoFor(url);
@@ -20,6 +20,22 @@ public class UrlLauncherTests
     }
 
     [Theory]
+    [InlineData("  https://example.org/privacy  ")]
+    [InlineData(" https://example.org/privacy")]
+    public void The_opener_gets_the_address_as_checked_with_its_spaces_trimmed(string url)
+    {
+        var info = UrlLauncher.StartInfoFor(url);
+        Assert.NotNull(info);
+        Assert.Equal(["https://example.org/privacy"], info.ArgumentList);
+    }
+
+    [Theory]
+    [InlineData("\thttps://example.org/")]
+    [InlineData("\nhttps://example.org/")]
+    [InlineData("https://example.org/\r\n")]
+    [InlineData("https://exa\0mple.org/")]
+    [InlineData("https://example.org/a b")]
+    [InlineData("https://example.org/\u0085")]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("-e foo")]

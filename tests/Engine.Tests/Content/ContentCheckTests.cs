@@ -19,6 +19,33 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public void An_empty_build_list_is_a_problem_since_the_game_starts_at_its_first_scene()
+    {
+        using var folder = new ContentFolder(("build.json", """{ "scenes": [] }"""), ("scenes/One.json", """{ "objects": [ { "id": "a" } ] }"""));
+        var output = new StringWriter();
+        Assert.Equal(1, ContentCheck.Run(folder.Root, [typeof(Probe).Assembly], output));
+        Assert.Equal("build.json $.scenes: the build list is empty; the game starts at its first scene" + Environment.NewLine, output.ToString());
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData(" https://example.org/privacy", true)]
+    [InlineData("https://example.org/pri\\tvacy", false)]
+    [InlineData("https://exa\\u0000mple.org/", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("https://example.org/privacy", true)]
+    public void The_privacy_address_is_checked_as_the_game_opens_it(string url, bool fine)
+    {
+        using var folder = new ContentFolder(
+            ("build.json", """{ "scenes": ["One"] }"""),
+            ("scenes/One.json", """{ "objects": [ { "id": "a" } ] }"""));
+        folder.Write("project.json", $$"""{ "layers": ["Default"], "privacyPolicyUrl": "{{url}}" }""");
+        var output = new StringWriter();
+        ContentCheck.Run(folder.Root, [typeof(Probe).Assembly], output);
+        Assert.Equal(fine, !output.ToString().Contains("project.json $.privacyPolicyUrl: not an address the game opens", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Every_broken_file_and_event_is_reported_once()
     {
         using var folder = new ContentFolder(

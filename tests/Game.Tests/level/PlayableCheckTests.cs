@@ -14,6 +14,8 @@ public sealed class PlayableCheckTests
         "scenes/FrontEnd.json @managers: HandleSuperPowerCollison.saveFileName \"../../settings.json\" is not the name of a .png file")]
     [InlineData("templates/LevelKit.json", "\"saveFileName\": \"ModelSprite.png\"", "\"saveFileName\": \"startup.jit\"",
         "HandleSuperPowerCollison.saveFileName \"startup.jit\" is not the name of a .png file")]
+    [InlineData("scenes/FrontEnd.json", "\"buttonPrivacyPolicy\": \"@privacyButton\"", "\"buttonPrivacyPolicy\": \"@privacyButton\", \"privacyPolicyURL\": \"file:///etc/passwd\"",
+        "UIHandle.privacyPolicyURL \"file:///etc/passwd\" is not an address the game opens")]
     public void The_check_names_what_would_fail_in_play(string file, string from, string to, string expected)
     {
         var folder = ContentCopy.Make();
