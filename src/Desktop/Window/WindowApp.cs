@@ -84,7 +84,7 @@ public static class WindowApp
         // The start-up errors a headless run reports are found before the window opens, with the same lines.
         var input = HeadlessRunner.ReadInput(options.InputFile, errors, out var inputOk);
         if (!inputOk || HeadlessRunner.SceneName(options.Scene, game.Scenes, errors) is not { } sceneName
-            || (options.ScreenshotFile is { } shot && !CanWrite(shot, "screenshot", errors)) || (options.RecordFile is { } record && !CanWrite(record, "recording", errors)))
+            || (options.ScreenshotFile is { } shot && !CanWrite(shot, "screenshot", errors)) || (options.RecordFile is { } record && (!CanWrite(record, "recording", errors) || !CanWrite(GameRecording.SettingsFileOf(record), "recording", errors))))
         {
             return 2;
         }

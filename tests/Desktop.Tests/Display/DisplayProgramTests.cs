@@ -57,6 +57,32 @@ public sealed class DisplayProgramTests
         }
     }
 
+    [DisplayTheory]
+    [InlineData("--record", "pipe", "recording cannot be written to")]
+    [InlineData("--record", "/proc/no-such-process/r.txt", "recording cannot be written to")]
+    [InlineData("--screenshot", "pipe", "screenshot cannot be written to")]
+    public void A_file_the_window_cannot_write_is_named_for_its_option_before_the_window_opens(string option, string file, string message)
+    {
+        var folder = Directory.CreateTempSubdirectory("depthzero-program-").FullName;
+        try
+        {
+            if (file == "pipe")
+            {
+                file = Path.Combine(folder, "pipe");
+                using var mkfifo = Process.Start("mkfifo", [file]);
+                mkfifo.WaitForExit();
+            }
+            var (code, errors) = RunProgram(_ => { }, "--content", Content(), "--data-dir", Path.Combine(folder, "data"), "--mute", "--frames", "5", option, file);
+            Assert.Equal(2, code);
+            var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"depthzero: {message} {file}", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // A display number no X server listens on here: no socket and no lock file for it.
     private static string UnreachableDisplay()
     {
