@@ -1,8 +1,10 @@
 namespace DepthZero.Desktop;
 
 /// <summary>
-/// Finds the level data: the folder given on the command line, else <c>content/</c> next to the program (the build
-/// copies it there), else the first <c>content/</c> found walking up from the working folder (a source checkout).
+/// Finds the level data: the folder given on the command line; else, for a program built inside a source checkout
+/// (a folder above it holds <see cref="CheckoutMarker"/>), the checkout's own <c>content/</c>, so what runs is the
+/// content as it is edited and never the copy the last build left beside the program; else <c>content/</c> next to
+/// the program (an unpacked archive); else the first <c>content/</c> found walking up from the working folder.
 /// A folder counts only if it holds the build list, so a stray folder of the same name is passed over.
 /// </summary>
 public static class ContentLocator
@@ -12,6 +14,9 @@ public static class ContentLocator
 
     /// <summary>The file every content folder has.</summary>
     public const string MarkerFile = "build.json";
+
+    /// <summary>The file at the top of a source checkout, beside its <c>content/</c>.</summary>
+    public const string CheckoutMarker = "DepthZero.slnx";
 
     /// <summary>
     /// The full path of the content folder, or null when there is none. An explicit folder that lacks the build list
@@ -24,7 +29,16 @@ public static class ContentLocator
             var full = Path.GetFullPath(explicitFolder);
             return IsContent(full) ? full : null;
         }
-        var beside = Path.Combine(programFolder ?? AppContext.BaseDirectory, FolderName);
+        var program = programFolder ?? AppContext.BaseDirectory;
+        for (var dir = new DirectoryInfo(program).Parent; dir is not null; dir = dir.Parent)
+        {
+            var checkout = Path.Combine(dir.FullName, FolderName);
+            if (File.Exists(Path.Combine(dir.FullName, CheckoutMarker)) && IsContent(checkout))
+            {
+                return checkout;
+            }
+        }
+        var beside = Path.Combine(program, FolderName);
         if (IsContent(beside))
         {
             return Path.GetFullPath(beside);

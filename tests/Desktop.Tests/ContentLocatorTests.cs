@@ -35,9 +35,23 @@ public sealed class ContentLocatorTests
     }
 
     [Fact]
-    public void The_build_copies_the_content_beside_the_program()
+    public void A_program_built_in_a_checkout_reads_the_checkouts_content_and_not_the_copy_beside_it()
     {
-        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "content", "build.json")));
-        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "content"), ContentLocator.Find(null));
+        using var temp = new TempFolder();
+        temp.Write("repo/DepthZero.slnx", "<Solution />");
+        temp.Write("repo/content/build.json", "{}");
+        temp.Write("repo/src/Desktop/bin/Debug/net10.0/content/build.json", "{}");
+        Assert.Equal(temp.File("repo/content"), ContentLocator.Find(null, temp.File("repo/src/Desktop/bin/Debug/net10.0"), temp.Path));
+        // An unpacked archive has no checkout around it: the content beside the program.
+        temp.Write("archive/content/build.json", "{}");
+        Assert.Equal(temp.File("archive/content"), ContentLocator.Find(null, temp.File("archive"), temp.Path));
+    }
+
+    [Fact]
+    public void The_tests_built_in_this_checkout_read_its_content()
+    {
+        var found = ContentLocator.Find(null);
+        Assert.NotNull(found);
+        Assert.True(File.Exists(Path.Combine(found, "..", ContentLocator.CheckoutMarker)));
     }
 }

@@ -20,6 +20,7 @@ public sealed class InputSchedule
     private readonly List<Span<float>> frameTimes = [];
     private readonly List<(long Frame, PointerPhase Phase, Vector2 Position)> clicks = [];
     private readonly List<(long Frame, float Notches)> wheels = [];
+    private readonly List<(long Frame, string Path)> drops = [];
     private Sorted? sorted;
 
     internal readonly record struct Span<T>(long From, long To, T Value);
@@ -35,6 +36,7 @@ public sealed class InputSchedule
         (long Frame, PointerPhase Phase, string Target)[] PointerChanges,
         (long Frame, PointerPhase Phase, Vector2 Position)[] Clicks,
         (long Frame, float Notches)[] Wheels,
+        (long Frame, string Path)[] Drops,
         Span<Vector2>[] Sticks,
         Span<Vector2>[] Mice,
         Span<bool>[] Unfocused,
@@ -134,6 +136,14 @@ public sealed class InputSchedule
         return Changed();
     }
 
+    /// <summary>The file at <paramref name="path"/> is dropped on the window in frame <paramref name="frame"/>.</summary>
+    public InputSchedule Drop(long frame, string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        drops.Add((frame, path));
+        return Changed();
+    }
+
     /// <summary>Those frames last <paramref name="seconds"/> (a recorded game's frame times).</summary>
     public InputSchedule FrameTime(long from, long to, float seconds)
     {
@@ -179,6 +189,7 @@ public sealed class InputSchedule
             [.. pointerList.OrderBy(static x => x.Change.Item1).ThenBy(static x => x.Line).Select(static x => x.Change)],
             [.. clicks.OrderBy(static c => c.Frame)],
             [.. wheels.OrderBy(static w => w.Frame)],
+            [.. drops.OrderBy(static d => d.Frame)],
             [.. sticks.OrderBy(static s => s.From)],
             [.. mice.OrderBy(static s => s.From)],
             [.. unfocused.OrderBy(static s => s.From)],

@@ -58,7 +58,7 @@ public static class InputScriptParser
     {
         if (words.Length < 2 || (words.Length < 3 && words[1] != "unfocus"))
         {
-            throw new FormatException($"{where}: expected 'FROM[-TO] hold KEY...' or 'FROM[-TO] press OBJECT-ID' (or tap, pad, stick, unfocus, mouse, pointer, wheel, dt).");
+            throw new FormatException($"{where}: expected 'FROM[-TO] hold KEY...' or 'FROM[-TO] press OBJECT-ID' (or tap, pad, stick, unfocus, mouse, pointer, wheel, drop, dt).");
         }
         var (from, to) = ParseFrames(words[0], where);
         void Count(int count)
@@ -82,7 +82,7 @@ public static class InputScriptParser
                 var keys = new Key[words.Length - 2];
                 for (var i = 2; i < words.Length; i++)
                 {
-                    keys[i - 2] = ParseKey(words[i]) ?? throw new FormatException($"{where}: unknown key '{words[i]}' (keys: Left, Right, Up, Down, A-Z, F1-F12, Escape, Enter, Space, Tab, Shift, PageUp, PageDown, Home, End).");
+                    keys[i - 2] = ParseKey(words[i]) ?? throw new FormatException($"{where}: unknown key '{words[i]}' (keys: Left, Right, Up, Down, A-Z, D0-D9, F1-F12, Escape, Enter, Space, Tab, Shift, PageUp, PageDown, Home, End, Control, Delete, Backspace, Plus, Minus).");
                 }
                 if (words[1] == "hold")
                 {
@@ -136,13 +136,18 @@ public static class InputScriptParser
                 OneFrame();
                 schedule.Wheel(from, ParseNumber(words[2], where));
                 break;
+            case "drop":
+                OneFrame();
+                // The rest of the line is the path, spaces and all.
+                schedule.Drop(from, string.Join(' ', words[2..]));
+                break;
             case "dt":
                 Count(3);
                 // 0 is a frame time too: a window's first frame has it.
                 schedule.FrameTime(from, to, ParseNumber(words[2], where, 0f, GameClock.MaxFrameTime));
                 break;
             default:
-                throw new FormatException($"{where}: unknown action '{words[1]}' (expected hold, tap, press, pad, stick, unfocus, mouse, pointer, wheel or dt).");
+                throw new FormatException($"{where}: unknown action '{words[1]}' (expected hold, tap, press, pad, stick, unfocus, mouse, pointer, wheel, drop or dt).");
         }
     }
 

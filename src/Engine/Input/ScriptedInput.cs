@@ -24,6 +24,7 @@ public sealed class ScriptedInput : IInputSource
     private int nextPointerChange;
     private int nextClick;
     private int nextWheel;
+    private int nextDrop;
     private int stickAt;
     private int mouseAt;
     private int unfocusAt;
@@ -132,6 +133,14 @@ public sealed class ScriptedInput : IInputSource
                 state.Wheel += wheels[nextWheel].Notches;
             }
         }
+        var drops = s.Drops;
+        for (; nextDrop < drops.Length && drops[nextDrop].Frame <= frame; nextDrop++)
+        {
+            if (drops[nextDrop].Frame == frame)
+            {
+                state.AddDroppedFile(drops[nextDrop].Path);
+            }
+        }
         lastFrame = frame;
     }
 
@@ -191,6 +200,7 @@ public sealed class ScriptedInput : IInputSource
         nextPointerChange = 0;
         nextClick = 0;
         nextWheel = 0;
+        nextDrop = 0;
         stickAt = 0;
         mouseAt = 0;
         unfocusAt = 0;

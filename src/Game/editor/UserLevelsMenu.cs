@@ -19,11 +19,14 @@ public sealed class UserLevelsMenu : Component
 
     public SceneObject? LevelPanel;
 
+    /// <summary>The main menu's first panel, hidden while the list shows (a dropped file opens the list from it).</summary>
+    public SceneObject? GamePanel;
+
     private static readonly Color PanelColor = new(0.05f, 0.08f, 0.13f, 0.9f);
     private static readonly Color ButtonColor = new(0.13f, 0.2f, 0.29f, 0.93f);
     private static readonly Color TextColor = new(0.94f, 0.94f, 0.94f);
 
-    private readonly (TextLabel Name, SceneObject Row, TextLabel Delete)[] rows = new (TextLabel, SceneObject, TextLabel)[Rows];
+    private readonly (TextLabel Name, SceneObject[] Parts, TextLabel Delete)[] rows = new (TextLabel, SceneObject[], TextLabel)[Rows];
     private IReadOnlyList<SavedLevel> levels = [];
     private SceneObject panel = null!;
     private TextLabel message = null!;
@@ -52,6 +55,7 @@ public sealed class UserLevelsMenu : Component
     public void Show()
     {
         LevelPanel?.SetActive(false);
+        GamePanel?.SetActive(false);
         panel.SetActive(true);
         Singleton.Live(LevelsSetup.Instance)?.TransgationSound();
         Refresh();
@@ -86,19 +90,14 @@ public sealed class UserLevelsMenu : Component
         {
             var row = i;
             var y = 244f + (i * 46f);
-            var name = Label($"userLevels/name{i}", 330f, y, 400f, 40f, "", 20f, TextAlignment.Left);
+            var name = Label($"userLevels/name{i}", 355f, y, 390f, 40f, "", 20f, TextAlignment.Left);
             var play = ButtonAt($"userLevels/play{i}", 590f, y, 96f, 40f, "Play", () => Act(row, Play));
             first ??= play;
-            ButtonAt($"userLevels/edit{i}", 692f, y, 96f, 40f, "Edit", () => Act(row, Edit));
-            ButtonAt($"userLevels/copy{i}", 794f, y, 96f, 40f, "Copy", () => Act(row, Copy));
-            ButtonAt($"userLevels/rename{i}", 896f, y, 96f, 40f, "Rename", () => Act(row, Rename));
+            var edit = ButtonAt($"userLevels/edit{i}", 692f, y, 96f, 40f, "Edit", () => Act(row, Edit));
+            var copy = ButtonAt($"userLevels/copy{i}", 794f, y, 96f, 40f, "Copy", () => Act(row, Copy));
+            var rename = ButtonAt($"userLevels/rename{i}", 896f, y, 96f, 40f, "Rename", () => Act(row, Rename));
             var delete = ButtonAt($"userLevels/delete{i}", 1008f, y, 116f, 40f, "Delete", () => Act(row, Delete));
-            var holder = Element($"userLevels/row{i}", 640f, y, 1000f, 44f);
-            foreach (var part in new[] { name.Owner, play, Scene.FindById($"userLevels/edit{i}")!, Scene.FindById($"userLevels/copy{i}")!, Scene.FindById($"userLevels/rename{i}")!, delete })
-            {
-                part.SetParent(holder);
-            }
-            rows[i] = (name, holder, delete.GetComponent<TextLabel>()!);
+            rows[i] = (name, [name.Owner, play, edit, copy, rename, delete], delete.GetComponent<TextLabel>()!);
         }
         message = Label("userLevels/message", 640f, 570f, 960f, 30f, "", 17f, TextAlignment.Center);
         ButtonAt("userLevels/previous", 300f, 624f, 130f, 50f, "Previous", () => Turn(-1));
@@ -116,7 +115,8 @@ public sealed class UserLevelsMenu : Component
     {
         var input = Scene.Host.Input;
         var drops = input.DroppedFiles;
-        for (var i = 0; i < drops.Count; i++)
+        // Nothing is imported before the terms are accepted (a file dropped on them is let be).
+        for (var i = 0; i < drops.Count && Scene.Host.Settings.GetInt(Frontend.UIHandle.AgreedKey) != 0; i++)
         {
             Import(drops[i]);
         }
@@ -248,7 +248,10 @@ public sealed class UserLevelsMenu : Component
         {
             var i = (page * Rows) + r;
             var shown = i < levels.Count;
-            rows[r].Row.SetActive(shown);
+            foreach (var part in rows[r].Parts)
+            {
+                part.SetActive(shown);
+            }
             if (!shown)
             {
                 continue;

@@ -63,11 +63,13 @@ public sealed class UserLevelsTests : IDisposable
     {
         var input = new TestInput();
         var scenes = new UserLevelScenes(new LevelData(ContentCopy.Source, GameAssembly.Assembly), Store);
+        var settings = SettingsStore.InMemory();
+        settings.SetInt(Game.Frontend.UIHandle.AgreedKey, 1);
         var host = new GameHost(scenes, new HostOptions
         {
             Input = input,
             Project = scenes.Data.Project,
-            Settings = SettingsStore.InMemory(),
+            Settings = settings,
             DataFolder = data,
             Errors = TextWriter.Null,
             WaitForLoads = true,
