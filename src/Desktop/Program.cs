@@ -195,6 +195,11 @@ public static class Program
     private static int RunCheck(string content, TextWriter output, TextWriter errors)
     {
         var problems = ContentCheck.Run(content, [DepthZero.Game.GameAssembly.Assembly], output);
+        // The layout is measured on content that loads.
+        if (problems == 0)
+        {
+            problems += CheckLayout(content, output, errors);
+        }
         if (problems > 0)
         {
             errors.WriteLine($"depthzero: {problems} problem{(problems == 1 ? "" : "s")} in {content}");
@@ -202,6 +207,49 @@ public static class Program
         }
         output.WriteLine($"{content}: no problems");
         return 0;
+    }
+
+    // Every label in every language against its box, with the typeface the window draws with; without one (no
+    // fontconfig face) the window draws with the built-in font and says so, and there is nothing to measure with.
+    private static int CheckLayout(string content, TextWriter output, TextWriter errors)
+    {
+        LevelData data;
+        try
+        {
+            data = new LevelData(content, DepthZero.Game.GameAssembly.Assembly);
+            _ = data.Project;
+        }
+        catch (ContentException)
+        {
+            // Told by the content check already.
+            return 0;
+        }
+        using var font = Drawing.UiFont.ForMeasuring();
+        if (font?.Path is not { } path)
+        {
+            if (Directory.Exists(Path.Combine(content, Translations.Folder)))
+            {
+                errors.WriteLine("depthzero: no typeface found through fontconfig; the texts' layout is not measured");
+            }
+            return 0;
+        }
+        var count = 0;
+        try
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            var texts = Translations.FromFolder(Path.Combine(content, Translations.Folder), errors);
+            Drawing.LayoutCheck.Run(data, texts, font, Drawing.FontCoverage.Read(path), line =>
+            {
+                output.WriteLine(line);
+                count++;
+            });
+        }
+        catch (Exception e) when (e is ContentException or IOException or FormatException)
+        {
+            output.WriteLine($"the texts' layout could not be measured: {e.Message}");
+            count++;
+        }
+        return count;
     }
 
     // The template of every text the content and the code can show, for translators' tools.

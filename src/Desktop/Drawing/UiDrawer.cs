@@ -244,13 +244,13 @@ internal sealed class UiDrawer(IUiPainter painter)
     private void DrawLabel(TextLabel label, UiBounds bounds, UiViewport view)
     {
         // Laid out in reference pixels and drawn at the viewport's scale, so wrapping does not change with the window.
-        var lines = texts.Lines(label, bounds, painter);
+        var lines = texts.Lines(label, bounds, painter, out var fitted);
+        var size = fitted * grow * view.Scale;
         for (var i = 0; i < lines.Count; i++)
         {
             var (memory, at) = lines[i];
             var line = memory.Span;
             var placed = view.ToTarget(Moved(new UiBounds(at.X, at.Y, 0f, 0f)).Position);
-            var size = label.Size * grow * view.Scale;
             if (label.Shadow.A > 0f)
             {
                 var drop = MathF.Max(1f, size * 0.06f);

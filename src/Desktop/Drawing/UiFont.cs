@@ -9,7 +9,7 @@ namespace DepthZero.Desktop.Drawing;
 /// text is drawn from an atlas at (or just above) its pixel size and stays crisp at any window size. When no file
 /// can be found or loaded, Raylib's built-in bitmap font stands in and one line says so.
 /// </summary>
-internal sealed class UiFont : IDisposable
+internal sealed unsafe class UiFont : IDisposable
 {
     /// <summary>The faces asked of fontconfig, first choice first; any real face beats the built-in one.</summary>
     public static readonly string[] Wanted = ["Roboto Condensed:bold", "DejaVu Sans:bold"];
@@ -29,13 +29,21 @@ internal sealed class UiFont : IDisposable
     // Atlas sizes in pixels; a text is drawn from the smallest atlas at least its size (or the largest).
     private static readonly int[] Buckets = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
 
-    // Latin-1 and a few signs the HUD may use.
-    private static readonly int[] Codepoints = MakeCodepoints();
+    /// <summary>
+    /// The characters put in every atlas: Latin-1 and Latin Extended-A (German, French, Spanish, Portuguese and
+    /// more), the Russian alphabet with the rest of basic Cyrillic, the quotes and dashes those languages print, and a
+    /// few signs the HUD may use. A text with a character outside them fails the glyph check.
+    /// </summary>
+    internal static readonly int[] Codepoints = MakeCodepoints();
+
+    // Raylib pads each glyph of an atlas by this much.
+    private const int GlyphPadding = 4;
 
     private readonly string? path;
+    private readonly bool measureOnly;
     private readonly Font?[] atlases = new Font?[Buckets.Length];
 
-    private UiFont(string? path) => this.path = path;
+    private UiFont(string? path, bool measureOnly = false) => (this.path, this.measureOnly) = (path, measureOnly);
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? Path => path;
@@ -68,6 +76,23 @@ internal sealed class UiFont : IDisposable
         return new UiFont(null);
     }
 
+    /// <summary>
+    /// The typeface for measuring text without a window (the layout check): the glyph metrics of the same atlases,
+    /// made without their textures, found as <see cref="Open"/> finds them. Null when none of <see cref="Wanted"/> is there.
+    /// </summary>
+    public static UiFont? ForMeasuring(Func<string, string?>? locate = null)
+    {
+        locate ??= pattern => Bundled(pattern) ?? FcMatch(pattern);
+        foreach (var pattern in Wanted)
+        {
+            if (locate(pattern) is { } file && File.Exists(file))
+            {
+                return new UiFont(file, measureOnly: true);
+            }
+        }
+        return null;
+    }
+
     /// <summary>Gap between letters for text <paramref name="size"/> pixels high.</summary>
     public float Spacing(float size) => IsLoaded ? 0f : size / 10f;
 
@@ -87,6 +112,12 @@ internal sealed class UiFont : IDisposable
         {
             return loaded;
         }
+        if (measureOnly)
+        {
+            var metrics = Metrics(path, Buckets[b]);
+            atlases[b] = metrics;
+            return metrics;
+        }
         var font = LoadFontEx(path, Buckets[b], Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
@@ -102,6 +133,19 @@ internal sealed class UiFont : IDisposable
 
     public void Dispose()
     {
+        if (measureOnly)
+        {
+            for (var i = 0; i < atlases.Length; i++)
+            {
+                if (atlases[i] is { } f)
+                {
+                    UnloadFontData(f.Glyphs, f.GlyphCount);
+                    MemFree(f.Recs);
+                }
+                atlases[i] = null;
+            }
+            return;
+        }
         var builtIn = GetFontDefault().Texture.Id;
         for (var i = 0; i < atlases.Length; i++)
         {
@@ -117,6 +161,35 @@ internal sealed class UiFont : IDisposable
         BundledFiles.TryGetValue(pattern, out var name) && System.IO.Path.Combine(AppContext.BaseDirectory, BundledFolder, name) is var file && File.Exists(file)
             ? file
             : null;
+
+    // What LoadFontEx makes of the file at this size, up to the texture: the glyphs' advances and the atlas's
+    // rectangles, which are all that measuring reads.
+    private static Font Metrics(string file, int size)
+    {
+        var data = File.ReadAllBytes(file);
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = Codepoints)
+        {
+            var glyphs = LoadFontData(bytes, data.Length, size, codepoints, Codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                throw new IOException($"{file} is not a font Raylib can read");
+            }
+            Rectangle* recs = null;
+            UnloadImage(GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0));
+            // MeasureTextEx measures nothing with a font that has no texture while any window is open in the
+            // process; this font is never drawn nor unloaded as a texture, so a stand-in name keeps it measuring.
+            return new Font
+            {
+                BaseSize = size,
+                GlyphCount = Codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = new Texture2D { Id = uint.MaxValue },
+            };
+        }
+    }
 
     private static string? FcMatch(string pattern)
     {
@@ -146,11 +219,18 @@ internal sealed class UiFont : IDisposable
     private static int[] MakeCodepoints()
     {
         var list = new List<int>();
-        for (var c = 32; c < 256; c++)
+        for (var c = 32; c < 0x180; c++)
+        {
+            if (c is < 0x7F or >= 0xA0)
+            {
+                list.Add(c);
+            }
+        }
+        for (var c = 0x400; c < 0x460; c++)
         {
             list.Add(c);
         }
-        list.AddRange([0x2022, 0x2013, 0x2014, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2116, 0x2190, 0x2191, 0x2192, 0x2193]);
         return [.. list];
     }
 }

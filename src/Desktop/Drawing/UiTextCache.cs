@@ -17,16 +17,18 @@ internal sealed class UiTextCache
     private readonly List<TextLabel> gone = new(64);
     private readonly List<(string Line, Vector2 At)> laid = [];
     private Scene? scene;
-    private Func<string, float>? measure;
+    private Func<string, float, float>? measure;
     private IUiPainter? measuring;
-    private float measuringSize;
     private int uses;
 
     // The key collection is made on first use; made here, the first prune allocates nothing.
     public UiTextCache() => _ = entries.Keys;
 
-    /// <summary>The lines of <paramref name="label"/> in <paramref name="bounds"/>, laid out with <paramref name="painter"/>'s measure.</summary>
-    public List<(ReadOnlyMemory<char> Line, Vector2 At)> Lines(TextLabel label, UiBounds bounds, IUiPainter painter)
+    /// <summary>
+    /// The lines of <paramref name="label"/> in <paramref name="bounds"/>, laid out with <paramref name="painter"/>'s
+    /// measure, and the size they are drawn at (the label's own, or smaller where its text must shrink to fit).
+    /// </summary>
+    public List<(ReadOnlyMemory<char> Line, Vector2 At)> Lines(TextLabel label, UiBounds bounds, IUiPainter painter, out float size)
     {
         if (!entries.TryGetValue(label, out var entry))
         {
@@ -37,6 +39,7 @@ internal sealed class UiTextCache
         {
             Relay(entry, label, bounds, painter);
         }
+        size = entry.Size;
         return entry.Lines;
     }
 
@@ -44,17 +47,26 @@ internal sealed class UiTextCache
     {
         entry.Remember(label, bounds);
         entry.Lines.Clear();
+        entry.Size = label.Size;
         if (UiTextLayout.IsOneLine(label))
         {
+            // The common case (counts, titles, the timer): one line that fits, laid out without garbage.
             var line = entry.Text;
-            entry.Lines.Add((line, UiTextLayout.OneLineAt(label, bounds, painter.Measure(line.Span, label.Size))));
-            return;
+            var width = painter.Measure(line.Span, label.Size);
+            if (UiTextLayout.FitsAsItStands(label, bounds, width))
+            {
+                entry.Lines.Add((line, UiTextLayout.OneLineAt(label, bounds, width, label.Size)));
+                return;
+            }
         }
-        (measuring, measuringSize) = (painter, label.Size);
+        measuring = painter;
         // One delegate for the cache's life.
-        measure ??= s => measuring!.Measure(s, measuringSize);
+        measure ??= (s, size) => measuring!.Measure(s, size);
+        var text = label.Shown.ToString();
+        var fit = UiTextLayout.FitIn(label, text, bounds, measure);
+        entry.Size = fit.Size;
         laid.Clear();
-        UiTextLayout.Lay(label, bounds, measure, laid);
+        UiTextLayout.Lay(label, text, bounds, fit.Size, measure, laid);
         for (var i = 0; i < laid.Count; i++)
         {
             entry.Lines.Add((laid[i].Line.AsMemory(), laid[i].At));
@@ -106,6 +118,9 @@ internal sealed class UiTextCache
 
         // Room for a few lines from the start: the entry is made at the scene's first frame, its lines later.
         public List<(ReadOnlyMemory<char> Line, Vector2 At)> Lines { get; } = new(4);
+
+        /// <summary>The size the lines are drawn at.</summary>
+        public float Size { get; set; }
 
         /// <summary>The text last laid out, in the entry's own buffer.</summary>
         public ReadOnlyMemory<char> Text => text.AsMemory(0, Math.Max(0, length));

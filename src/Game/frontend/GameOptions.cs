@@ -10,7 +10,7 @@ namespace DepthZero.Game.Frontend;
 /// The options panel's own controls beside the music volume: full screen on and off, the on-screen touch
 /// controls, and resetting the progress behind a confirmation.
 /// </summary>
-public sealed class GameOptions : Component
+public sealed class GameOptions : Component, IWritesTexts
 {
     public TextLabel? fullScreenLabel;
     public TextLabel? touchControlsLabel;
@@ -46,6 +46,25 @@ public sealed class GameOptions : Component
         settings.SetInt(OnScreenControls.SettingKey, (TouchControls + 1) % 3);
         settings.Save();
         ShowState();
+    }
+
+    public IEnumerable<(TextLabel Label, string Text)> TextsFor(Translations texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        foreach (var text in (string[])[fullScreenOn, fullScreenOff])
+        {
+            if (fullScreenLabel is not null)
+            {
+                yield return (fullScreenLabel, texts.Shown(text));
+            }
+        }
+        foreach (var text in touchControlsTexts)
+        {
+            if (touchControlsLabel is not null)
+            {
+                yield return (touchControlsLabel, texts.Shown(text));
+            }
+        }
     }
 
     public void AskResetProgress() => resetConfirm?.SetActive(true);

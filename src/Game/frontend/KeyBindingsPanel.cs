@@ -10,7 +10,7 @@ namespace DepthZero.Game.Frontend;
 /// cancels); a key another action has swaps the two, a key kept for the menus is refused, each with a line saying
 /// so; the reset puts every key back. The bindings are stored and saved at once and hold in every scene.
 /// </summary>
-public sealed class KeyBindingsPanel : Component
+public sealed class KeyBindingsPanel : Component, IWritesTexts
 {
     // Enum.GetValues makes a new array on every call; the wait for a key scans every frame.
     private static readonly Key[] Keys = Enum.GetValues<Key>();
@@ -168,6 +168,49 @@ public sealed class KeyBindingsPanel : Component
         return true;
     }
 
+    /// <summary>Every row with every key, and every line the panel says, for every action and key it may name.</summary>
+    public IEnumerable<(TextLabel Label, string Text)> TextsFor(Translations texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        var actions = KeyBindings.Actions.Select(a => Name(texts, a)).ToList();
+        var keys = Keys.Where(static k => k != Key.None).Select(k => texts.Shown(KeyContext, KeyName(k))).ToList();
+        // Every action with the widest keys, and every key with the widest actions, stands for the lot.
+        var longActions = actions.OrderByDescending(static a => a.Length).Take(2).ToList();
+        var longKeys = keys.OrderByDescending(static k => k.Length).Take(2).ToList();
+        for (var i = 0; i < rows.Count && i < actions.Count; i++)
+        {
+            foreach (var key in keys)
+            {
+                yield return (rows[i], texts.Format(Row, actions[i], key));
+            }
+        }
+        if (captureText is not null)
+        {
+            foreach (var action in actions)
+            {
+                yield return (captureText, texts.Format(PressKeyFor, action));
+            }
+        }
+        if (message is null)
+        {
+            yield break;
+        }
+        yield return (message, texts.Shown(AllReset));
+        foreach (var key in keys)
+        {
+            yield return (message, texts.Format(KeptForMenus, key));
+        }
+        foreach (var a in longActions)
+        {
+            foreach (var k in longKeys)
+            {
+                yield return (message, texts.Format(CannotSwap, k, a, k));
+                yield return (message, texts.Format(Swapped, a, k, a, k));
+                yield return (message, texts.Format(Bound, a, k));
+            }
+        }
+    }
+
     /// <summary>How the screen writes a key.</summary>
     public static string KeyName(Key key) => key switch
     {
@@ -183,7 +226,10 @@ public sealed class KeyBindingsPanel : Component
     private Translations Texts => Scene.Host.Texts;
 
     // In the language spoken.
-    private string NameOf(InputAction action) => (int)action < actionNames.Length ? Texts.Shown(actionNames[(int)action]) : action.ToString();
+    private string NameOf(InputAction action) => Name(Texts, action);
+
+    private string Name(Translations texts, InputAction action) =>
+        (int)action < actionNames.Length ? texts.Shown(actionNames[(int)action]) : action.ToString();
 
     private string ShownKey(Key key) => Texts.Shown(KeyContext, KeyName(key));
 

@@ -9,7 +9,7 @@ namespace DepthZero.Game.Frontend;
 /// once on every screen, and stores the choice so the next start speaks it too. Its caption names the language in
 /// itself, so a player lost in a language they cannot read still finds their own.
 /// </summary>
-public sealed class LanguageOption : Component
+public sealed class LanguageOption : Component, IWritesTexts
 {
     public TextLabel? label;
 
@@ -38,6 +38,19 @@ public sealed class LanguageOption : Component
         host.Settings.SetString(Translations.SettingKey, next.Code);
         host.Settings.Save();
         ShowState();
+    }
+
+    public IEnumerable<(TextLabel Label, string Text)> TextsFor(Translations texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        if (label is null)
+        {
+            yield break;
+        }
+        foreach (var language in texts.Languages)
+        {
+            yield return (label, texts.Format(caption, language.Name));
+        }
     }
 
     private void ShowState()

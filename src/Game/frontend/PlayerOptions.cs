@@ -10,7 +10,7 @@ namespace DepthZero.Game.Frontend;
 /// the reduced camera shake and screen flashes. Each applies at once and is stored: the volume when the slider
 /// moves, the two switches saved at once.
 /// </summary>
-public sealed class PlayerOptions : Component
+public sealed class PlayerOptions : Component, IWritesTexts
 {
     /// <summary>The settings key of the reduced shake and flashes: 1 reduced, absent or 0 as the game has them.</summary>
     public const string ReduceEffectsKey = "ReduceEffects";
@@ -43,6 +43,18 @@ public sealed class PlayerOptions : Component
             effectsSlider.OnValueChanged.AddHandler((object? _) => EffectsChanged());
         }
         ShowState();
+    }
+
+    public IEnumerable<(TextLabel Label, string Text)> TextsFor(Translations texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        foreach (var (label, text) in ((TextLabel?, string)[])[(muteLabel, muteOn), (muteLabel, muteOff), (reduceEffectsLabel, reduceOn), (reduceEffectsLabel, reduceOff)])
+        {
+            if (label is not null)
+            {
+                yield return (label, texts.Shown(text));
+            }
+        }
     }
 
     public void ToggleMute()

@@ -10,7 +10,7 @@ namespace DepthZero.Game.Level;
 /// level in the settings under <see cref="KeyPrefix"/> and the scene's name, and replaced only when beaten. A first
 /// finish is a best too.
 /// </summary>
-public sealed class BestTime : Component
+public sealed class BestTime : Component, IWritesTexts
 {
     /// <summary>The settings key prefix of a level's best time in seconds; the scene's name follows (<c>BestTime_Level1</c>).</summary>
     public const string KeyPrefix = "BestTime_";
@@ -50,6 +50,16 @@ public sealed class BestTime : Component
         settings.SetFloat(KeyOf(sceneName), finish);
         settings.Save();
         return true;
+    }
+
+    public IEnumerable<(TextLabel Label, string Text)> TextsFor(Translations texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        if (label is not null)
+        {
+            yield return (label, texts.Shown(newBestText));
+            yield return (label, texts.Format(notBestText, TimeShow.Widest));
+        }
     }
 
     // The display comes up once the timer has stopped at the win.

@@ -11,7 +11,7 @@ namespace DepthZero.Game.Level;
 /// The level's HUD controller: the kill counter, the gun picture and the gun/axe controls, the win display and
 /// its skill text, the death fade-in and the level-start fade-out with its cards.
 /// </summary>
-public sealed class HandleText : Component
+public sealed class HandleText : Component, IWritesTexts
 {
     /// <summary>The skill texts of the win display.</summary>
     [Translatable]
@@ -74,6 +74,18 @@ public sealed class HandleText : Component
         for (var i = 0; i < pictures.Length; i++)
         {
             pictures[i].Owner.SetActive(i == index);
+        }
+    }
+
+    public IEnumerable<(TextLabel Label, string Text)> TextsFor(Translations texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        foreach (var text in SkillTexts)
+        {
+            if (Skilltext is not null)
+            {
+                yield return (Skilltext, texts.Shown(text));
+            }
         }
     }
 

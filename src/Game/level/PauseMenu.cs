@@ -1,3 +1,4 @@
+using System.Numerics;
 using DepthZero.Engine.Audio;
 using DepthZero.Engine.Input;
 using DepthZero.Engine.Scenes;
@@ -28,6 +29,14 @@ public sealed class PauseMenu : Component
 
     /// <summary>The build index the main-menu button goes to.</summary>
     public int menuScene;
+
+    /// <summary>
+    /// The language button, put in the options when they first open: a level that never shows its options holds
+    /// the objects it always did, so a run that plays it keeps its state.
+    /// </summary>
+    public Template? languageRow;
+
+    private SceneObject? languageButton;
 
     private readonly List<SoundSource> heldSounds = [];
     private long changedFrame = -1;
@@ -157,6 +166,12 @@ public sealed class PauseMenu : Component
         changedFrame = Clock.Frame;
         panel?.SetActive(false);
         optionsPanel?.SetActive(true);
+        if (languageRow is not null && languageButton is null && optionsPanel is not null)
+        {
+            languageButton = Scene.Spawn(languageRow, Vector3.Zero, Quaternion.Identity, optionsPanel);
+            // Named as if the options held it from the start, so a script can press it.
+            languageButton.Id = optionsPanel.Id + "/" + languageRow.Root.Id;
+        }
     }
 
     /// <summary>Back from the options to the menu.</summary>

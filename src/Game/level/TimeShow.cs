@@ -56,6 +56,9 @@ public sealed class TimeShow : Component
     /// <summary>The game seconds the level has taken so far (fixed once stopped).</summary>
     public float GetFinalTime() => elapsedTime;
 
+    /// <summary>A time as wide as the timer shows in a level, for measuring the labels that show one.</summary>
+    public const string Widest = "59:59:99";
+
     /// <summary>
     /// The text the timer shows after <paramref name="elapsed"/> game seconds: "mm:ss:hh", each part at least two
     /// digits, zero-padded, and all of its digits when it has more.

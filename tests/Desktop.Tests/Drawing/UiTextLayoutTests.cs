@@ -6,14 +6,15 @@ namespace DepthZero.Desktop.Tests.Drawing;
 
 public class UiTextLayoutTests
 {
-    // Every character 10 px wide at size 20.
-    private static float Width(string s) => s.Length * 10f;
+    // Every character half as wide as the text is high: 10 px at size 20.
+    private static float Width(string s, float size) => s.Length * size / 2f;
 
     private static List<(string Line, Vector2 At)> Lay(string text, TextAlignment alignment = TextAlignment.Center, bool wrap = false)
     {
         var label = new TextLabel { Text = text, Size = 20f, Alignment = alignment, Wrap = wrap };
         var lines = new List<(string, Vector2)>();
-        UiTextLayout.Lay(label, new UiBounds(100, 100, 200, 100), Width, lines);
+        var box = new UiBounds(100, 100, 200, 100);
+        UiTextLayout.Lay(label, text, box, UiTextLayout.FitIn(label, text, box, Width).Size, Width, lines);
         return lines;
     }
 
@@ -37,8 +38,46 @@ public class UiTextLayoutTests
     [Fact]
     public void Wrapping_breaks_between_words_and_keeps_a_too_long_word_whole()
     {
-        var lines = Lay("one two three four five averyveryverylongword x", TextAlignment.Left, wrap: true);
+        var label = new TextLabel { Size = 20f, Wrap = true, Alignment = TextAlignment.Left };
+        var lines = new List<(string Line, Vector2 At)>();
+        UiTextLayout.Lay(label, "one two three four five averyveryverylongword x", new UiBounds(100, 100, 200, 100), 20f, Width, lines);
         Assert.Equal(["one two three four", "five", "averyveryverylongword", "x"], lines.Select(l => l.Line));
-        Assert.Equal(["one two three four five averyveryverylongword x"], Lay("one two three four five averyveryverylongword x", TextAlignment.Left).Select(l => l.Line));
+    }
+
+    [Theory]
+    // Fits: the label's size. A line too wide: smaller in proportion, as far as 0.6 of the size.
+    [InlineData("twenty characters!!!", false, 20f, true)]
+    [InlineData("twenty-five characters!!!", false, 16f, true)]
+    [InlineData("forty characters that will never fit!!!", false, 12f, false)]
+    // Lines too many for the box's height: smaller until the block fits (five 20 px lines are 116 px).
+    [InlineData("one\ntwo\nthree\nfour\nfive", false, 16.98f, true)]
+    public void A_text_too_big_for_its_box_shrinks_until_it_fits_or_reaches_the_floor(string text, bool wrap, float size, bool fits)
+    {
+        var label = new TextLabel { Size = 20f, Wrap = wrap };
+        var fit = UiTextLayout.FitIn(label, text.Replace("\\n", "\n", StringComparison.Ordinal), new UiBounds(0, 0, 200, 100), Width);
+        Assert.Equal(fits, fit.Fits);
+        Assert.Equal(size, fit.Size, 0.01f);
+    }
+
+    [Fact]
+    public void Wrapped_words_shrink_until_their_lines_fit_the_box()
+    {
+        var label = new TextLabel { Size = 20f, Wrap = true };
+        var text = string.Join(' ', Enumerable.Repeat("word", 24));
+        var box = new UiBounds(0, 0, 200, 100);
+        var fit = UiTextLayout.FitIn(label, text, box, Width);
+        Assert.True(fit.Fits);
+        Assert.InRange(fit.Size, 12f, 19.9f);
+        var lines = new List<(string Line, Vector2 At)>();
+        UiTextLayout.Lay(label, text, box, fit.Size, Width, lines);
+        Assert.InRange(lines[^1].At.Y + fit.Size - lines[0].At.Y, 0f, 100.5f);
+        Assert.All(lines, l => Assert.InRange(Width(l.Line, fit.Size), 0f, 200.5f));
+    }
+
+    [Fact]
+    public void One_line_taller_than_its_box_keeps_its_size_as_the_content_set_it()
+    {
+        var label = new TextLabel { Size = 72f };
+        Assert.Equal(new UiTextLayout.Fit(72f, true), UiTextLayout.FitIn(label, "Go!", new UiBounds(0, 0, 400, 60), Width));
     }
 }
