@@ -25,6 +25,7 @@ internal static class GameTexts
     private static string? Root(ISceneSource scenes) => scenes switch
     {
         LevelData data => data.ContentRoot,
+        Game.Editor.UserLevelScenes user => user.Data.ContentRoot,
         Window.PreparedFirst first => Root(first.Source),
         _ => null,
     };
