@@ -32,8 +32,7 @@ public sealed class ScaledLevelBench : IBenchmark
             var smallEnemies = ScaledLevel.Write(content, "Scaled1", 1);
             var bigEnemies = ScaledLevel.Write(content, "Scaled" + Sections, Sections);
             var data = new LevelData(content, GameAssembly.Assembly);
-            // One after the other, not interleaved: the game's singletons (the player, the managers) are those of
-            // the scene loaded last, so two levels cannot run side by side in one process.
+            // One after the other, each level's frames on their own.
             Measure(bench, data, "Scaled1", $"the sandbox ({smallEnemies} enemies)");
             Measure(bench, data, "Scaled" + Sections, $"the sandbox x{Sections} ({bigEnemies} enemies)");
             // The ratio from rounds that build and time the two levels in turn, so that both see the same machine.

@@ -7,7 +7,7 @@ namespace DepthZero.Desktop.Tests.Display;
 
 /// <summary>
 /// The hidden window the display tests draw in. Raylib has one window per process, so there is one: opened at the
-/// first test that asks, kept for the next ones that take any size or the same size, and closed
+/// first test that asks, kept for the next ones (a test that needs another size resizes it), and closed
 /// before a test opens the program's own window and when the collection ends.
 /// </summary>
 public sealed class SharedWindow : IDisposable
@@ -22,8 +22,13 @@ public sealed class SharedWindow : IDisposable
     {
         if (open && width > 0 && (GetScreenWidth() != width || GetScreenHeight() != height))
         {
-            // A hidden window resized keeps its first back buffer under Mesa: one of another size is a new window.
-            Close();
+            // The back buffer takes the new size at the swaps that follow; until then a frame is drawn at the old one.
+            SetWindowSize(width, height);
+            for (var i = 0; i < 3 || (i < 30 && (GetRenderWidth() != width || GetRenderHeight() != height)); i++)
+            {
+                BeginDrawing();
+                EndDrawing();
+            }
         }
         if (!open)
         {
