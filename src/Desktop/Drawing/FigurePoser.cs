@@ -19,8 +19,9 @@ internal static class FigurePoser
     /// <summary>The traits that the keywords of <paramref name="state"/>'s name give; worth caching per state.</summary>
     public static PoseTraits Classify(string? state)
     {
-        var s = (state ?? "").ToLowerInvariant();
-        bool Has(string word) => s.Contains(word, StringComparison.Ordinal);
+        // Compared without a lowered copy: a controller first seen mid-level classifies its states without garbage.
+        var s = state ?? "";
+        bool Has(string word) => s.Contains(word, StringComparison.OrdinalIgnoreCase);
         var traits = PoseTraits.None;
         void Add(PoseTraits t, bool when)
         {

@@ -21,6 +21,7 @@ internal sealed partial class SceneDrawer
     private readonly BlendSwitch blend = new();
     // A documented cache: states are the loaded assets' own records, a few dozen in all the content.
     private readonly Dictionary<AnimationState, PoseTraits> traits = new(64, ReferenceEqualityComparer.Instance);
+    private Scene? known;
 
     /// <summary>What the frame is cleared to: the haze of backdrop layers in a scene without a sky.</summary>
     public static readonly DepthZero.Engine.Core.Color Background = new(46 / 255f, 56 / 255f, 72 / 255f);
@@ -31,6 +32,10 @@ internal sealed partial class SceneDrawer
     /// <summary>Draws the world of <paramref name="scene"/> as <paramref name="view"/> sees it.</summary>
     public void Draw(Scene scene, WorldView view)
     {
+        if (!ReferenceEquals(scene, known))
+        {
+            KnowStates(scene);
+        }
         // A wall that covers the whole view hides the sky and the backdrop; a flat one is drawn as a plain fill.
         var wall = FindWall(scene, view);
         DrawnItems = wall.Shape is null ? backdrop.Draw(scene, view, Background, blend) : 0;
@@ -223,6 +228,23 @@ internal sealed partial class SceneDrawer
 
     private static PoseTraits Moving(PoseTraits traits, bool moving) =>
         moving && (traits & PoseTraits.Hit) != 0 ? traits | PoseTraits.Walking : traits;
+
+    /// <summary>
+    /// Works out the states of every controller in a scene newly drawn, so a figure that first moves or first shows
+    /// mid-level (an enemy coming into view) makes no garbage in its frame.
+    /// </summary>
+    private void KnowStates(Scene scene)
+    {
+        known = scene;
+        var controllers = scene.All<AnimationController>();
+        for (var i = 0; i < controllers.Count; i++)
+        {
+            if (controllers[i].Controller is { States.Count: > 0 } asset)
+            {
+                _ = TraitsOf(asset.States[0], asset);
+            }
+        }
+    }
 
     /// <summary>
     /// What a state's name says about its pose. The first state drawn of a controller asset works out every state
