@@ -9,10 +9,7 @@ public sealed class ToolArgumentTests
     private static string Tool(string project, string assembly)
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = here.Name;
-        var configuration = here.Parent!.Name;
-        var root = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
-        return Path.Combine(root, project, "bin", configuration, framework, assembly + ".dll");
+        return Path.Combine(Repository.Root, project, "bin", here.Parent!.Name, here.Name, assembly + ".dll");
     }
 
     public static TheoryData<string, string[], string?, string> Cases() => new()
@@ -55,7 +52,7 @@ public sealed class ToolArgumentTests
             info.Environment[name] = value;
         }
         // The pilot's content folder is the repository's.
-        info.WorkingDirectory = Path.GetDirectoryName(ContentLocator.Find(null, AppContext.BaseDirectory, Environment.CurrentDirectory))!;
+        info.WorkingDirectory = Repository.Root;
         using var process = Process.Start(info)!;
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
