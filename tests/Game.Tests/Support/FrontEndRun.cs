@@ -11,7 +11,7 @@ namespace DepthZero.Game.Tests.Support;
 /// The real front-end scene from the real content, run headless with its settings and captures in a data folder of
 /// its own, so a test can end the program and start it again on the same folder.
 /// </summary>
-public sealed class FrontEndRun : IDisposable
+public sealed class FrontEndRun : ITestRun, IDisposable
 {
     /// <summary>The splash's whole length with the level data's timings, and a little more.</summary>
     public const float PastSplash = 3.7f;

@@ -9,7 +9,7 @@ namespace DepthZero.Game.Tests.Support;
 /// Levels of the real content's kit under names and build indices of a test's choosing: each scene is the level kit
 /// on a flat floor plus the test's objects, run through a headless host that finishes loads at once.
 /// </summary>
-public sealed class LevelSet : IDisposable
+public sealed class LevelSet : ITestRun, IDisposable
 {
     /// <param name="buildList">The scene names by build index.</param>
     /// <param name="scenes">Each scene's extra objects, by name; a name of the build list without an entry gets none.</param>

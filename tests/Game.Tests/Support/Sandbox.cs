@@ -5,7 +5,7 @@ using DepthZero.Engine.Scenes;
 namespace DepthZero.Game.Tests.Support;
 
 /// <summary>The real sandbox scene (or another scene of the real content) run headless with test input.</summary>
-public sealed class Sandbox : IDisposable
+public sealed class Sandbox : ITestRun, IDisposable
 {
     public Sandbox(ulong seed = 1, string scene = "Sandbox")
     {

@@ -9,7 +9,7 @@ namespace DepthZero.Game.Tests.Support;
 /// A level built from the real content: the level kit (player, cameras, managers, HUD) on a flat floor, plus
 /// whatever objects a test adds, run frame by frame through a headless host.
 /// </summary>
-public sealed class TestLevel : IDisposable
+public sealed class TestLevel : ITestRun, IDisposable
 {
     public const float Dt = 1f / 60f;
 

@@ -30,9 +30,7 @@ public sealed class ArchAndLightTests
             ? new TestLevel(string.Create(CultureInfo.InvariantCulture, $$"""{ "id": "e", "tag": "Enemy3", "position": [{{x}}, 0, 0] }"""))
             : new TestLevel();
         level.Run(5);
-        level.Input.Hold(Key.N);
-        level.Run();
-        level.Input.Release(Key.N);
+        level.Press(Key.N);
         var bomb = PlayerBomb.instance;
         Assert.True(level.RunUntil(() => bomb.isPlayerThrowing, 120));
         level.Run(10);

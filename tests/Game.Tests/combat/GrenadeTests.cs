@@ -20,9 +20,7 @@ public sealed class GrenadeTests
     {
         using var level = new TestLevel();
         level.Run(5);
-        level.Input.Hold(Key.N);
-        level.Run(framesHeld);
-        level.Input.Release(Key.N);
+        level.Press(Key.N, framesHeld);
         Assert.Equal(3 - thrown, PlayerInventry.instance.grenades);
         var released = 0;
         for (var i = 0; i < 60 * 4; i++)
@@ -89,9 +87,7 @@ public sealed class GrenadeTests
         using var level = new TestLevel();
         level.Run(5);
         var bomb = PlayerBomb.instance;
-        level.Input.Hold(Key.N);
-        level.Run();
-        level.Input.Release(Key.N);
+        level.Press(Key.N);
         Assert.True(level.RunUntil(() => bomb.isPlayerThrowing, 120));
         var aimStart = level.Host.Clock.Time;
         var hand = bomb.throwPoint.Position;

@@ -13,9 +13,7 @@ public sealed class GrenadeThrowTests
         using var level = new TestLevel();
         level.Run(5);
         var bomb = PlayerBomb.instance;
-        level.Input.Hold(Key.N);
-        level.Run();
-        level.Input.Release(Key.N);
+        level.Press(Key.N);
         Assert.Equal(2, PlayerInventry.instance.grenades);
 
         Assert.True(level.RunUntil(() => bomb.isPlayerThrowing, 120), "the throw animation's event starts the aim");

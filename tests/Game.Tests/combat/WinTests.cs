@@ -78,12 +78,8 @@ public sealed class WinTests
         var win = level.Object("kit/winCanvas");
         win.SetActive(false);
         // The win pose holds until another move takes over: a crouch, from which the arrow keys walk.
-        level.Input.Hold(Key.Down);
-        level.Run(5);
-        level.Input.Release(Key.Down);
-        level.Input.Hold(Key.Left);
-        level.Run(60);
-        level.Input.Release(Key.Left);
+        level.Press(Key.Down, 5);
+        level.Press(Key.Left, 60);
         level.Input.Hold(Key.Right);
         Assert.True(level.RunUntil(() => win.ActiveSelf, 300), "the second entry plays the win sequence again");
         Assert.Equal(finalTime, TimeShow.Instance.GetFinalTime());

@@ -56,9 +56,7 @@ public sealed class SoundPlacesTests
         PlayerHealth.instance.TakeDamage(50f);
         level.Run(30);
         Assert.False(heal.IsPlaying);
-        level.Input.Hold(Key.H);
-        level.Run();
-        level.Input.Release(Key.H);
+        level.Press(Key.H);
         Assert.True(heal.IsPlaying);
         Assert.Empty(level.Faults);
     }
@@ -68,9 +66,7 @@ public sealed class SoundPlacesTests
     {
         using var level = new TestLevel();
         level.Run(5);
-        level.Input.Hold(Key.N);
-        level.Run();
-        level.Input.Release(Key.N);
+        level.Press(Key.N);
         Assert.True(level.RunUntil(() => level.Scene.Objects.Any(o => o.Name == "grenade" && o.IsAlive), 300));
         var grenade = level.Scene.Objects.First(o => o.Name == "grenade" && o.IsAlive);
         var clink = grenade.GetComponent<SoundSource>()!;

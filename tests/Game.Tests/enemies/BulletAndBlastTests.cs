@@ -32,9 +32,7 @@ public sealed class BulletAndBlastTests
         enemy.collider.Enabled = true;
         var guns = GunController.instance;
         var bullet = level.Shoot(guns.currentGun.bulletPrefab, new Vector3(26f, 1.2f, 0f), new Vector3(40f, 0f, 0f));
-        level.Input.Hold(Key.Q);
-        level.Run();
-        level.Input.Release(Key.Q);
+        level.Press(Key.Q);
         level.Run(20);
         Assert.False(bullet.IsAlive);
         Assert.Equal(100f - guns.weaponSlots[1].gunData.BulletDamage, level.Get<EnemyHealth>("e").targetHealth);

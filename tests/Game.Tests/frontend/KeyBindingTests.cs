@@ -46,13 +46,9 @@ public sealed class KeyBindingTests
         game.RunSeconds(1f);
         var gun = GunController.instance;
         var rounds = gun.currentBullets;
-        game.Input.Hold(Key.S);
-        game.Run(30);
-        game.Input.Release(Key.S);
+        game.Press(Key.S, 30);
         Assert.Equal(rounds, gun.currentBullets);
-        game.Input.Hold(Key.Space);
-        game.Run(30);
-        game.Input.Release(Key.Space);
+        game.Press(Key.Space, 30);
         Assert.True(gun.currentBullets < rounds, "Space fires now");
         Assert.Empty(game.Host.Faults.Faults);
     }

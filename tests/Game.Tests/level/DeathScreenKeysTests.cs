@@ -17,14 +17,10 @@ public sealed class DeathScreenKeysTests
         level.Run(150);
         var ui = level.Scene.Service<UiSystem>();
         Assert.Equal("kit/BlackImage/respawn", ui.Focused?.Id);
-        level.Input.Hold(PadButton.Down);
-        level.Run();
-        level.Input.Release(PadButton.Down);
+        level.Press(PadButton.Down);
         level.Run();
         Assert.Equal("kit/BlackImage/retry", ui.Focused?.Id);
-        level.Input.Hold(Key.Up);
-        level.Run();
-        level.Input.Release(Key.Up);
+        level.Press(Key.Up);
         level.Run();
         var rounds = GunController.instance.currentBullets;
         level.Input.Hold(PadButton.A);

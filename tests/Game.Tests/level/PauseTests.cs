@@ -31,9 +31,7 @@ public sealed class PauseTests
 
     private static void Tap(TestLevel level, Key key)
     {
-        level.Input.Hold(key);
-        level.Run();
-        level.Input.Release(key);
+        level.Press(key);
         level.Run();
     }
 
@@ -251,9 +249,7 @@ public sealed class PauseTests
     {
         using var level = new TestLevel();
         level.Run(10);
-        level.Input.Hold(PadButton.Start);
-        level.Run();
-        level.Input.Release(PadButton.Start);
+        level.Press(PadButton.Start);
         level.Run();
         Assert.True(Pause(level).IsPaused);
         var bullets = GunController.instance.currentBullets;

@@ -74,9 +74,7 @@ public sealed class GamepadTests
 
     private static void Tap(FrontEndRun game, PadButton button)
     {
-        game.Input.Hold(button);
-        game.Run();
-        game.Input.Release(button);
+        game.Press(button);
         game.Run();
     }
 }

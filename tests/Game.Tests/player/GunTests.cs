@@ -11,9 +11,7 @@ public sealed class GunTests
     {
         for (var i = 0; i < times; i++)
         {
-            level.Input.Hold(Key.Q);
-            level.Run();
-            level.Input.Release(Key.Q);
+            level.Press(Key.Q);
             level.Run();
         }
     }
@@ -49,9 +47,7 @@ public sealed class GunTests
         level.Run(3);
         var guns = GunController.instance;
         var full = guns.currentBullets;
-        level.Input.Hold(Key.S);
-        level.Run(20);
-        level.Input.Release(Key.S);
+        level.Press(Key.S, 20);
         level.Run();
         var left = guns.currentBullets;
         Assert.True(left < full);
@@ -108,9 +104,7 @@ public sealed class GunTests
         using var level = new TestLevel();
         level.Run(3);
         var slot = GunController.instance.ActiveSlot;
-        level.Input.Hold(Key.S);
-        level.Run();
-        level.Input.Release(Key.S);
+        level.Press(Key.S);
         Assert.True(slot.muzzleFlash.ActiveSelf);
         var bullet = level.Scene.All<BulletBehavior>().Single();
         var x0 = bullet.Transform.Position.X;

@@ -10,9 +10,7 @@ public sealed class PlayerInputTests
 {
     private static void Crouch(TestLevel level)
     {
-        level.Input.Hold(Key.Down);
-        level.Run(2);
-        level.Input.Release(Key.Down);
+        level.Press(Key.Down, 2);
         level.Run();
     }
 
@@ -95,9 +93,7 @@ public sealed class PlayerInputTests
         level.Run(5);
         for (var i = 0; i < GunController.AxeIndex; i++)
         {
-            level.Input.Hold(Key.Q);
-            level.Run();
-            level.Input.Release(Key.Q);
+            level.Press(Key.Q);
             level.Run();
         }
         Assert.True(GunController.instance.AxeOn);
