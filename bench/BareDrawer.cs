@@ -4,6 +4,7 @@ using DepthZero.Desktop.Window;
 using DepthZero.Engine.Rendering;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
+using DepthZero.Game.Look;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = DepthZero.Engine.Core.Color;

@@ -10,6 +10,7 @@ using DepthZero.Engine.Rendering;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
 using DepthZero.Game;
+using DepthZero.Game.Look;
 using DepthZero.Game.Player;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using DepthZero.Engine.Rendering;
+using DepthZero.Game.Look;
 using RlColor = Raylib_cs.Color;
 
 namespace DepthZero.Desktop.Drawing;
@@ -44,7 +44,7 @@ internal sealed class FigureDrawer
         Vector3 W(int j, float z) => Rl.P(new Vector3(origin.X + facing * joints[j].X, origin.Y + joints[j].Y, z));
 
         var build = Math.Clamp(figure.Build, 0.6f, 1.6f);
-        var legR = 0.06f * h * build;
+        var legR = FigureBones.LegRadius * h * build;
         var armR = 0.045f * h * build;
         Limb(W(Joint.Hip, zFar), W(Joint.FarKnee, zFar), W(Joint.FarFoot, zFar), legR, farLegs);
         Flat.Strip(W(Joint.FarFoot, zFar - 0.005f), Foot(W(Joint.FarFoot, zFar - 0.005f), facing, h), legR * 0.75f, BootColor);
@@ -178,11 +178,11 @@ internal sealed class FigureDrawer
 
     private void Solve(FigurePose p, float h)
     {
-        var thigh = 0.25f * h;
-        var shin = 0.24f * h;
-        var torso = 0.3f * h;
-        var upper = 0.17f * h;
-        var fore = 0.16f * h;
+        var thigh = FigureBones.Thigh * h;
+        var shin = FigureBones.Shin * h;
+        var torso = FigureBones.Torso * h;
+        var upper = FigureBones.UpperArm * h;
+        var fore = FigureBones.Forearm * h;
         var hip = new Vector2(0f, (thigh + shin) * (1f - p.Sink));
         joints[Joint.Hip] = hip;
         joints[Joint.NearKnee] = hip + Dir(p.NearThigh) * thigh;
@@ -192,8 +192,8 @@ internal sealed class FigureDrawer
         var up = -Dir(p.Lean);
         var spineUp = new Vector2(-up.X, up.Y);
         joints[Joint.Neck] = hip + spineUp * torso;
-        var shoulder = hip + spineUp * (torso * 0.92f);
-        joints[Joint.Head] = joints[Joint.Neck] + spineUp * (0.12f * h);
+        var shoulder = hip + spineUp * (torso * FigureBones.Shoulder);
+        joints[Joint.Head] = joints[Joint.Neck] + spineUp * (FigureBones.Neck * h);
         joints[Joint.Eye] = joints[Joint.Head] + new Vector2(0.06f * h, 0.01f * h);
         joints[Joint.NearShoulder] = shoulder;
         joints[Joint.FarShoulder] = shoulder;
@@ -203,9 +203,9 @@ internal sealed class FigureDrawer
         joints[Joint.FarHand] = joints[Joint.FarElbow] + Dir(p.FarForearm + p.Lean) * fore;
         var aim = MathF.PI / 180f * (p.GunAngle + p.Lean * 0.5f);
         var gunDir = new Vector2(MathF.Cos(aim), MathF.Sin(aim));
-        var length = 0.42f * h;
-        joints[Joint.GunBack] = joints[Joint.NearHand] - gunDir * (length * 0.25f);
-        joints[Joint.GunFront] = joints[Joint.NearHand] + gunDir * (length * 0.75f);
+        var length = FigureBones.Held * h;
+        joints[Joint.GunBack] = joints[Joint.NearHand] - gunDir * (length * FigureBones.HeldBehind);
+        joints[Joint.GunFront] = joints[Joint.NearHand] + gunDir * (length * (1f - FigureBones.HeldBehind));
 
         var tilt = MathF.PI / 180f * p.Tilt;
         var (sin, cos) = MathF.SinCos(tilt);
@@ -220,7 +220,7 @@ internal sealed class FigureDrawer
             }
         }
         // Limbs have thickness, so the lowest joint sits one leg radius above the ground.
-        var lift = -lowest + 0.06f * h + p.Bob * h;
+        var lift = -lowest + FigureBones.LegRadius * h + p.Bob * h;
         for (var j = 0; j < joints.Length; j++)
         {
             joints[j].Y += lift;

@@ -1,4 +1,4 @@
-using DepthZero.Engine.Rendering;
+using DepthZero.Game.Look;
 
 namespace DepthZero.Desktop.Drawing;
 

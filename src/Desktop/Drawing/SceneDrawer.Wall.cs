@@ -1,6 +1,7 @@
 using System.Numerics;
 using DepthZero.Engine.Rendering;
 using DepthZero.Engine.Scenes;
+using DepthZero.Game.Look;
 
 namespace DepthZero.Desktop.Drawing;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using DepthZero.Engine.Animation;
 using DepthZero.Engine.Rendering;
 using DepthZero.Engine.Scenes;
+using DepthZero.Game.Look;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

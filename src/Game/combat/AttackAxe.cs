@@ -2,9 +2,9 @@ using System.Numerics;
 using DepthZero.Engine.Animation;
 using DepthZero.Engine.Audio;
 using DepthZero.Engine.Physics;
-using DepthZero.Engine.Rendering;
 using DepthZero.Engine.Scenes;
 using DepthZero.Game.Enemies;
+using DepthZero.Game.Look;
 
 namespace DepthZero.Game.Combat;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using DepthZero.Engine.Audio;
 using DepthZero.Engine.Physics;
-using DepthZero.Engine.Rendering;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
 using DepthZero.Game.Level;
+using DepthZero.Game.Look;
 using DepthZero.Game.Player;
 
 namespace DepthZero.Game.Combat;

@@ -1,5 +1,5 @@
-using DepthZero.Engine.Rendering;
 using DepthZero.Engine.Scenes;
+using DepthZero.Game.Look;
 
 namespace DepthZero.Game.Level;
 

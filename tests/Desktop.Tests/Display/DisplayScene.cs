@@ -3,6 +3,7 @@ using DepthZero.Engine.Core;
 using DepthZero.Engine.Rendering;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
+using DepthZero.Game.Look;
 using Image = DepthZero.Engine.UI.Image;
 
 namespace DepthZero.Desktop.Tests.Display;

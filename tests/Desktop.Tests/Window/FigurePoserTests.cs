@@ -1,5 +1,5 @@
 using DepthZero.Desktop.Drawing;
-using DepthZero.Engine.Rendering;
+using DepthZero.Game.Look;
 
 namespace DepthZero.Desktop.Tests.Window;
 

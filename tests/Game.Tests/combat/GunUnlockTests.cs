@@ -1,10 +1,10 @@
 using System.Globalization;
 using DepthZero.Engine.Input;
 using DepthZero.Engine.Physics;
-using DepthZero.Engine.Rendering;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
 using DepthZero.Game.Combat;
+using DepthZero.Game.Look;
 using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 

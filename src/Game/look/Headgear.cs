@@ -1,4 +1,4 @@
-namespace DepthZero.Engine.Rendering;
+namespace DepthZero.Game.Look;
 
 /// <summary>What a <see cref="Figure"/> wears on its head; with the colours and build it tells kinds apart at a glance.</summary>
 public enum Headgear

@@ -1,7 +1,7 @@
 using DepthZero.Engine.Core;
 using DepthZero.Engine.Scenes;
 
-namespace DepthZero.Engine.Rendering;
+namespace DepthZero.Game.Look;
 
 /// <summary>
 /// A character drawn as jointed primitives (head, torso, arms, legs, gun) standing on its object's position and

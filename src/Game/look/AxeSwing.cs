@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DepthZero.Engine.Rendering;
+namespace DepthZero.Game.Look;
 
 /// <summary>
 /// The arm of a <see cref="Figure"/> swinging or carrying the axe, in one place for the window, which draws it,
@@ -8,12 +8,7 @@ namespace DepthZero.Engine.Rendering;
 /// from hanging straight down, positive forward; the blade from pointing straight ahead, positive up; the
 /// torso's lean positive forward.
 /// </summary>
-/// <remarks>
-/// <see cref="Reach"/> walks the same bones as the window's figure drawing (thigh 0.25, shin 0.24, torso 0.3,
-/// shoulder at 0.92 of the torso, upper arm 0.17, forearm 0.16, held length 0.42 of which a quarter behind the
-/// hand, all times the height, and the feet one leg radius, 0.06 of the height, above the ground). A test in
-/// the window's tests holds the two together.
-/// </remarks>
+/// <remarks><see cref="Reach"/> walks the figure's own bones (<see cref="FigureBones"/>), as the window's drawing does.</remarks>
 public static class AxeSwing
 {
     /// <summary>The arm at one moment of a swing or carry.</summary>
@@ -45,15 +40,15 @@ public static class AxeSwing
     public static (Vector2 Hand, Vector2 Head) Reach(Arm arm, float height)
     {
         var h = height;
-        var hip = new Vector2(0f, (0.25f + 0.24f) * h);
+        var hip = new Vector2(0f, (FigureBones.Thigh + FigureBones.Shin) * h);
         var lean = Down(arm.Lean);
         var spineUp = new Vector2(lean.X, -lean.Y);
-        var shoulder = hip + spineUp * (0.3f * h * 0.92f);
-        var elbow = shoulder + Down(arm.UpperArm + arm.Lean) * (0.17f * h);
-        var hand = elbow + Down(arm.Forearm + arm.Lean) * (0.16f * h);
+        var shoulder = hip + spineUp * (FigureBones.Torso * h * FigureBones.Shoulder);
+        var elbow = shoulder + Down(arm.UpperArm + arm.Lean) * (FigureBones.UpperArm * h);
+        var hand = elbow + Down(arm.Forearm + arm.Lean) * (FigureBones.Forearm * h);
         var aim = MathF.PI / 180f * (arm.Blade + arm.Lean * 0.5f);
-        var head = hand + new Vector2(MathF.Cos(aim), MathF.Sin(aim)) * (0.42f * h * 0.75f);
-        var lift = new Vector2(0f, 0.06f * h);
+        var head = hand + new Vector2(MathF.Cos(aim), MathF.Sin(aim)) * (FigureBones.Held * h * (1f - FigureBones.HeldBehind));
+        var lift = new Vector2(0f, FigureBones.LegRadius * h);
         return (hand + lift, head + lift);
     }
 

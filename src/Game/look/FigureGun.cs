@@ -1,4 +1,4 @@
-namespace DepthZero.Engine.Rendering;
+namespace DepthZero.Game.Look;
 
 /// <summary>What a <see cref="Figure"/> holds in its hands; only its look depends on it.</summary>
 public enum FigureGun
