@@ -1,6 +1,7 @@
 using System.Numerics;
 using DepthZero.Engine.Core;
 using DepthZero.Engine.Input;
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
 using DepthZero.Game.Level;
@@ -36,6 +37,28 @@ public sealed class UserLevelsMenu : Component
     private string? renaming;
     private string typed = "";
     private int uiLayer;
+
+    // The list's fixed captions, shown in the language spoken (a label shows its English text's translation).
+    [Translatable]
+    private const string EditCaption = "Edit";
+    [Translatable]
+    private const string CopyCaption = "Copy";
+    [Translatable]
+    private const string RenameCaption = "Rename";
+    [Translatable]
+    private const string DeleteCaption = "Delete";
+    [Translatable(Note = "The delete button asks again before a level is deleted.")]
+    private const string SureCaption = "Sure?";
+    [Translatable]
+    private const string PreviousCaption = "Previous";
+    [Translatable]
+    private const string NextCaption = "Next";
+    [Translatable]
+    private const string NewLevelCaption = "New level";
+    [Translatable]
+    private const string NoLevels = "No levels yet: make one with New level, or drop a level file on the window";
+    [Translatable]
+    private const string TypeName = "Type the new name, then Enter; Escape leaves it as it was";
 
     private UserLevelScenes? Scenes => Scene.Host.Scenes.Source.Find<UserLevelScenes>();
 
@@ -93,17 +116,17 @@ public sealed class UserLevelsMenu : Component
             var name = Label($"userLevels/name{i}", 355f, y, 390f, 40f, "", 20f, TextAlignment.Left);
             var play = ButtonAt($"userLevels/play{i}", 590f, y, 96f, 40f, "Play", () => Act(row, Play));
             first ??= play;
-            var edit = ButtonAt($"userLevels/edit{i}", 692f, y, 96f, 40f, "Edit", () => Act(row, Edit));
-            var copy = ButtonAt($"userLevels/copy{i}", 794f, y, 96f, 40f, "Copy", () => Act(row, Copy));
-            var rename = ButtonAt($"userLevels/rename{i}", 896f, y, 96f, 40f, "Rename", () => Act(row, Rename));
-            var delete = ButtonAt($"userLevels/delete{i}", 1008f, y, 116f, 40f, "Delete", () => Act(row, Delete));
+            var edit = ButtonAt($"userLevels/edit{i}", 692f, y, 96f, 40f, EditCaption, () => Act(row, Edit));
+            var copy = ButtonAt($"userLevels/copy{i}", 794f, y, 96f, 40f, CopyCaption, () => Act(row, Copy));
+            var rename = ButtonAt($"userLevels/rename{i}", 896f, y, 96f, 40f, RenameCaption, () => Act(row, Rename));
+            var delete = ButtonAt($"userLevels/delete{i}", 1008f, y, 116f, 40f, DeleteCaption, () => Act(row, Delete));
             rows[i] = (name, [name.Owner, play, edit, copy, rename, delete], delete.GetComponent<TextLabel>()!);
         }
         message = Label("userLevels/message", 640f, 570f, 960f, 30f, "", 17f, TextAlignment.Center);
-        ButtonAt("userLevels/previous", 300f, 624f, 130f, 50f, "Previous", () => Turn(-1));
+        ButtonAt("userLevels/previous", 300f, 624f, 130f, 50f, PreviousCaption, () => Turn(-1));
         pageLabel = Label("userLevels/page", 400f, 624f, 60f, 50f, "", 17f, TextAlignment.Center);
-        ButtonAt("userLevels/next", 500f, 624f, 130f, 50f, "Next", () => Turn(1));
-        ButtonAt("userLevels/new", 720f, 624f, 190f, 50f, "New level", OpenEditor);
+        ButtonAt("userLevels/next", 500f, 624f, 130f, 50f, NextCaption, () => Turn(1));
+        ButtonAt("userLevels/new", 720f, 624f, 190f, 50f, NewLevelCaption, OpenEditor);
         ButtonAt("userLevels/close", 940f, 624f, 190f, 50f, "Back", Back);
         var focus = panel.AddComponent<FocusGroup>();
         focus.FirstFocus = first;
@@ -183,7 +206,7 @@ public sealed class UserLevelsMenu : Component
     {
         renaming = saved.Name;
         typed = saved.Name;
-        Say("Type the new name, then Enter; Escape leaves it as it was");
+        Say(TypeName);
     }
 
     private void Delete(SavedLevel saved)
@@ -260,11 +283,11 @@ public sealed class UserLevelsMenu : Component
             var name = renaming == saved.Name ? typed + "_" : saved.Name;
             var best = BestTime.Stored(Scene.Host.Settings, UserLevelScenes.SceneOf(saved.Name)) is { } t ? "   best " + TimeShow.Format(t) : "";
             rows[r].Name.Text = saved.IsDamaged ? name + "  (damaged)" : name + best;
-            rows[r].Delete.Text = deleteAsked == saved.Name ? "Sure?" : "Delete";
+            rows[r].Delete.Text = deleteAsked == saved.Name ? SureCaption : DeleteCaption;
         }
         if (levels.Count == 0 && message.Text.Length == 0)
         {
-            message.Text = "No levels yet: make one with New level, or drop a level file on the window";
+            message.Text = NoLevels;
         }
     }
 
