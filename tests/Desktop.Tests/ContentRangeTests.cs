@@ -25,7 +25,7 @@ public sealed class ContentRangeTests : IDisposable
     [MemberData(nameof(Cases))]
     public void The_check_and_the_loader_refuse_a_value_that_would_break_the_run(string what, string file, string text, string replacement, string place)
     {
-        var content = CopyContent();
+        var content = temp.CopyOfContent();
         var path = Path.Combine(content, file);
         var original = File.ReadAllText(path);
         Assert.Contains(text, original, StringComparison.Ordinal);
@@ -45,7 +45,7 @@ public sealed class ContentRangeTests : IDisposable
     [Fact]
     public void A_template_chain_a_thousand_deep_is_refused_at_once()
     {
-        var content = CopyContent();
+        var content = temp.CopyOfContent();
         for (var i = 0; i < 1000; i++)
         {
             var inner = i == 999 ? "" : $", \"template\": \"Chain{i + 1}\"";
@@ -70,7 +70,7 @@ public sealed class ContentRangeTests : IDisposable
         {
             return;
         }
-        var content = CopyContent();
+        var content = temp.CopyOfContent();
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(content, "sounds", "Pipe.json")))
         {
             await mkfifo.WaitForExitAsync();
@@ -84,18 +84,5 @@ public sealed class ContentRangeTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("sounds/Pipe.json $: ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("data/Zero.json $: path leaves content/", StringComparison.Ordinal));
         Assert.Equal(2, lines.Length);
-    }
-
-    private string CopyContent()
-    {
-        var source = ContentLocator.Find(null, AppContext.BaseDirectory, Environment.CurrentDirectory) ?? throw new DirectoryNotFoundException("content/");
-        var target = temp.File("content");
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        return target;
     }
 }

@@ -19,17 +19,9 @@ public sealed class LevelFlowRunTests
         1600 press kit/winCanvas/next
         """;
 
-    private static readonly string Content = ContentLocator.Find(null) ?? throw new InvalidOperationException("no content folder beside the tests");
-
     private static string ContentWithTestLevels(TempFolder temp)
     {
-        var folder = temp.File("content");
-        foreach (var file in Directory.EnumerateFiles(Content, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(folder, Path.GetRelativePath(Content, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
+        var folder = temp.CopyOfContent();
         foreach (var level in (string[])["TestLevel1", "TestLevel2"])
         {
             File.Copy(Path.Combine(AppContext.BaseDirectory, "Levels", level + ".json"), Path.Combine(folder, "scenes", level + ".json"));
