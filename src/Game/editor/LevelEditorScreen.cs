@@ -26,6 +26,7 @@ public sealed partial class LevelEditorScreen : Component
     private Vector2 pressWorld;
     private Vector2 pressPixel;
     private Vector2 lastPixel;
+    private float lastViewSize;
     private bool leaveAsked;
     private bool replaceAsked;
     private (int, System.Collections.Immutable.ImmutableHashSet<int>, ThingKind?, bool, float, string, Field, bool) shown;
@@ -113,9 +114,10 @@ public sealed partial class LevelEditorScreen : Component
             checksChanged = false;
             Refresh();
         }
-        if (pixel != lastPixel)
+        if (pixel != lastPixel || Session.ViewSize != lastViewSize)
         {
             lastPixel = pixel;
+            lastViewSize = Session.ViewSize;
             ShowStatus();
         }
     }

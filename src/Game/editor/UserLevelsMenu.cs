@@ -16,7 +16,7 @@ namespace DepthZero.Game.Editor;
 public sealed class UserLevelsMenu : Component
 {
     /// <summary>How many levels one page lists.</summary>
-    public const int Rows = 7;
+    public const int Rows = 6;
 
     public SceneObject? LevelPanel;
 
@@ -33,6 +33,8 @@ public sealed class UserLevelsMenu : Component
     private TextLabel message = null!;
     private TextLabel pageLabel = null!;
     private int page;
+    private int copyOf;
+    private TextLabel copyLabel = null!;
     private string? deleteAsked;
     private string? renaming;
     private string typed = "";
@@ -122,6 +124,12 @@ public sealed class UserLevelsMenu : Component
             var delete = ButtonAt($"userLevels/delete{i}", 1008f, y, 116f, 40f, DeleteCaption, () => Act(row, Delete));
             rows[i] = (name, [name.Owner, play, edit, copy, rename, delete], delete.GetComponent<TextLabel>()!);
         }
+        // Any of the ten, unlocked or not, opens in the editor as a copy; the level itself stays as it is.
+        Label("userLevels/copyCaption", 290f, 520f, 200f, 40f, "Edit a copy of", 19f, TextAlignment.Right);
+        ButtonAt("userLevels/copyPrevious", 430f, 520f, 50f, 40f, "<", () => CopyStep(-1));
+        copyLabel = Label("userLevels/copyLevel", 580f, 520f, 240f, 40f, "", 19f, TextAlignment.Center);
+        ButtonAt("userLevels/copyNext", 730f, 520f, 50f, 40f, ">", () => CopyStep(1));
+        ButtonAt("userLevels/editCopy", 880f, 520f, 210f, 40f, "Edit a copy", EditCopy);
         message = Label("userLevels/message", 640f, 570f, 960f, 30f, "", 17f, TextAlignment.Center);
         ButtonAt("userLevels/previous", 300f, 624f, 130f, 50f, PreviousCaption, () => Turn(-1));
         pageLabel = Label("userLevels/page", 400f, 624f, 60f, 50f, "", 17f, TextAlignment.Center);
@@ -162,6 +170,26 @@ public sealed class UserLevelsMenu : Component
             act(level);
             Refresh();
         }
+    }
+
+    private void CopyStep(int by)
+    {
+        var count = BuiltInCopy.Scenes.Length;
+        copyOf = (((copyOf + by) % count) + count) % count;
+        Refresh();
+    }
+
+    private void EditCopy()
+    {
+        if (Scenes is not { Store: { } store } scenes)
+        {
+            return;
+        }
+        var scene = BuiltInCopy.Scenes[copyOf];
+        var theme = LevelTheme.All[copyOf];
+        var copy = BuiltInCopy.Of(scenes.Data, scene, store.FreeName($"{theme.Name} copy"));
+        scenes.OpenEditor(copy, null);
+        Scene.Host.Scenes.Load(UserLevelScenes.EditorScene);
     }
 
     private void Play(SavedLevel saved)
@@ -267,6 +295,7 @@ public sealed class UserLevelsMenu : Component
         var pages = Math.Max(1, (levels.Count + Rows - 1) / Rows);
         page = Math.Clamp(page, 0, pages - 1);
         pageLabel.Text = $"{page + 1}/{pages}";
+        copyLabel.Text = $"{BuiltInCopy.Scenes[copyOf]} ({LevelTheme.All[copyOf].Name})";
         for (var r = 0; r < Rows; r++)
         {
             var i = (page * Rows) + r;

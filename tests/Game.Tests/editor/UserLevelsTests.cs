@@ -112,6 +112,33 @@ public sealed class UserLevelsTests : IDisposable
         host.Shutdown();
     }
 
+    [Fact]
+    public void Any_of_the_ten_opens_in_the_editor_as_a_copy_and_the_level_itself_stays_as_it_is()
+    {
+        var input = new TestInput();
+        var scenes = new UserLevelScenes(new LevelData(ContentCopy.Source, GameAssembly.Assembly), Store);
+        var host = new GameHost(scenes, new HostOptions { Input = input, Project = scenes.Data.Project, Settings = SettingsStore.InMemory(), DataFolder = data, Errors = TextWriter.Null, WaitForLoads = true });
+        var before = File.ReadAllText(Path.Combine(ContentCopy.Source, "scenes", "Level3.json"));
+        host.Scenes.LoadNow("FrontEnd");
+        host.RunFrame(TestLevel.Dt);
+        host.Scene.FindComponent<UserLevelsMenu>()!.Show();
+        foreach (var id in new[] { "userLevels/copyNext", "userLevels/copyNext", "userLevels/editCopy" })
+        {
+            input.PressButton(id);
+            host.RunFrame(TestLevel.Dt);
+            input.ReleaseButton(id);
+            host.RunFrame(TestLevel.Dt);
+        }
+        Assert.Equal(UserLevelScenes.EditorScene, host.Scene.Name);
+        var level = scenes.Editing!.Editor.Level;
+        Assert.Equal(("Rooftops copy", "Rooftops", "Rooftops at Night"), (level.Name, level.Theme, level.Title));
+        Assert.Equal(5, level.Things.Count(static t => t.IsEnemy));
+        Assert.Null(scenes.Editing.SavedName);
+        Assert.Empty(Store.List());
+        Assert.Equal(before, File.ReadAllText(Path.Combine(ContentCopy.Source, "scenes", "Level3.json")));
+        host.Shutdown();
+    }
+
     public void Dispose()
     {
         try
