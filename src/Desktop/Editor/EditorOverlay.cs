@@ -106,6 +106,13 @@ internal sealed class EditorOverlay
             DrawLineEx(at - new Vector2(10f, 0f), at + new Vector2(10f, 0f), 2f, Selected);
             DrawLineEx(at - new Vector2(0f, 10f), at + new Vector2(0f, 10f), 2f, Selected);
         }
+        if (editor.PadCursor)
+        {
+            var centre = view.ToPixels(new Vector3(editor.Session.ViewCentre, 0f));
+            DrawCircleLinesV(centre, 12f, Selected);
+            DrawLineEx(centre - new Vector2(18f, 0f), centre + new Vector2(18f, 0f), 1.5f, Selected);
+            DrawLineEx(centre - new Vector2(0f, 18f), centre + new Vector2(0f, 18f), 1.5f, Selected);
+        }
         Rlgl.DrawRenderBatchActive();
     }
 

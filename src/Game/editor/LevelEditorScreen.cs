@@ -100,6 +100,7 @@ public sealed partial class LevelEditorScreen : Component
         else
         {
             Keys(input, world);
+            Pad(input);
         }
         Pointer(input, ui, pixel, world);
         Move(input);
@@ -187,6 +188,70 @@ public sealed partial class LevelEditorScreen : Component
         if (input.WasPressed(Key.Minus))
         {
             Zoom(1.25f, world);
+        }
+    }
+
+    /// <summary>True while a gamepad is connected: its A acts at the view's centre, which the window marks.</summary>
+    public bool PadCursor { get; private set; }
+
+    // The gamepad works at the view's centre: the stick pans, A places or selects there, B goes back, X deletes,
+    // Y plays, the bumpers change the palette's tool, the triggers zoom and the d-pad moves the selection a step.
+    private void Pad(InputState input)
+    {
+        PadCursor = input.PadConnected;
+        if (!PadCursor)
+        {
+            return;
+        }
+        var centre = Session.ViewCentre;
+        if (input.WasPressed(PadButton.A))
+        {
+            if (Session.Tool is { } kind)
+            {
+                Editor.Place(kind, centre.X, centre.Y);
+            }
+            else if (Editor.ThingAt(centre.X, centre.Y) is { } hit)
+            {
+                Editor.Select(hit.Id);
+            }
+            else
+            {
+                Editor.ClearSelection();
+            }
+        }
+        if (input.WasPressed(PadButton.B))
+        {
+            Escape();
+        }
+        if (input.WasPressed(PadButton.X))
+        {
+            Do(Command.Delete);
+        }
+        if (input.WasPressed(PadButton.Y))
+        {
+            Do(Command.Play);
+        }
+        if (input.WasPressed(PadButton.LB) || input.WasPressed(PadButton.RB))
+        {
+            var kinds = Palette.Kinds;
+            var i = Session.Tool is { } tool ? kinds.ToList().IndexOf(tool) + 1 : 0;
+            i = (i + (input.WasPressed(PadButton.RB) ? 1 : -1) + kinds.Count + 1) % (kinds.Count + 1);
+            ChooseTool(i == 0 ? null : kinds[i - 1]);
+        }
+        if (input.WasPressed(PadButton.LT))
+        {
+            Zoom(1.25f, centre);
+        }
+        if (input.WasPressed(PadButton.RT))
+        {
+            Zoom(0.8f, centre);
+        }
+        var step = Editor.SnapOn ? Editor.SnapStep : 0.25f;
+        var dx = (input.WasPressed(PadButton.Right) ? step : 0f) - (input.WasPressed(PadButton.Left) ? step : 0f);
+        var dy = (input.WasPressed(PadButton.Up) ? step : 0f) - (input.WasPressed(PadButton.Down) ? step : 0f);
+        if (dx != 0f || dy != 0f)
+        {
+            Editor.MoveSelection(dx, dy);
         }
     }
 

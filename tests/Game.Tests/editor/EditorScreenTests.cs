@@ -149,6 +149,32 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Equal("FrontEnd", host.Scene.Name);
     }
 
+    [Fact]
+    public void A_gamepad_chooses_a_tool_places_at_the_view_centre_moves_and_deletes()
+    {
+        scenes.OpenEditor(new UserLevel { Name = "Pad" }, null);
+        host.Scenes.LoadNow(UserLevelScenes.EditorScene);
+        Run();
+        void Pad(PadButton button)
+        {
+            input.Hold(button);
+            Run();
+            input.Release(button);
+            Run();
+        }
+        Pad(PadButton.RB);
+        Assert.Equal(ThingKind.Ground, Screen.Session.Tool);
+        Pad(PadButton.A);
+        var ground = Assert.Single(Screen.Editor.Level.Things);
+        Assert.Equal((8f, 2f - 3f), (ground.X, ground.Y));
+        Pad(PadButton.Right);
+        Assert.Equal(8.5f, Screen.Editor.Level.Things[0].X);
+        Pad(PadButton.X);
+        Assert.Empty(Screen.Editor.Level.Things);
+        Pad(PadButton.B);
+        Assert.Null(Screen.Session.Tool);
+    }
+
     public void Dispose()
     {
         host.Shutdown();
