@@ -41,6 +41,32 @@ public sealed class UserLevelPlayTests
     }
 
     [Fact]
+    public void The_pilots_run_of_a_level_made_in_the_editor_still_wins_it()
+    {
+        var folder = Path.Combine(Path.GetDirectoryName(ContentCopy.Source)!, "tests", "Game.Tests", "editor", "levels");
+        var level = UserLevelStore.ReadFile(Path.Combine(folder, "My level.json"));
+        var scenes = EditorLevels.Scenes;
+        scenes.Give("play:My level", level);
+        var host = new GameHost(scenes, new HostOptions
+        {
+            Input = ScriptedInput.Parse(File.ReadAllText(Path.Combine(folder, "My level.txt"))),
+            Project = scenes.Data.Project,
+            Settings = SettingsStore.InMemory(),
+            Errors = TextWriter.Null,
+            WaitForLoads = true,
+        });
+        host.Scenes.LoadNow("play:My level");
+        for (var frame = 0; frame < 640; frame++)
+        {
+            host.RunFrame(TestLevel.Dt);
+        }
+        Assert.False(TimeShow.Instance.IsRunning, "the pilot reached the gate");
+        Assert.True(host.Scene.FindById("kit/winCanvas")!.ActiveSelf, "the win display is up");
+        Assert.Empty(host.Faults.Faults);
+        host.Shutdown();
+    }
+
+    [Fact]
     public void A_level_with_problems_is_never_run()
     {
         EditorLevels.Scenes.Give("test:broken", new UserLevel { Name = "Broken" });
