@@ -389,39 +389,8 @@ public sealed partial class LevelEditorScreen
             typing = Field.None;
             return;
         }
-        var shift = input.IsHeld(Key.Shift);
         var before = typed;
-        if (input.WasPressed(Key.Backspace) && typed.Length > 0)
-        {
-            typed = typed[..^1];
-        }
-        for (var k = Key.A; k <= Key.Z; k++)
-        {
-            if (input.WasPressed(k))
-            {
-                typed += (char)((shift ? 'A' : 'a') + (k - Key.A));
-            }
-        }
-        for (var k = Key.D0; k <= Key.D9; k++)
-        {
-            if (input.WasPressed(k))
-            {
-                typed += (char)('0' + (k - Key.D0));
-            }
-        }
-        if (input.WasPressed(Key.Space))
-        {
-            typed += ' ';
-        }
-        if (input.WasPressed(Key.Minus))
-        {
-            typed += shift ? '_' : '-';
-        }
-        var max = typing == Field.Name ? LevelName.MaxLength : LevelFile.MaxTitleLength;
-        if (typed.Length > max)
-        {
-            typed = typed[..max];
-        }
+        typed = TypedText.Apply(input, typed, typing == Field.Name ? LevelName.MaxLength : LevelFile.MaxTitleLength);
         if (typed != before)
         {
             Refresh();

@@ -344,37 +344,7 @@ public sealed class UserLevelsMenu : Component
             return;
         }
         var before = typed;
-        var shift = input.IsHeld(Key.Shift);
-        if (input.WasPressed(Key.Backspace) && typed.Length > 0)
-        {
-            typed = typed[..^1];
-        }
-        for (var k = Key.A; k <= Key.Z; k++)
-        {
-            if (input.WasPressed(k))
-            {
-                typed += (char)((shift ? 'A' : 'a') + (k - Key.A));
-            }
-        }
-        for (var k = Key.D0; k <= Key.D9; k++)
-        {
-            if (input.WasPressed(k))
-            {
-                typed += (char)('0' + (k - Key.D0));
-            }
-        }
-        if (input.WasPressed(Key.Space))
-        {
-            typed += ' ';
-        }
-        if (input.WasPressed(Key.Minus))
-        {
-            typed += shift ? '_' : '-';
-        }
-        if (typed.Length > LevelName.MaxLength)
-        {
-            typed = typed[..LevelName.MaxLength];
-        }
+        typed = TypedText.Apply(input, typed, LevelName.MaxLength);
         if (typed != before)
         {
             Refresh();

@@ -145,6 +145,21 @@ public sealed class EditorScreenTests : IDisposable
         Press("editor/save");
         Assert.StartsWith("Saved as a draft", Screen.Message, StringComparison.Ordinal);
         Assert.NotNull(scenes.Store!.Load("Draft").Level);
+        // Renamed by typing: the level keeps one file, under its new name.
+        Press("editor/level0");
+        for (var i = 0; i < 5; i++)
+        {
+            Keys(Key.Backspace);
+        }
+        Keys(Key.Shift, Key.N);
+        foreach (var key in new[] { Key.I, Key.G, Key.H, Key.T, Key.Space, Key.D1, Key.Enter })
+        {
+            Keys(key);
+        }
+        Assert.Equal("Night 1", Screen.Editor.Level.Name);
+        Keys(Key.Control, Key.S);
+        Assert.Equal(["Night 1"], scenes.Store!.List().Select(static l => l.Name));
+
         Press("editor/menu");
         Assert.Equal("FrontEnd", host.Scene.Name);
     }
