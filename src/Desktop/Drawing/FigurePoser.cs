@@ -3,49 +3,11 @@ using DepthZero.Game.Look;
 namespace DepthZero.Desktop.Drawing;
 
 /// <summary>
-/// Turns an animation state's name and progress into a pose. Names are matched loosely by keyword
-/// ("Walk", "CrouchWalkBack", "EnemyDied", "ThrowHold"...), so states added to the level data later still get a
-/// sensible pose instead of standing still; the match is made once per state (<see cref="Classify"/>), the pose
-/// every frame.
+/// Turns what an animation state's pose is made of (its "pose" in the level data, read once per state into
+/// <see cref="PoseTraits"/>) and the state's progress into joint angles, every frame.
 /// </summary>
 internal static class FigurePoser
 {
-    /// <summary>
-    /// The pose for state <paramref name="state"/> at <paramref name="normalizedTime"/> (cycles count up past 1 for
-    /// looping states); <paramref name="gun"/> decides how the hands hold.
-    /// </summary>
-    public static FigurePose Pose(string? state, float normalizedTime, FigureGun gun) => Pose(Classify(state), normalizedTime, gun);
-
-    /// <summary>The traits that the keywords of <paramref name="state"/>'s name give; worth caching per state.</summary>
-    public static PoseTraits Classify(string? state)
-    {
-        // Compared without a lowered copy: a controller first seen mid-level classifies its states without garbage.
-        var s = state ?? "";
-        bool Has(string word) => s.Contains(word, StringComparison.OrdinalIgnoreCase);
-        var traits = PoseTraits.None;
-        void Add(PoseTraits t, bool when)
-        {
-            if (when)
-            {
-                traits |= t;
-            }
-        }
-        Add(PoseTraits.Dying, Has("die") || Has("dead") || Has("death"));
-        Add(PoseTraits.Falling, Has("fall") || Has("jump") || Has("air"));
-        Add(PoseTraits.Hit, Has("hit") || Has("hurt") || Has("damage"));
-        Add(PoseTraits.Cheering, Has("win") || Has("victory") || Has("buff") || Has("cheer"));
-        Add(PoseTraits.Throwing, Has("throw") || Has("nade") || Has("grenade") || Has("bomb"));
-        Add(PoseTraits.HoldingThrow, Has("hold") || Has("aim"));
-        Add(PoseTraits.Reloading, Has("reload"));
-        Add(PoseTraits.Crouching, Has("crouch") || Has("duck") || Has("kneel") || Has("sit"));
-        Add(PoseTraits.Walking, Has("walk") || Has("run") || Has("move"));
-        Add(PoseTraits.Backwards, Has("back") || Has("reverse"));
-        Add(PoseTraits.AxeNamed, Has("axe"));
-        Add(PoseTraits.Swinging, Has("axe") || Has("melee") || Has("stab") || Has("swing") || Has("chop"));
-        Add(PoseTraits.Firing, Has("fire") || Has("shoot") || Has("attack"));
-        return traits;
-    }
-
     /// <summary>
     /// The pose for a state with <paramref name="traits"/> at <paramref name="normalizedTime"/>; a flinch that keeps
     /// walking takes its stride from <paramref name="walkCycle"/> (walk cycles, counting up).
@@ -138,7 +100,7 @@ internal static class FigurePoser
         var crouch = Has(PoseTraits.Crouching);
         var walking = Has(PoseTraits.Walking);
         var backwards = Has(PoseTraits.Backwards);
-        var axe = gun == FigureGun.Axe || Has(PoseTraits.AxeNamed);
+        var axe = gun == FigureGun.Axe || Has(PoseTraits.Axe);
         var pose = Hold(axe ? FigureGun.Axe : gun);
         // A name with "axe" alone swings; walking or sitting with the axe only carries it.
         if (Has(PoseTraits.Swinging) && !walking && !crouch)

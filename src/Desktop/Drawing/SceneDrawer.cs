@@ -248,8 +248,8 @@ internal sealed partial class SceneDrawer
     }
 
     /// <summary>
-    /// What a state's name says about its pose. The first state drawn of a controller asset works out every state
-    /// of that asset, so a state first reached mid-fight costs nothing.
+    /// What the state's declared pose is made of. The first state drawn of a controller asset reads every state of
+    /// that asset, so a state first reached mid-fight costs nothing.
     /// </summary>
     private PoseTraits TraitsOf(AnimationState state, AnimationControllerAsset? asset)
     {
@@ -261,12 +261,12 @@ internal sealed partial class SceneDrawer
         {
             for (var i = 0; i < asset.States.Count; i++)
             {
-                traits[asset.States[i]] = FigurePoser.Classify(asset.States[i].Name);
+                traits[asset.States[i]] = PoseWords.Parse(asset.States[i].Pose, out _);
             }
         }
         if (!traits.TryGetValue(state, out t))
         {
-            t = FigurePoser.Classify(state.Name);
+            t = PoseWords.Parse(state.Pose, out _);
             traits[state] = t;
         }
         return t;

@@ -154,7 +154,7 @@ public sealed partial class AnimationControllerAsset
 
         private AnimationState ReadState(JsonElement e, string path)
         {
-            Keys(e, path, "name", "length", "loop", "speed", "speedParameter", "rootMotion", "keepsMotionWhile", "events");
+            Keys(e, path, "name", "length", "loop", "speed", "speedParameter", "rootMotion", "keepsMotionWhile", "pose", "events");
             var name = e.GetProperty("name").GetString()!;
             if (!e.TryGetProperty("length", out var lengthJson))
             {
@@ -196,6 +196,7 @@ public sealed partial class AnimationControllerAsset
                 }
                 keeps = [.. flags];
             }
+            var pose = e.TryGetProperty("pose", out var po) ? Text(po, path + ".pose") : null;
             var events = new List<AnimationEvent>();
             if (e.TryGetProperty("events", out var evs))
             {
@@ -206,7 +207,7 @@ public sealed partial class AnimationControllerAsset
                 }
             }
             events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
-            return new AnimationState(name, length, loop, speed, speedParameter, root, events) { SpeedParameterIndex = speedIndex, KeepsMotionWhile = keeps };
+            return new AnimationState(name, length, loop, speed, speedParameter, root, events) { SpeedParameterIndex = speedIndex, KeepsMotionWhile = keeps, Pose = pose };
         }
 
         private AnimationEvent ReadEvent(JsonElement e, string path)

@@ -17,8 +17,8 @@ namespace DepthZero.Engine.Animation;
 ///   },
 ///   "defaultState": "Idle",                    // the first state when left out
 ///   "states": [
-///     { "name": "Idle", "length": 1.5, "loop": true },
-///     { "name": "Walking", "length": 1, "loop": true, "rootMotion": 2.5 },   // units per second along forward
+///     { "name": "Idle", "length": 1.5, "loop": true, "pose": "stand" },
+///     { "name": "Walking", "length": 1, "loop": true, "rootMotion": 2.5, "pose": "walk" },   // units per second along forward
 ///     { "name": "Throw", "length": 1.2, "speed": 1, "speedParameter": "ThrowNade",
 ///       "events": [ { "time": 0.4, "call": "ThrowGrenade" }, { "time": 0.9, "call": "Say", "argument": "done" } ] }
 ///   ],
@@ -34,7 +34,8 @@ namespace DepthZero.Engine.Animation;
 /// A state has a <c>length</c> in seconds (more than 0), <c>loop</c> (default false), <c>speed</c> (default 1),
 /// an optional float <c>speedParameter</c> multiplying the speed, <c>rootMotion</c> (default 0) and
 /// <c>events</c> at normalised times 0 to 1, each naming a public operation (<c>call</c>) and at most one
-/// constant <c>argument</c> (number, string or bool). A transition goes <c>from</c> a state or from
+/// constant <c>argument</c> (number, string or bool), and an optional <c>pose</c>: what the state looks like to
+/// whoever draws its object, a text the engine keeps and never reads. A transition goes <c>from</c> a state or from
 /// <c>"any"</c> (no state may be named so) <c>to</c> a state, when every condition holds: a flag that
 /// <c>is</c> true or false, a trigger that is set, a float <c>greater</c> or <c>less</c> than a number.
 /// With <c>exitTime</c> it also waits for the source state's normalised time to reach that point. A

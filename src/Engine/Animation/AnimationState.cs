@@ -39,6 +39,12 @@ public sealed class AnimationState
     /// <summary>The clip's events in order of time.</summary>
     public IReadOnlyList<AnimationEvent> Events { get; }
 
+    /// <summary>
+    /// What the state looks like, as the level data's "pose" names it, for whoever draws the object (the window
+    /// poses a figure by it); null when the data names none. The engine never reads it.
+    /// </summary>
+    public string? Pose { get; init; }
+
     internal int SpeedParameterIndex { get; init; } = -1;
 
     /// <summary>

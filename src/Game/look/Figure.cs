@@ -6,7 +6,7 @@ namespace DepthZero.Game.Look;
 /// <summary>
 /// A character drawn as jointed primitives (head, torso, arms, legs, gun) standing on its object's position and
 /// facing along its transform's forward. The window poses it from the <c>AnimationController</c> on the same
-/// object by the current state's name, so the game only sets the controller's parameters.
+/// object by the pose its current state declares, so the game only sets the controller's parameters.
 /// </summary>
 public sealed class Figure : Component
 {

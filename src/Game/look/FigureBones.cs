@@ -2,37 +2,15 @@ namespace DepthZero.Game.Look;
 
 /// <summary>
 /// The proportions of a <see cref="Figure"/>, each a share of its height: what the window draws and what the
-/// game's blade collider follows (<see cref="AxeSwing.Reach"/>), so the two cannot drift apart.
+/// game's blade collider follows (<see cref="AxeSwing.Reach"/>), so the two cannot drift apart. Hip to knee
+/// (<see cref="Thigh"/>), knee to foot, hip to neck, where the shoulders sit up the torso (a share of it), neck to
+/// the head's centre, shoulder to elbow, elbow to hand; the length of what the hands hold, of which
+/// <see cref="HeldBehind"/> lies behind the hand; and a leg's radius at an average build, which the lowest joint
+/// stands above the ground.
 /// </summary>
 public static class FigureBones
 {
-    /// <summary>Hip to knee.</summary>
-    public const float Thigh = 0.25f;
+    public const float Thigh = 0.25f, Shin = 0.24f, Torso = 0.3f, Shoulder = 0.92f, Neck = 0.12f, UpperArm = 0.17f, Forearm = 0.16f;
 
-    /// <summary>Knee to foot.</summary>
-    public const float Shin = 0.24f;
-
-    /// <summary>Hip to neck.</summary>
-    public const float Torso = 0.3f;
-
-    /// <summary>Where the shoulders sit on the torso, as a share of its length from the hip.</summary>
-    public const float Shoulder = 0.92f;
-
-    /// <summary>Neck to the centre of the head.</summary>
-    public const float Neck = 0.12f;
-
-    /// <summary>Shoulder to elbow.</summary>
-    public const float UpperArm = 0.17f;
-
-    /// <summary>Elbow to hand.</summary>
-    public const float Forearm = 0.16f;
-
-    /// <summary>The length of what the hands hold (gun or axe).</summary>
-    public const float Held = 0.42f;
-
-    /// <summary>The share of <see cref="Held"/> behind the hand; the rest, to the muzzle or the axe head, lies in front.</summary>
-    public const float HeldBehind = 0.25f;
-
-    /// <summary>A leg's radius at an average build: the lowest joint stands this far above the ground.</summary>
-    public const float LegRadius = 0.06f;
+    public const float Held = 0.42f, HeldBehind = 0.25f, LegRadius = 0.06f;
 }

@@ -7,16 +7,16 @@ public class AxeReachTests
 {
     // The game puts the blade collider where AxeSwing.Reach says; the figure must draw the axe head there too.
     [Theory]
-    [InlineData("Axe", 0f)]
-    [InlineData("Axe", 0.3f)]
-    [InlineData("Axe", 0.55f)]
-    [InlineData("Axe", 0.8f)]
-    [InlineData("Axe", 1f)]
-    [InlineData("Axe", 0.42f)]
-    public void The_drawn_axe_head_is_where_the_blade_collider_goes(string state, float t)
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(0.55f)]
+    [InlineData(0.8f)]
+    [InlineData(1f)]
+    [InlineData(0.42f)]
+    public void The_drawn_axe_head_is_where_the_blade_collider_goes(float t)
     {
         const float height = 1.9f;
-        var pose = FigurePoser.Pose(state, t, FigureGun.Axe);
+        var pose = FigurePoser.Pose(PoseTraits.Swinging | PoseTraits.Axe, t, FigureGun.Axe);
         var (hand, front) = new FigureDrawer().HeldReach(pose with { Bob = 0f }, height);
         var arm = AxeSwing.Swing(t);
         var (expectedHand, expectedHead) = AxeSwing.Reach(arm, height);

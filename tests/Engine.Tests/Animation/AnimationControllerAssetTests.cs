@@ -18,6 +18,8 @@ public class AnimationControllerAssetTests
         Assert.Equal(1f, asset.FindParameter("Speed")!.DefaultFloat);
         Assert.Equal("Speed", asset.FindState("Run")!.SpeedParameter);
         Assert.Equal(2f, asset.FindState("Walk")!.RootMotionSpeed);
+        Assert.Equal("walk", asset.FindState("Walk")!.Pose);
+        Assert.Null(asset.FindState("Idle")!.Pose);
         Assert.Null(asset.Transitions[3].From);
         Assert.Equal(1f, asset.Transitions[4].ExitTime);
         Assert.Equal(["Mark"], asset.OperationNames);
@@ -43,6 +45,7 @@ public class AnimationControllerAssetTests
     [InlineData("""{ "states": [ { "name": "A", "length": 1 }, { "name": "A", "length": 1 } ] }""", "$.states[1].name: state \"A\" is declared twice")]
     [InlineData("""{ "states": [ { "name": "any", "length": 1 } ] }""", "$.states[0].name: \"any\" is kept")]
     [InlineData("""{ "states": [ { "name": "A", "length": 1, "loop": 1 } ] }""", "$.states[0].loop: expected true or false")]
+    [InlineData("""{ "states": [ { "name": "A", "length": 1, "pose": 1 } ] }""", "$.states[0].pose: expected a string")]
     [InlineData("""{ "states": [ { "name": "A", "length": 1, "speedParameter": "S" } ] }""", "$.states[0].speedParameter: no parameter \"S\"")]
     [InlineData("""{ "parameters": { "flags": { "S": true } }, "states": [ { "name": "A", "length": 1, "speedParameter": "S" } ] }""", "$.states[0].speedParameter: parameter \"S\" is a flag, not a float")]
     [InlineData("""{ "states": [ { "name": "A", "length": 1, "events": [ { "time": 1.5, "call": "X" } ] } ] }""", "$.states[0].events[0].time: an event's time is normalised")]

@@ -22,7 +22,7 @@ internal sealed class AnimationHarness
           "defaultState": "Idle",
           "states": [
             { "name": "Idle", "length": 1, "loop": true, "events": [ { "time": 0.5, "call": "Mark", "argument": "idle" } ] },
-            { "name": "Walk", "length": 1, "loop": true, "rootMotion": 2 },
+            { "name": "Walk", "length": 1, "loop": true, "rootMotion": 2, "pose": "walk" },
             { "name": "Jump", "length": 0.5, "events": [ { "time": 0, "call": "Mark", "argument": "jump-start" }, { "time": 1, "call": "Mark", "argument": "jump-end" } ] },
             { "name": "Dead", "length": 1 },
             { "name": "Run", "length": 1, "loop": true, "speedParameter": "Speed", "rootMotion": 4 },
