@@ -11,8 +11,9 @@ public sealed partial class Scene
 
     internal void AfterInput()
     {
-        foreach (var s in services)
+        for (var i = 0; i < services.Count; i++)
         {
+            var s = services[i];
             try
             {
                 s.AfterInput();
@@ -26,8 +27,9 @@ public sealed partial class Scene
 
     internal void Simulate(float frameTime)
     {
-        foreach (var s in services)
+        for (var i = 0; i < services.Count; i++)
         {
+            var s = services[i];
             try
             {
                 s.Simulate(frameTime);
@@ -80,8 +82,9 @@ public sealed partial class Scene
 
     internal void AfterRoutines()
     {
-        foreach (var s in services)
+        for (var i = 0; i < services.Count; i++)
         {
+            var s = services[i];
             try
             {
                 s.AfterRoutines();
@@ -113,8 +116,9 @@ public sealed partial class Scene
                 }
             }
         }
-        foreach (var s in services)
+        for (var i = 0; i < services.Count; i++)
         {
+            var s = services[i];
             try
             {
                 s.AfterLateFrame();
@@ -158,8 +162,9 @@ public sealed partial class Scene
             TakeOut(pendingRemoval);
             pendingRemoval.Clear();
         }
-        foreach (var s in services)
+        for (var i = 0; i < services.Count; i++)
         {
+            var s = services[i];
             try
             {
                 s.EndOfFrame();
@@ -206,8 +211,9 @@ public sealed partial class Scene
         pendingRemoval.Clear();
         delayedRemoval.Clear();
         spare.Clear();
-        foreach (var s in services)
+        for (var i = 0; i < services.Count; i++)
         {
+            var s = services[i];
             s.Unload();
         }
         objects.Clear();

@@ -237,6 +237,7 @@ internal sealed class EnemyCore
             decal.Transform.LocalScale = new Vector3(size);
         }
         enemy.Scene.Remove(decal, lifetime);
+        enemy.Scene.Service<Decals>().Add(decal);
         return decal;
     }
 

@@ -44,6 +44,7 @@ public sealed class PlayerBlood : Component
         var decal = Scene.Spawn(template, new Vector3(p.X + dx, p.Y + dy, DecalDepth), template.Root.Transform.LocalRotation);
         decal.Transform.LocalScale = new Vector3(s);
         Scene.Remove(decal, decalLifetime);
+        Scene.Service<Decals>().Add(decal);
     }
 
     public void SpawnBulletHoles()
@@ -53,5 +54,6 @@ public sealed class PlayerBlood : Component
         var p = player.Position;
         var hole = Scene.Spawn(BulletHoles, new Vector3(p.X + dx, p.Y + dy, DecalDepth), BulletHoles.Root.Transform.LocalRotation);
         Scene.Remove(hole, decalLifetime);
+        Scene.Service<Decals>().Add(hole);
     }
 }
