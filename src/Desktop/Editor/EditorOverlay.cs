@@ -92,6 +92,12 @@ internal sealed class EditorOverlay
                 DrawRectangleLinesEx(Grow(rect, 1f), 1f, Hover);
             }
         }
+        foreach (var (at, _, _) in editor.Handles())
+        {
+            var h = view.ToPixels(new Vector3(at, 0f));
+            DrawRectangleRec(new Rectangle(h.X - 5f, h.Y - 5f, 10f, 10f), Selected);
+            DrawRectangleLinesEx(new Rectangle(h.X - 5f, h.Y - 5f, 10f, 10f), 1f, Hover);
+        }
         if (editor.SelectionBox is var (boxFrom, boxTo))
         {
             var p = view.ToPixels(new Vector3(boxFrom, 0f));

@@ -158,6 +158,33 @@ public sealed class LevelEditor
         Version++;
     }
 
+    /// <summary>
+    /// Shows the box thing <paramref name="id"/> resized by (dWidth, dHeight) from its size when the drag began, its
+    /// left and bottom edges staying where they are (a hazard keeps its height); <see cref="EndDrag"/> makes it one change.
+    /// </summary>
+    public void ResizeTo(int id, float dWidth, float dHeight)
+    {
+        if (dragStart is null)
+        {
+            return;
+        }
+        var things = dragStart.Things;
+        for (var i = 0; i < things.Length; i++)
+        {
+            if (things[i].Id != id || !things[i].IsBox)
+            {
+                continue;
+            }
+            var t = things[i];
+            var width = Math.Clamp(Snap(t.Width + dWidth), LevelFile.MinSize, LevelFile.MaxWidth);
+            var height = t.Kind == ThingKind.Hazard ? t.Height : Math.Clamp(Snap(t.Height + dHeight), LevelFile.MinSize, LevelFile.MaxHeight);
+            var y = t.Kind == ThingKind.Hazard ? t.Y : t.Y + ((height - t.Height) / 2f);
+            Level = dragStart with { Things = things.SetItem(i, t with { X = t.X + ((width - t.Width) / 2f), Y = y, Width = width, Height = height }) };
+            Version++;
+            return;
+        }
+    }
+
     /// <summary>Ends a drag; a drag that moved nothing leaves no change to undo.</summary>
     public void EndDrag()
     {

@@ -37,6 +37,32 @@ public sealed partial class LevelEditorScreen : Component
         Pan,
         Drag,
         Box,
+        Resize,
+    }
+
+    // Which edges a resize drag moves.
+    private (int Id, bool Width, bool Height) resizing;
+
+    /// <summary>How near a handle, in pixels, a press takes hold of it.</summary>
+    public const float HandleReach = 8f;
+
+    /// <summary>
+    /// The resize handles of the one selected box, in world units: the middle of its right edge (width), the middle
+    /// of its top (height; a hazard has none) and its top right corner (both). None when the selection is not one box.
+    /// </summary>
+    public IEnumerable<(Vector2 At, bool Width, bool Height)> Handles()
+    {
+        if (Editor.Selection.Count != 1 || Editor.Selected.First() is not { IsBox: true } t)
+        {
+            yield break;
+        }
+        var (l, b, r, top) = t.Bounds();
+        yield return (new Vector2(r, (b + top) / 2f), true, false);
+        if (t.Kind != ThingKind.Hazard)
+        {
+            yield return (new Vector2((l + r) / 2f, top), false, true);
+            yield return (new Vector2(r, top), true, true);
+        }
     }
 
     /// <summary>The open level, its editor and its view.</summary>
@@ -324,6 +350,17 @@ public sealed partial class LevelEditorScreen : Component
             mode = Mode.Pan;
             return;
         }
+        var scale = Scene.Host.Project.ReferenceResolution.Y / (Session.ViewSize * 2f);
+        foreach (var (at, width, height) in Handles())
+        {
+            if (Vector2.Distance(at, world) * scale <= HandleReach)
+            {
+                resizing = (Editor.Selection.First(), width, height);
+                Editor.BeginDrag();
+                mode = Mode.Resize;
+                return;
+            }
+        }
         if (Session.Tool is { } kind)
         {
             Editor.Place(kind, world.X, world.Y);
@@ -367,8 +404,14 @@ public sealed partial class LevelEditorScreen : Component
             case Mode.Box:
                 SelectionBox = (pressWorld, world);
                 break;
+            case Mode.Resize:
+                Resized(world);
+                break;
         }
     }
+
+    private void Resized(Vector2 world) =>
+        Editor.ResizeTo(resizing.Id, resizing.Width ? world.X - pressWorld.X : 0f, resizing.Height ? world.Y - pressWorld.Y : 0f);
 
     private void Up(InputState input, Vector2 pixel)
     {
@@ -377,6 +420,10 @@ public sealed partial class LevelEditorScreen : Component
         {
             case Mode.Drag:
                 Editor.DragTo(world.X - pressWorld.X, world.Y - pressWorld.Y);
+                Editor.EndDrag();
+                break;
+            case Mode.Resize:
+                Resized(world);
                 Editor.EndDrag();
                 break;
             case Mode.Box:
@@ -420,7 +467,7 @@ public sealed partial class LevelEditorScreen : Component
     {
         if (mode != Mode.None)
         {
-            if (mode == Mode.Drag)
+            if (mode is Mode.Drag or Mode.Resize)
             {
                 Editor.EndDrag();
             }

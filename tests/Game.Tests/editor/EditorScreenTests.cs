@@ -106,6 +106,18 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Empty(Screen.Problems);
         Assert.Equal("No problems: ready to play", Text("editor/label66"));
 
+        // The ground's right-hand handle drags it two units wider, its left edge staying.
+        Screen.Editor.Select(1);
+        Run();
+        var handle = Screen.Handles().First(static h => h.Width && !h.Height).At;
+        input.PointerDown(At(handle.X, handle.Y));
+        Run();
+        input.PointerUp(At(handle.X + 2f, handle.Y));
+        Run();
+        Assert.Equal((22f, 9f), (Screen.Editor.Level.Find(1)!.Width, Screen.Editor.Level.Find(1)!.X));
+        Keys(Key.Control, Key.Z);
+        Assert.Equal(20f, Screen.Editor.Level.Find(1)!.Width);
+
         // Undo takes the gate away again, redo puts it back.
         Keys(Key.Control, Key.Z);
         Assert.Equal(3, Screen.Editor.Level.Things.Length);

@@ -5,7 +5,7 @@ namespace DepthZero.Game.Tests.Editor;
 public sealed class LevelEditorTests
 {
     // Each edit, what it does, and that undo gives back the level before it and redo the one after.
-    public static readonly TheoryData<string> Edits = ["place", "move", "drag", "resize", "setting", "level settings", "duplicate", "delete"];
+    public static readonly TheoryData<string> Edits = ["place", "move", "drag", "resize", "resize by a handle", "setting", "level settings", "duplicate", "delete"];
 
     private static void Edit(LevelEditor editor, string edit)
     {
@@ -32,6 +32,16 @@ public sealed class LevelEditorTests
             case "resize":
                 editor.Resize(1, 50.1f, 4f);
                 Assert.Equal((50f, 4f), (editor.Level.Find(1)!.Width, editor.Level.Find(1)!.Height));
+                break;
+            case "resize by a handle":
+                editor.Select(1);
+                editor.BeginDrag();
+                editor.ResizeTo(1, 1f, 0f);
+                editor.ResizeTo(1, 4.2f, -1.1f);
+                editor.EndDrag();
+                var ground = editor.Level.Find(1)!;
+                // The left and bottom edges stay: -5 and -6.
+                Assert.Equal((44f, 5f, 17f, -3.5f), (ground.Width, ground.Height, ground.X, ground.Y));
                 break;
             case "setting":
                 editor.Update(3, t => t with { X = 28f, Kind = ThingKind.Rifleman, Id = 99 });
