@@ -10,99 +10,135 @@ internal static class FigurePoser
 {
     /// <summary>
     /// The pose for a state with <paramref name="traits"/> at <paramref name="normalizedTime"/>; a flinch that keeps
-    /// walking takes its stride from <paramref name="walkCycle"/> (walk cycles, counting up).
+    /// walking takes its stride from <paramref name="walkCycle"/> (walk cycles, counting up). The first of dying,
+    /// falling, a hit, cheering, a throw and a reload that the traits hold decides; else the figure stands, walks
+    /// or crouches, firing or swinging the axe.
     /// </summary>
     public static FigurePose Pose(PoseTraits traits, float normalizedTime, FigureGun gun, float walkCycle = 0f)
     {
-        var t = normalizedTime;
-        var once = Math.Clamp(t, 0f, 1f);
-        var phase = t * MathF.Tau;
+        var once = Math.Clamp(normalizedTime, 0f, 1f);
         bool Has(PoseTraits trait) => (traits & trait) != 0;
-
         if (Has(PoseTraits.Dying))
         {
-            var fall = Ease(once);
-            var p = FigurePose.Aim with { Holding = false };
-            p.Tilt = 88f * fall;
-            p.NearUpperArm = 20f + 120f * fall;
-            p.FarUpperArm = 10f + 140f * fall;
-            p.NearForearm = p.NearUpperArm;
-            p.FarForearm = p.FarUpperArm;
-            p.NearThigh = 15f * fall;
-            p.NearShin = 5f * fall;
-            return p;
+            return Dying(once);
         }
         if (Has(PoseTraits.Falling))
         {
-            var p = FigurePose.Aim with { Holding = gun != FigureGun.None };
-            p.NearThigh = 45f;
-            p.NearShin = -20f;
-            p.FarThigh = 10f;
-            p.FarShin = -40f;
-            p.NearUpperArm = 130f;
-            p.FarUpperArm = 150f;
-            p.NearForearm = 150f;
-            p.FarForearm = 170f;
-            p.Holding = false;
-            return p;
+            return Falling(gun);
         }
         if (Has(PoseTraits.Hit))
         {
-            var recoil = MathF.Sin(once * MathF.PI);
-            var p = Hold(gun);
-            p.Lean = -20f * recoil;
-            p.GunAngle = 25f * recoil;
-            if (Has(PoseTraits.Walking))
-            {
-                // A flinch on the move: the upper body jerks back while the legs keep their stride.
-                return Legs(p, false, true, walkCycle * MathF.Tau, false);
-            }
-            p.Tilt = 8f * recoil;
-            p.FarThigh = -12f * recoil;
-            return p;
+            return Flinch(once, gun, Has(PoseTraits.Walking), walkCycle);
         }
         if (Has(PoseTraits.Cheering))
         {
-            var wave = MathF.Sin(phase * 2f);
-            return new FigurePose
-            {
-                NearUpperArm = 160f + 15f * wave,
-                NearForearm = 170f + 15f * wave,
-                FarUpperArm = 150f - 15f * wave,
-                FarForearm = 165f - 15f * wave,
-                Bob = 0.03f * MathF.Abs(wave),
-                NearThigh = 8f,
-                FarThigh = -8f,
-            };
+            return Cheering(normalizedTime * MathF.Tau);
         }
         if (Has(PoseTraits.Throwing))
         {
-            var p = new FigurePose { FarUpperArm = 40f, FarForearm = 70f, NearThigh = 20f, FarThigh = -15f };
-            // Wind up behind the head, whip over the shoulder (the release comes about a third in), follow
-            // through. A throw held by its speed parameter stops in the wind-up, so it reads as aiming.
-            var arm = Has(PoseTraits.HoldingThrow) ? -120f : Keys(once, (0f, 20f), (0.3f, -120f), (0.45f, 150f), (1f, 60f));
-            p.NearUpperArm = arm;
-            p.NearForearm = arm + 25f;
-            p.Lean = arm < 0f ? -10f : 12f;
-            return p;
+            return Throwing(once, Has(PoseTraits.HoldingThrow));
         }
         if (Has(PoseTraits.Reloading))
         {
-            var p = Hold(gun);
-            var dip = MathF.Sin(once * MathF.PI);
-            p.GunAngle = -35f * dip;
-            p.FarUpperArm = 40f + 10f * dip;
-            p.FarForearm = 60f - 40f * dip;
-            p.Lean = 5f;
-            return p;
+            return Reloading(once, gun);
         }
+        return Stance(traits, normalizedTime, once, gun);
+    }
 
+    private static FigurePose Dying(float once)
+    {
+        var fall = Ease(once);
+        var p = FigurePose.Aim with { Holding = false };
+        p.Tilt = 88f * fall;
+        p.NearUpperArm = 20f + 120f * fall;
+        p.FarUpperArm = 10f + 140f * fall;
+        p.NearForearm = p.NearUpperArm;
+        p.FarForearm = p.FarUpperArm;
+        p.NearThigh = 15f * fall;
+        p.NearShin = 5f * fall;
+        return p;
+    }
+
+    private static FigurePose Falling(FigureGun gun)
+    {
+        var p = FigurePose.Aim with { Holding = gun != FigureGun.None };
+        p.NearThigh = 45f;
+        p.NearShin = -20f;
+        p.FarThigh = 10f;
+        p.FarShin = -40f;
+        p.NearUpperArm = 130f;
+        p.FarUpperArm = 150f;
+        p.NearForearm = 150f;
+        p.FarForearm = 170f;
+        p.Holding = false;
+        return p;
+    }
+
+    private static FigurePose Flinch(float once, FigureGun gun, bool walking, float walkCycle)
+    {
+        var recoil = MathF.Sin(once * MathF.PI);
+        var p = Hold(gun);
+        p.Lean = -20f * recoil;
+        p.GunAngle = 25f * recoil;
+        if (walking)
+        {
+            // A flinch on the move: the upper body jerks back while the legs keep their stride.
+            return Legs(p, false, true, walkCycle * MathF.Tau, false);
+        }
+        p.Tilt = 8f * recoil;
+        p.FarThigh = -12f * recoil;
+        return p;
+    }
+
+    private static FigurePose Cheering(float phase)
+    {
+        var wave = MathF.Sin(phase * 2f);
+        return new FigurePose
+        {
+            NearUpperArm = 160f + 15f * wave,
+            NearForearm = 170f + 15f * wave,
+            FarUpperArm = 150f - 15f * wave,
+            FarForearm = 165f - 15f * wave,
+            Bob = 0.03f * MathF.Abs(wave),
+            NearThigh = 8f,
+            FarThigh = -8f,
+        };
+    }
+
+    private static FigurePose Throwing(float once, bool held)
+    {
+        var p = new FigurePose { FarUpperArm = 40f, FarForearm = 70f, NearThigh = 20f, FarThigh = -15f };
+        // Wind up behind the head, whip over the shoulder (the release comes about a third in), follow
+        // through. A throw held by its speed parameter stops in the wind-up, so it reads as aiming.
+        var arm = held ? -120f : Keys(once, (0f, 20f), (0.3f, -120f), (0.45f, 150f), (1f, 60f));
+        p.NearUpperArm = arm;
+        p.NearForearm = arm + 25f;
+        p.Lean = arm < 0f ? -10f : 12f;
+        return p;
+    }
+
+    private static FigurePose Reloading(float once, FigureGun gun)
+    {
+        var p = Hold(gun);
+        var dip = MathF.Sin(once * MathF.PI);
+        p.GunAngle = -35f * dip;
+        p.FarUpperArm = 40f + 10f * dip;
+        p.FarForearm = 60f - 40f * dip;
+        p.Lean = 5f;
+        return p;
+    }
+
+    // Standing, walking or crouching, with the gun (firing or not) or the axe (carried or swung).
+    private static FigurePose Stance(PoseTraits traits, float t, float once, FigureGun gun)
+    {
+        var phase = t * MathF.Tau;
+        bool Has(PoseTraits trait) => (traits & trait) != 0;
         var crouch = Has(PoseTraits.Crouching);
         var walking = Has(PoseTraits.Walking);
         var backwards = Has(PoseTraits.Backwards);
         var axe = gun == FigureGun.Axe || Has(PoseTraits.Axe);
         var pose = Hold(axe ? FigureGun.Axe : gun);
-        // A name with "axe" alone swings; walking or sitting with the axe only carries it.
+        // A swing standing still; walking or sitting with the axe only carries it.
         if (Has(PoseTraits.Swinging) && !walking && !crouch)
         {
             // The game's blade collider follows the same arm.
