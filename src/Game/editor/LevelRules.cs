@@ -73,10 +73,60 @@ public sealed partial class LevelRules(LevelData data, LevelScene scenes)
         {
             problems.Add(new LevelProblem(zone.Id, $"{Label(zone)}: its two cameras show the first two enemies ahead of it (to its right); place two there"));
         }
+        Climbs(level, problems);
         if (level.Things.Length > LevelFile.MaxThings)
         {
             problems.Add(new LevelProblem(null, $"a level has at most {LevelFile.MaxThings} things"));
         }
+    }
+
+    /// <summary>
+    /// The highest step up the player walks: there is no jump, and the player's feet take 0.3 but not 0.375
+    /// (tried in play). Steps and stairs are what a level means to be climbed, so only their risers are held to it.
+    /// </summary>
+    public const float MaxClimb = 0.3f;
+
+    private static void Climbs(UserLevel level, List<LevelProblem> problems)
+    {
+        foreach (var t in level.Things)
+        {
+            if (t.Kind is not (ThingKind.Step or ThingKind.Stairs))
+            {
+                continue;
+            }
+            var (l, b, r, top) = t.Bounds();
+            var riser = t.Height / Math.Max(2, t.Steps);
+            // The foot of the first riser: the floor the player comes from, just outside the low end.
+            var from = t.Kind == ThingKind.Stairs && t.Facing == Facing.Left ? r + 0.05f : l - 0.05f;
+            var floor = FloorAt(level, from, t.Id, top);
+            // A step's rise is its top above the floor it stands on (it may sit partly in the ground); stairs also rise
+            // by each of their steps.
+            var rise = t.Kind == ThingKind.Stairs ? MathF.Max(riser, b + riser - (floor ?? b)) : top - (floor ?? top);
+            if (rise > MaxClimb + 0.001f)
+            {
+                problems.Add(new LevelProblem(t.Id, string.Create(CultureInfo.InvariantCulture,
+                    $"{Label(t)}: a step up of {rise:0.##}; the player climbs at most {MaxClimb:0.##} (there is no jump)")));
+            }
+        }
+    }
+
+    // The top of the highest solid under x, other than the thing itself, that is not above the step's top.
+    private static float? FloorAt(UserLevel level, float x, int except, float below)
+    {
+        float? floor = null;
+        foreach (var o in level.Things)
+        {
+            if (o.Id == except || !o.IsSolid)
+            {
+                continue;
+            }
+            var (l, _, r, top) = o.Bounds();
+            if (x >= l && x <= r && top <= below + 0.001f)
+            {
+                floor = floor is { } f ? MathF.Max(f, top) : top;
+            }
+        }
+        return floor;
     }
 
     // The check's lines name the scene's objects; the editor names things.

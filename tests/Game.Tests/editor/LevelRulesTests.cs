@@ -17,7 +17,7 @@ public sealed class LevelRulesTests
             new Thing { Id = 16, Kind = ThingKind.Weapon, X = 6f, Gun = GunKind.ShotGun },
             new Thing { Id = 17, Kind = ThingKind.Prop, X = 2f, Prop = PropKind.Lamp },
             new Thing { Id = 18, Kind = ThingKind.Hazard, X = 20f, Width = 2f },
-            new Thing { Id = 19, Kind = ThingKind.Stairs, X = 27f, Y = 1f, Width = 2f, Height = 2f, Steps = 2 });
+            new Thing { Id = 19, Kind = ThingKind.Stairs, X = 27f, Y = 1f, Width = 2f, Height = 2f, Steps = 8 });
         Assert.Empty(EditorLevels.Problems(level));
     }
 
@@ -34,6 +34,8 @@ public sealed class LevelRulesTests
         { "kit in the ground", 10, "Health kit 10: the item is inside the ground of Ground 1" },
         { "checkpoint too high", 10, "Checkpoint 10: the checkpoint floats 5 units above the ground" },
         { "gate over nothing", 3, "End gate 3: the level-complete marker has no ground under it" },
+        { "step too high", 10, "Step 10: a step up of 0.5; the player climbs at most 0.3 (there is no jump)" },
+        { "stairs too steep", 10, "Stairs 10: a step up of 0.5" },
     };
 
     [Theory]
@@ -53,6 +55,8 @@ public sealed class LevelRulesTests
             "start below the floor" => level with { Things = level.Things.SetItem(1, level.Things[1] with { Y = -4f }) },
             "kit in the ground" => With(level, new Thing { Id = 10, Kind = ThingKind.HealthKit, X = 10f, Y = -2f }),
             "checkpoint too high" => With(level, new Thing { Id = 10, Kind = ThingKind.Checkpoint, X = 10f, Y = 5f }),
+            "step too high" => With(level, new Thing { Id = 10, Kind = ThingKind.Step, X = 12f, Y = 0.125f, Width = 2f, Height = 0.75f }),
+            "stairs too steep" => With(level, new Thing { Id = 10, Kind = ThingKind.Stairs, X = 12f, Y = 1f, Width = 4f, Height = 2f, Steps = 4 }),
             "gate over nothing" => level with { Things = level.Things.SetItem(2, level.Things[2] with { X = 50f }) },
             _ => level,
         };
