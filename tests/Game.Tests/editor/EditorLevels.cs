@@ -1,4 +1,3 @@
-using DepthZero.Engine.Content;
 using DepthZero.Game.Editor;
 using DepthZero.Game.Tests.Support;
 
@@ -7,7 +6,7 @@ namespace DepthZero.Game.Tests.Editor;
 /// <summary>The real content's scenes with user levels beside them, and small levels to edit and check.</summary>
 public static class EditorLevels
 {
-    public static UserLevelScenes Scenes { get; } = new(new LevelData(ContentCopy.Source, GameAssembly.Assembly), null);
+    public static UserLevelScenes Scenes { get; } = new(TestScenes.Content, null);
 
     /// <summary>A playable level: ground from -5 to 35 with its top at 0, the start at 0 and the gate at 30.</summary>
     public static UserLevel Short(params Thing[] more) => new()
