@@ -50,6 +50,8 @@ public sealed class LevelLoadBench : IBenchmark
             // A level load, built, made live and started, under a tenth of a second either way.
             bench.Record(new BenchFigure(bench.Benchmark, what + ", headless", "ms", Spread.One(headless.Ms)) { Goal = Goal.Below(100) });
             bench.Record(new BenchFigure(bench.Benchmark, what + ", window-paced", "ms", Spread.One(window.Ms)) { Goal = Goal.Below(100) });
+            // The paced change is mostly the waits between its frames; this is its frames' own work.
+            bench.Record(new BenchFigure(bench.Benchmark, what + ", window-paced, the frames' own work", "ms", Spread.One(window.WorkMs)));
             bench.Note(string.Create(CultureInfo.InvariantCulture,
                 $"{what}, from the load's start after the 2 s screen to the new level: headless {headless.Frames} frames, window-paced {window.Frames} frames"));
         }
@@ -57,7 +59,7 @@ public sealed class LevelLoadBench : IBenchmark
 
     // From the start of the frame in which the load begins (after the loading screen's 2 seconds of game time) to
     // the end of the frame in which the next level takes over.
-    private static (int Frames, double Ms) Change(LevelData data, int index, bool waitForLoads)
+    private static (int Frames, double Ms, double WorkMs) Change(LevelData data, int index, bool waitForLoads)
     {
         var host = new GameHost(data, new HostOptions { Project = data.Project, WaitForLoads = waitForLoads, Errors = TextWriter.Null });
         host.Scenes.LoadNow(data.BuildList[index]);
@@ -66,6 +68,7 @@ public sealed class LevelLoadBench : IBenchmark
         var clock = Stopwatch.StartNew();
         var started = -1.0;
         var frames = 0;
+        var work = 0.0;
         for (var frame = 1; host.Scene.BuildIndex == index && frame < 6000; frame++)
         {
             var frameStart = clock.Elapsed.TotalMilliseconds;
@@ -77,6 +80,7 @@ public sealed class LevelLoadBench : IBenchmark
             if (started >= 0)
             {
                 frames++;
+                work += clock.Elapsed.TotalMilliseconds - frameStart;
             }
             if (!waitForLoads)
             {
@@ -90,6 +94,6 @@ public sealed class LevelLoadBench : IBenchmark
         }
         var ms = clock.Elapsed.TotalMilliseconds - started;
         host.Shutdown();
-        return (frames, ms);
+        return (frames, ms, work);
     }
 }
