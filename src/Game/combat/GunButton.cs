@@ -14,6 +14,9 @@ public sealed class GunButton : Component
     /// <summary>Shown while this button's gun is the one chosen; optional.</summary>
     public SceneObject? chosenMark;
 
+    // The row shows the stored state once its buttons are up, whatever order the scene made them and the keeper in.
+    protected override void OnFirstFrame() => Singleton.Live(UnlockGun.Instance)?.ApplyUnlocks();
+
     protected override void OnFrame()
     {
         if (chosenMark is not null)

@@ -2,6 +2,7 @@ using System.Globalization;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.Settings;
 using DepthZero.Engine.UI;
+using DepthZero.Game.Level;
 using DepthZero.Game.Player;
 
 namespace DepthZero.Game.Combat;
@@ -55,7 +56,14 @@ public sealed class UnlockGun : Component
     }
 
     /// <summary>True when unlock index <paramref name="index"/> is stored as unlocked (the value 1).</summary>
-    public bool IsUnlocked(int index) => Store.GetInt(KeyOf(index)) == 1;
+    public bool IsUnlocked(int index) => IsStoredUnlocked(Store, index);
+
+    /// <summary>True when <paramref name="settings"/> hold unlock index <paramref name="index"/> as unlocked (the value 1; a missing key is locked).</summary>
+    public static bool IsStoredUnlocked(SettingsStore settings, int index)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return settings.GetInt(KeyOf(index)) == 1;
+    }
 
     /// <summary>Makes every gun button show the stored state; buttons of a scene that is gone are passed over.</summary>
     public void ApplyUnlocks()
@@ -79,7 +87,7 @@ public sealed class UnlockGun : Component
     /// <summary>Records unlock index <paramref name="index"/> as unlocked and saves; outside the buttons, nothing.</summary>
     public void UnlockGunByIndex(int index)
     {
-        if (index < 0 || index >= gunButtons.Length)
+        if (index < 0 || index >= gunButtons.Length || !LevelsSetup.StoresProgress(Scene.Host))
         {
             return;
         }
@@ -88,9 +96,13 @@ public sealed class UnlockGun : Component
         ApplyUnlocks();
     }
 
-    /// <summary>Locks every gun but the first again, and saves.</summary>
+    /// <summary>Locks every gun but the first again, and saves (not in a practice scene).</summary>
     public void ResetGunUnlocks()
     {
+        if (!LevelsSetup.StoresProgress(Scene.Host))
+        {
+            return;
+        }
         for (var i = 0; i < gunButtons.Length; i++)
         {
             Store.SetInt(KeyOf(i), i == 0 ? 1 : 0);
@@ -115,7 +127,7 @@ public sealed class UnlockGun : Component
         }
         chosenGun = index;
         var guns = Singleton.Live(GunController.instance);
-        if (guns is null || index >= guns.weaponSlots.Count || guns.currentWeaponIndex == index)
+        if (guns is null || index >= guns.weaponSlots.Count || guns.currentWeaponIndex == index || !guns.weaponSlots[index].carried)
         {
             return;
         }
@@ -129,6 +141,11 @@ public sealed class UnlockGun : Component
 
     private void InitializeDefaults()
     {
+        // A practice scene opened first leaves even the starting values unwritten; the missing keys read as locked.
+        if (!LevelsSetup.StoresProgress(Scene.Host))
+        {
+            return;
+        }
         for (var i = 0; i < gunButtons.Length; i++)
         {
             if (!Store.HasKey(KeyOf(i)))

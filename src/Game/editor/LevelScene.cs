@@ -275,11 +275,12 @@ public sealed class LevelScene(ThemeScenery scenery)
                 $$"""{ "id": "{{id}}", "position": [{{x}}, {{y}}, 0], "components": [{{string.Join(", ", parts)}}] }""");
         }
 
-        // What every level has once: the gun row, the unlocks, and what weapon pickups and alert zones need.
+        // What every level has once: the gun row (hidden), the unlocks, the guns carried from them, and what weapon pickups and alert zones need.
         public void Shared(Utf8JsonWriter w)
         {
-            w.WriteRawValue("""{ "id": "gunRow", "template": "GunRow", "parent": "kit/hud" }""");
+            w.WriteRawValue("""{ "id": "gunRow", "template": "GunRow", "parent": "kit/hud", "active": false }""");
             w.WriteRawValue("""{ "id": "gunUnlocks", "name": "UnlockGun", "components": [{ "type": "UnlockGun", "gunButtons": ["@gunRow/akm", "@gunRow/mfour", "@gunRow/shotgun", "@gunRow/pistal", "@gunRow/uzi"] }] }""");
+            w.WriteRawValue("""{ "id": "startingGun", "name": "StartingGun", "components": [{ "type": "StartingGun", "guns": "@kit/player" }] }""");
             if (alertPair is var (first, second))
             {
                 Camera(w, "enemyCam1", first);

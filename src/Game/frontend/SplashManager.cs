@@ -7,7 +7,8 @@ namespace DepthZero.Game.Frontend;
 
 /// <summary>
 /// The logo splash of the front end: the logo stays fully visible for <see cref="displayDuration"/>, fades out over
-/// <see cref="fadeDuration"/>, then the splash overlay is hidden and the menu beneath shows. It loads nothing.
+/// <see cref="fadeDuration"/>, then the splash overlay is hidden and the menu beneath shows. It loads nothing. It
+/// plays when the front end is the first scene of the run; coming back to the menu from a level goes straight to it.
 /// </summary>
 public sealed class SplashManager : Component
 {
@@ -18,6 +19,12 @@ public sealed class SplashManager : Component
 
     protected override void OnFirstFrame()
     {
+        if (Scene.Host.Scenes.LoadCount > 1)
+        {
+            logoImage.Owner.SetActive(false);
+            LogoContain.SetActive(false);
+            return;
+        }
         StartRoutine(SplashSequence(), nameof(SplashSequence));
         logoImage.Owner.SetActive(true);
     }

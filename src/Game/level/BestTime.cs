@@ -72,7 +72,7 @@ public sealed class BestTime : Component, IWritesTexts
         var finish = timer.GetFinalTime();
         var settings = Scene.Host.Settings;
         var before = Stored(settings, Scene.Name);
-        IsNewBest = Offer(settings, Scene.Name, finish);
+        IsNewBest = LevelsSetup.StoresProgress(Scene.Host) && Offer(settings, Scene.Name, finish);
         if (label is not null)
         {
             label.Text = IsNewBest || before is null

@@ -66,11 +66,27 @@ public sealed class HandleText : Component, IWritesTexts
         EnemyCount.Text = CountText.Of(Kill);
     }
 
-    /// <summary>Shows the picture of the active gun (none for the axe); the gun applies its own layout.</summary>
+    /// <summary>
+    /// Shows the picture of the active gun (none for the axe); the gun applies its own layout. A gun picked up in
+    /// the level, appended after the axe, shows the picture of the armoury's slot with the same gun.
+    /// </summary>
     public void GunChange()
     {
-        var index = GunController.instance.currentWeaponIndex;
+        var guns = GunController.instance;
+        var index = guns.currentWeaponIndex;
         Image[] pictures = [AkmGun, mGun, ShotGun, PistalGun, UziGun];
+        if (index >= pictures.Length)
+        {
+            var gun = guns.ActiveSlot.gunData;
+            for (var i = 0; i < pictures.Length && i < guns.weaponSlots.Count; i++)
+            {
+                if (index != GunController.AxeIndex && guns.weaponSlots[i].gunData == gun)
+                {
+                    index = i;
+                    break;
+                }
+            }
+        }
         for (var i = 0; i < pictures.Length; i++)
         {
             pictures[i].Owner.SetActive(i == index);

@@ -32,6 +32,12 @@ public sealed class LevelsSetup : Component
     public Slider? loadingSlider;
     public SoundSource transSound = null!;
 
+    /// <summary>
+    /// False in a practice scene (the sandbox): nothing played there is kept as the player's progress, neither
+    /// unlocked levels, unlocked guns nor best times. The scenes of the build list keep it.
+    /// </summary>
+    public bool storesProgress = true;
+
     private bool loading;
 
     /// <summary>
@@ -69,12 +75,23 @@ public sealed class LevelsSetup : Component
     /// </summary>
     public void UnlockNextLevel(int completedLevel)
     {
+        if (!storesProgress)
+        {
+            return;
+        }
         var settings = Scene.Host.Settings;
         var next = Math.Min(completedLevel + 1, Math.Max(FirstLevel, Scene.Host.Scenes.BuildCount - 1));
         if (next > settings.GetInt(UnlockedLevelKey, FirstLevel))
         {
             settings.SetInt(UnlockedLevelKey, next);
         }
+    }
+
+    /// <summary>False while the scene <paramref name="host"/> runs is a practice scene, which keeps no progress.</summary>
+    public static bool StoresProgress(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return Singleton.Live(host.Singletons.Get<LevelsSetup>()) is not { storesProgress: false };
     }
 
     /// <summary>True when <paramref name="level"/> is unlocked, read through the live instance's settings (the first level alone without one).</summary>

@@ -77,12 +77,13 @@ public sealed class GunController : Component
 
     protected override void OnFirstFrame()
     {
-        // A start index outside the list falls back to the first slot; with no slots there is nothing to arm.
+        // A start index outside the list, or on a weapon not carried, falls back to the first carried slot (the
+        // first slot when none is); with no slots there is nothing to arm.
         if (weaponSlots.Count > 0)
         {
-            if (currentWeaponIndex < 0 || currentWeaponIndex >= weaponSlots.Count)
+            if (currentWeaponIndex < 0 || currentWeaponIndex >= weaponSlots.Count || !weaponSlots[currentWeaponIndex].carried)
             {
-                currentWeaponIndex = 0;
+                currentWeaponIndex = Math.Max(0, weaponSlots.FindIndex(s => s.carried));
             }
             ActivateWeapon(currentWeaponIndex);
         }
@@ -202,7 +203,10 @@ public sealed class GunController : Component
         nextFireTime = (float)Clock.Time + currentGun.fireRate;
     }
 
-    /// <summary>Makes the next slot active, wrapping from the last to the first.</summary>
+    /// <summary>
+    /// Makes the next carried slot active, wrapping from the last to the first; with no other carried slot the
+    /// active one is taken up again.
+    /// </summary>
     public void SwitchWeapon()
     {
         if (weaponSlots.Count == 0)
@@ -211,17 +215,28 @@ public sealed class GunController : Component
         }
         ActiveSlot.weaponObject.SetActive(false);
         ActiveSlot.currentBullets = currentBullets;
-        currentWeaponIndex = (currentWeaponIndex + 1) % weaponSlots.Count;
+        currentWeaponIndex = NextCarried(currentWeaponIndex);
         ActivateWeapon(currentWeaponIndex);
         ApplyLayout();
         Switched?.Invoke();
     }
 
-    /// <summary>Appends a picked-up weapon; it does not become active.</summary>
+    /// <summary>
+    /// Appends a picked-up weapon; it does not become active. It is carried unless the player carries that gun
+    /// already (a gun unlocked before, in the level's armoury): the switch never offers a gun twice.
+    /// </summary>
     public void AddNewWeapon(WeaponSlot newSlot)
     {
         ArgumentNullException.ThrowIfNull(newSlot);
         newSlot.weaponObject.SetActive(false);
+        newSlot.carried = true;
+        for (var i = 0; i < weaponSlots.Count; i++)
+        {
+            if (weaponSlots[i].carried && newSlot.gunData is not null && weaponSlots[i].gunData == newSlot.gunData)
+            {
+                newSlot.carried = false;
+            }
+        }
         weaponSlots.Add(newSlot);
         ActiveSlot.BulletDamage = currentGun.BulletDamage;
         newSlot.gunImage?.SetActive(true);
@@ -248,6 +263,21 @@ public sealed class GunController : Component
         AxeButton.SetActive(AxeOn);
         AxeImage.SetActive(AxeOn);
         bulletText.Owner.SetActive(!AxeOn);
+    }
+
+    /// <summary>The index of the slot the switch goes to from <paramref name="index"/>: the next carried one, wrapping.</summary>
+    public int NextCarried(int index)
+    {
+        var count = weaponSlots.Count;
+        for (var step = 1; step < count; step++)
+        {
+            var next = (index + step) % count;
+            if (weaponSlots[next].carried)
+            {
+                return next;
+            }
+        }
+        return index;
     }
 
     private void ActivateWeapon(int index)

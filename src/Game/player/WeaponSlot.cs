@@ -4,8 +4,8 @@ using DepthZero.Engine.Scenes;
 namespace DepthZero.Game.Player;
 
 /// <summary>
-/// One weapon the player carries. Plain data; only <see cref="BulletDamage"/> and <see cref="currentBullets"/>
-/// change in play. References are level data: a missing one fails the call that needs it.
+/// One weapon of the player's list. Plain data; only <see cref="BulletDamage"/>, <see cref="currentBullets"/> and
+/// <see cref="carried"/> change in play. References are level data: a missing one fails the call that needs it.
 /// </summary>
 public sealed class WeaponSlot
 {
@@ -20,4 +20,10 @@ public sealed class WeaponSlot
     public float BulletDamage;
     public int currentBullets;
     public SceneObject? gunImage;
+
+    /// <summary>
+    /// True while the player carries this weapon: the switch passes over a slot that is not carried (a gun of the
+    /// level's armoury not unlocked yet, set at the level's start by <c>StartingGun</c>).
+    /// </summary>
+    public bool carried = true;
 }

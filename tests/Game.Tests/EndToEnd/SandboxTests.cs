@@ -1,7 +1,9 @@
 using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Input;
+using DepthZero.Engine.Physics;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
+using DepthZero.Game.Combat;
 using DepthZero.Game.Enemies;
 using DepthZero.Game.Level;
 using DepthZero.Game.Player;
@@ -32,29 +34,43 @@ public sealed class SandboxTests
         input.Release(Key.Up);
         Assert.False(PlayerController.instance.Crouch);
 
+        // The sandbox carries every gun; the walk took the AKM and M4 pickups, guns the player carries already, so
+        // the switch still offers each of the five once and the axe once.
         var guns = GunController.instance;
-        for (var slot = 0; slot < GunController.AxeIndex; slot++)
+        var seen = new List<GunData>();
+        var axes = 0;
+        for (var weapon = 0; weapon <= GunController.AxeIndex; weapon++)
         {
-            Assert.Equal(slot, guns.currentWeaponIndex);
-            var before = guns.currentBullets;
-            input.Hold(Key.S);
-            sandbox.Run(40);
-            input.Release(Key.S);
-            sandbox.Run(5);
-            Assert.True(guns.currentBullets < before, $"slot {slot} fired");
-            input.Hold(Key.R);
-            sandbox.Run(200);
-            input.Release(Key.R);
-            Assert.Equal(guns.currentGun.magazineCapacity, guns.currentBullets);
+            if (guns.AxeOn)
+            {
+                axes++;
+                AssertOnlyPictureShown(-1);
+                Assert.False(guns.Shootbutton.ActiveSelf);
+                Assert.True(guns.AxeButton.ActiveSelf);
+            }
+            else
+            {
+                Assert.DoesNotContain(guns.currentGun, seen);
+                seen.Add(guns.currentGun);
+                AssertOnlyPictureShown(PictureOf(guns.currentGun));
+                var before = guns.currentBullets;
+                input.Hold(Key.S);
+                sandbox.Run(40);
+                input.Release(Key.S);
+                sandbox.Run(5);
+                Assert.True(guns.currentBullets < before, $"{guns.currentGun.gunName} fired");
+                input.Hold(Key.R);
+                sandbox.Run(200);
+                input.Release(Key.R);
+                Assert.Equal(guns.currentGun.magazineCapacity, guns.currentBullets);
+            }
             input.Hold(Key.Q);
             sandbox.Run();
             input.Release(Key.Q);
             sandbox.Run(5);
-            AssertOnlyPictureShown(slot + 1);
         }
-        Assert.True(guns.AxeOn);
-        Assert.False(guns.Shootbutton.ActiveSelf);
-        Assert.True(guns.AxeButton.ActiveSelf);
+        Assert.Equal(5, seen.Count);
+        Assert.Equal(1, axes);
 
         PlayerHealth.instance.TakeDamage(40f);
         var kits = PlayerInventry.instance.healthKits;
@@ -63,6 +79,36 @@ public sealed class SandboxTests
         input.Release(Key.H);
         Assert.Equal(kits - 1, PlayerInventry.instance.healthKits);
         Assert.Equal(100f, PlayerHealth.instance.targetHealth);
+        Assert.Empty(sandbox.Host.Faults.Faults);
+    }
+
+    [Fact]
+    public void The_sandbox_keeps_nothing_of_its_pickups_its_end_or_its_time_as_progress()
+    {
+        using var sandbox = new Sandbox();
+        var settings = sandbox.Host.Settings;
+        settings.SetInt(UnlockGun.KeyOf(2), 1);
+        settings.Save();
+        sandbox.Run(10);
+        var slots = GunController.instance.weaponSlots.Count;
+        var body = sandbox.Player.GetComponent<PhysicsBody>()!;
+        body.IsKinematic = true;
+        foreach (var id in new[] { "pickupAkm", "pickupMfour", "pickupShotGun", "pickupPistal", "pickupUzi", "levelEnd" })
+        {
+            sandbox.Player.Transform.Position = sandbox.Scene.FindById(id)!.Transform.Position with { Z = 0f };
+            sandbox.Run(10);
+            Assert.True(id == "levelEnd" || sandbox.Scene.FindById(id) is null, $"{id} taken");
+        }
+        sandbox.Run(120);
+        Assert.True(sandbox.Scene.FindById("kit/winCanvas")!.ActiveSelf, "the sandbox was won");
+        // The guns are the player's for this run only.
+        Assert.Equal(slots + 5, GunController.instance.weaponSlots.Count);
+        sandbox.Scene.FindById("kit/winCanvas")!.GetComponent<PlayerGetItems>()!.GotoNextLevel();
+        sandbox.Run(200);
+
+        Assert.Equal(["GunUnlocked_2"], settings.Ints.Keys.Where(k => k.StartsWith(UnlockGun.KeyPrefix, StringComparison.Ordinal)));
+        Assert.False(settings.HasKey(LevelsSetup.UnlockedLevelKey));
+        Assert.False(settings.HasKey(BestTime.KeyOf("Sandbox")));
         Assert.Empty(sandbox.Host.Faults.Faults);
     }
 
@@ -155,6 +201,9 @@ public sealed class SandboxTests
         Assert.Equal(first, Play(5));
         Assert.NotEqual(first, Play(6));
     }
+
+    // The armoury's slot of a gun, whose picture the HUD shows.
+    private static int PictureOf(GunData gun) => GunController.instance.weaponSlots.FindIndex(s => s.gunData == gun);
 
     // The HUD shows the picture of the gun in hand, and none for the axe.
     private static void AssertOnlyPictureShown(int index)

@@ -14,7 +14,8 @@ public sealed class GunUnlockTests
 {
     private const string Row = """
         { "id": "row", "template": "GunRow" },
-        { "id": "keeper", "components": [ { "type": "UnlockGun", "gunButtons": ["@row/akm", "@row/mfour", "@row/shotgun", "@row/pistal", "@row/uzi"] } ] }
+        { "id": "keeper", "components": [ { "type": "UnlockGun", "gunButtons": ["@row/akm", "@row/mfour", "@row/shotgun", "@row/pistal", "@row/uzi"] } ] },
+        { "id": "startingGun", "components": [ { "type": "StartingGun", "guns": "@kit/player" } ] }
         """;
 
     private static readonly string[] ButtonIds = ["akm", "mfour", "shotgun", "pistal", "uzi"];
@@ -26,13 +27,21 @@ public sealed class GunUnlockTests
         { "id": "sound{{kind}}", "components": [ { "type": "SoundSource", "Clip": "asset:sounds/WeaponPickup" } ] },
         { "id": "pickup{{kind}}", "template": "WeaponPickup", "position": [{{x}}, 1.1, 0], "set": {
             "GetWeapon.guns": "{{kind}}",
-            "GetWeapon.weaponSlotData": { "weaponObject": "@held{{kind}}", "gunData": "asset:data/Uzi", "bulletSpawnPoint": "@held{{kind}}/muzzle",
+            "GetWeapon.weaponSlotData": { "weaponObject": "@held{{kind}}", "gunData": "asset:data/{{kind}}", "bulletSpawnPoint": "@held{{kind}}/muzzle",
               "gunSound": "@kit/sndGunFiring", "fireSound": "asset:sounds/UziShot", "reload": "@kit/reloadUzi", "reloadSound": "asset:sounds/UziReload",
               "muzzleFlash": "@held{{kind}}/flash", "currentBullets": 40 },
             "GetWeapon.NewWeapon": "@label{{kind}}", "GetWeapon.GetMusic": "@sound{{kind}}" } }
         """);
 
     private static TestLevel Level(params string[] extra) => new([Row, .. extra]);
+
+    // The level starts again with what the store holds now: a level arms the player from it as it starts.
+    private static Scene Restart(TestLevel level)
+    {
+        level.Host.Scenes.Load("Test");
+        level.Run();
+        return level.Host.Scene;
+    }
 
     private static Button Button(Scene scene, int i) => scene.FindById("row/" + ButtonIds[i])!.GetComponent<Button>()!;
 
@@ -92,14 +101,78 @@ public sealed class GunUnlockTests
         Assert.False(level.Host.Settings.HasUnsavedChanges, "saved at once");
         AssertRow(level.Scene, index >= 0 ? [0, index] : [0]);
 
-        // The new gun comes last in the cycle, and the figure shows it in hand.
-        while (GunController.instance.currentWeaponIndex != slots)
+        // The new gun comes last in the cycle, and the figure shows it in hand; the AKM and the axe, carried from
+        // the start, are not offered a second time.
+        var guns = GunController.instance;
+        var carriedAlready = kind is "Akm" or "Axe";
+        Assert.Equal(!carriedAlready, guns.weaponSlots[slots].carried);
+        if (carriedAlready)
         {
-            GunController.instance.SwitchWeapon();
+            return;
+        }
+        for (var i = 0; i < slots && guns.currentWeaponIndex != slots; i++)
+        {
+            guns.SwitchWeapon();
         }
         level.Run();
         Assert.True(level.Object("held" + kind).ActiveSelf);
         Assert.Equal(GetWeapon.Look(Enum.Parse<GetWeapon.Guns>(kind)), level.Get<Figure>("kit/player").Gun);
+        Assert.Empty(level.Faults);
+    }
+
+    [Theory]
+    [InlineData(new int[0], new[] { 0, 5 })]
+    [InlineData(new[] { 2 }, new[] { 0, 2, 5 })]
+    [InlineData(new[] { 1, 2, 3, 4 }, new[] { 0, 1, 2, 3, 4, 5 })]
+    public void A_level_starts_with_the_guns_unlocked_so_far_and_the_axe_and_the_switch_cycles_only_those(int[] unlocked, int[] cycle)
+    {
+        using var level = Level();
+        foreach (var i in unlocked)
+        {
+            level.Host.Settings.SetInt("GunUnlocked_" + i, 1);
+        }
+        // A value other than 1 is locked.
+        level.Host.Settings.SetInt("GunUnlocked_3", unlocked.Contains(3) ? 1 : 2);
+        Restart(level);
+        level.Run(3);
+        var guns = GunController.instance;
+        var seen = new List<int> { guns.currentWeaponIndex };
+        for (var i = 0; i < cycle.Length; i++)
+        {
+            level.Input.Hold(Key.Q);
+            level.Run();
+            level.Input.Release(Key.Q);
+            level.Run();
+            seen.Add(guns.currentWeaponIndex);
+        }
+        Assert.Equal([.. cycle, 0], seen);
+        Assert.Empty(level.Faults);
+    }
+
+    [Fact]
+    public void A_pickup_puts_its_gun_in_the_cycle_at_once_and_for_good_and_a_gun_is_never_offered_twice()
+    {
+        using var level = Level(Pickup("ShotGun", 2f));
+        level.Run(3);
+        var guns = GunController.instance;
+        level.Input.Hold(Key.Right);
+        Assert.True(level.RunUntil(() => level.Scene.FindById("pickupShotGun") is null, 120));
+        level.Input.ReleaseAll();
+        var picked = guns.weaponSlots.Count - 1;
+        Assert.Equal(5, guns.NextCarried(0));
+        Assert.Equal(picked, guns.NextCarried(5));
+        Assert.Equal(0, guns.NextCarried(picked));
+
+        // The next level carries the armoury's shotgun; a pickup of it there adds no second one to the cycle.
+        level.Host.Scenes.Load("Test");
+        level.Run();
+        guns = GunController.instance;
+        Assert.True(guns.weaponSlots[2].carried);
+        Assert.Equal(2, guns.NextCarried(0));
+        level.Input.Hold(Key.Right);
+        Assert.True(level.RunUntil(() => level.Host.Scene.FindById("pickupShotGun") is null, 120));
+        level.Input.ReleaseAll();
+        Assert.Equal([0, 2, 5], Enumerable.Range(0, guns.weaponSlots.Count).Where(i => guns.weaponSlots[i].carried));
         Assert.Empty(level.Faults);
     }
 
@@ -139,6 +212,7 @@ public sealed class GunUnlockTests
     {
         using var level = Level();
         level.Host.Settings.SetInt("GunUnlocked_2", 1);
+        Restart(level);
         level.Run(3);
         level.Input.PressButton("row/shotgun");
         level.Run();

@@ -2,8 +2,10 @@ using DepthZero.Engine.Audio;
 using DepthZero.Engine.Input;
 using DepthZero.Engine.Settings;
 using DepthZero.Engine.UI;
+using DepthZero.Game.Combat;
 using DepthZero.Game.Frontend;
 using DepthZero.Game.Level;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Frontend;
@@ -226,6 +228,35 @@ public sealed class MenuTests
         Assert.True(game.Get<Button>("level1").Interactable);
         Assert.Equal([true, false, false, false, false], GunRow(game));
         Assert.True(game.Object("gunRow/shotgun").Children[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void Back_from_a_level_the_gun_row_shows_the_stored_unlocks_and_the_gun_chosen_there_is_in_hand_in_the_next_level()
+    {
+        using var game = Agreed(s => s.SetInt("GunUnlocked_2", 1));
+        game.Click("playButton");
+        game.Click("level1");
+        game.RunSeconds(2.2f);
+        Assert.Equal("Level1", game.Scene.Name);
+        var guns = GunController.instance;
+        Assert.Equal([0, 2, GunController.AxeIndex], Enumerable.Range(0, guns.weaponSlots.Count).Where(i => guns.weaponSlots[i].carried));
+
+        // Back in the menu there is no splash again; the row shows what the store holds, and only an unlocked gun is taken.
+        game.Host.Scenes.Load("FrontEnd");
+        game.Run(2);
+        Assert.False(game.Object("splash").ActiveSelf);
+        game.Click("playButton");
+        Assert.Equal([true, false, true, false, false], GunRow(game));
+        Assert.True(game.Object("gunRow/mfourLock").ActiveSelf);
+        game.Click("gunRow/shotgun");
+        game.Click("gunRow/mfour");
+        Assert.Equal(2, UnlockGun.Instance.chosenGun);
+        Assert.True(game.Object("gunRow/shotgunMark").ActiveSelf);
+        game.Click("level1");
+        game.RunSeconds(2.2f);
+        Assert.Equal("Level1", game.Scene.Name);
+        Assert.Equal(2, GunController.instance.currentWeaponIndex);
+        Assert.Empty(game.Host.Faults.Faults);
     }
 
     private static readonly string[] GunButtons = ["akm", "mfour", "shotgun", "pistal", "uzi"];
