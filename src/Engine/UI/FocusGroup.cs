@@ -22,6 +22,13 @@ public sealed class FocusGroup : Component
     /// <summary>The control focused when the group first gets the keyboard; the group's first control when null.</summary>
     public SceneObject? FirstFocus;
 
+    /// <summary>
+    /// The order Tab (Shift+Tab backwards) goes through the group's controls, for a panel whose drawing order is
+    /// not its reading order; controls not listed follow in drawing order. Empty: drawing order. The arrow keys
+    /// go by position whatever it says.
+    /// </summary>
+    public List<SceneObject> TabOrder = [];
+
     /// <summary>Called when Escape is pressed while this group owns the keyboard: "back one panel".</summary>
     public GameEvent OnCancel = new();
 

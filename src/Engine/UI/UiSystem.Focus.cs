@@ -13,6 +13,7 @@ public sealed partial class UiSystem
     public const float KeySliderStep = 0.1f;
 
     private readonly List<UiNode> focusable = [];
+    private readonly List<UiNode> tabOrder = [];
     private Vector2? lastPointer;
 
     /// <summary>
@@ -206,9 +207,45 @@ public sealed partial class UiSystem
         {
             return;
         }
-        var at = Focused is null ? -1 : IndexOfFocusable(Focused);
-        var next = at < 0 ? (direction > 0 ? 0 : focusable.Count - 1) : (at + direction + focusable.Count) % focusable.Count;
-        Focused = focusable[next].Object;
+        var order = TabOrder();
+        var at = -1;
+        for (var i = 0; i < order.Count; i++)
+        {
+            if (order[i].Object == Focused)
+            {
+                at = i;
+                break;
+            }
+        }
+        var next = at < 0 ? (direction > 0 ? 0 : order.Count - 1) : (at + direction + order.Count) % order.Count;
+        Focused = order[next].Object;
+    }
+
+    // The focusable controls in the active group's Tab order: those it lists first, then the rest in drawing order.
+    private List<UiNode> TabOrder()
+    {
+        var listed = ActiveFocusGroup?.TabOrder;
+        if (listed is not { Count: > 0 })
+        {
+            return focusable;
+        }
+        tabOrder.Clear();
+        for (var i = 0; i < listed.Count; i++)
+        {
+            var at = listed[i] is { } o ? IndexOfFocusable(o) : -1;
+            if (at >= 0 && !tabOrder.Contains(focusable[at]))
+            {
+                tabOrder.Add(focusable[at]);
+            }
+        }
+        for (var i = 0; i < focusable.Count; i++)
+        {
+            if (!tabOrder.Contains(focusable[i]))
+            {
+                tabOrder.Add(focusable[i]);
+            }
+        }
+        return tabOrder;
     }
 
     private void Arrows(InputState input)

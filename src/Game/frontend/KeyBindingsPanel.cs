@@ -21,8 +21,14 @@ public sealed class KeyBindingsPanel : Component, IWritesTexts
     /// <summary>The panel it came from and goes back to.</summary>
     public SceneObject? returnTo;
 
-    /// <summary>One label per action, in the order of <see cref="KeyBindings.Actions"/>.</summary>
+    /// <summary>One label per action of <see cref="actions"/>, in its order.</summary>
     public List<TextLabel> rows = [];
+
+    /// <summary>
+    /// The actions the rows show, in order: the players' controls (a development aid such as the capture tool
+    /// keeps its key but is not listed). Empty: every action, in the order of <see cref="KeyBindings.Actions"/>.
+    /// </summary>
+    public List<InputAction> actions = [];
 
     /// <summary>The line that says what the last change did.</summary>
     public TextLabel? message;
@@ -172,21 +178,21 @@ public sealed class KeyBindingsPanel : Component, IWritesTexts
     public IEnumerable<(TextLabel Label, string Text)> TextsFor(Translations texts)
     {
         ArgumentNullException.ThrowIfNull(texts);
-        var actions = KeyBindings.Actions.Select(a => Name(texts, a)).ToList();
+        var names = Listed.Select(a => Name(texts, a)).ToList();
         var keys = Keys.Where(static k => k != Key.None).Select(k => texts.Shown(KeyContext, KeyName(k))).ToList();
         // Every action with the widest keys, and every key with the widest actions, stands for the lot.
-        var longActions = actions.OrderByDescending(static a => a.Length).Take(2).ToList();
+        var longActions = names.OrderByDescending(static a => a.Length).Take(2).ToList();
         var longKeys = keys.OrderByDescending(static k => k.Length).Take(2).ToList();
-        for (var i = 0; i < rows.Count && i < actions.Count; i++)
+        for (var i = 0; i < rows.Count && i < names.Count; i++)
         {
             foreach (var key in keys)
             {
-                yield return (rows[i], texts.Format(Row, actions[i], key));
+                yield return (rows[i], texts.Format(Row, names[i], key));
             }
         }
         if (captureText is not null)
         {
-            foreach (var action in actions)
+            foreach (var action in names)
             {
                 yield return (captureText, texts.Format(PressKeyFor, action));
             }
@@ -249,12 +255,15 @@ public sealed class KeyBindingsPanel : Component, IWritesTexts
         }
     }
 
+    private IReadOnlyList<InputAction> Listed => actions.Count > 0 ? actions : KeyBindings.Actions;
+
     private void ShowRows()
     {
         var bindings = Input.Bindings;
-        for (var i = 0; i < rows.Count && i < KeyBindings.Actions.Count; i++)
+        var listed = Listed;
+        for (var i = 0; i < rows.Count && i < listed.Count; i++)
         {
-            var action = KeyBindings.Actions[i];
+            var action = listed[i];
             rows[i].Text = Texts.Format(Row, NameOf(action), ShownKey(bindings[action]));
         }
     }

@@ -52,6 +52,34 @@ public sealed class FocusNavigationTests
         Assert.Equal(["play", "options"], clicked);
     }
 
+    [Fact]
+    public void A_group_s_Tab_order_goes_first_and_the_controls_it_leaves_out_follow_in_drawing_order()
+    {
+        var menu = new KeyMenu();
+        var panel = menu.Group("panel");
+        menu.Button("topLeft", panel, 0, 0);
+        menu.Button("topRight", panel, 1, 0);
+        menu.Button("bottomLeft", panel, 0, 1);
+        menu.Button("bottomRight", panel, 1, 1);
+        menu.Button("locked", panel, 2, 1).Interactable = false;
+        // A column at a time; the locked control is passed over though listed.
+        string[] listed = ["topLeft", "locked", "bottomLeft", "topRight"];
+        panel.GetComponent<FocusGroup>()!.TabOrder = [.. listed.Select(id => menu.Scene.FindById(id)!)];
+        menu.Frame();
+        var order = new List<string?> { menu.FocusedId };
+        for (var i = 0; i < 4; i++)
+        {
+            menu.Tap(Key.Tab);
+            order.Add(menu.FocusedId);
+        }
+        Assert.Equal(["topLeft", "bottomLeft", "topRight", "bottomRight", "topLeft"], order);
+        menu.Tap(Key.Tab, Key.Shift);
+        Assert.Equal("bottomRight", menu.FocusedId);
+        // The arrows still go by position.
+        menu.Tap(Key.Up);
+        Assert.Equal("topRight", menu.FocusedId);
+    }
+
     [Theory]
     [InlineData("topLeft", Key.Right, "topRight")]
     [InlineData("topLeft", Key.Down, "bottomLeft")]

@@ -31,6 +31,21 @@ public sealed class KeyBindingTests
     private static string Message(FrontEndRun game) => game.Get<TextLabel>("controls/message").Text;
 
     [Fact]
+    public void The_controls_list_the_players_actions_and_not_the_capture_tool_which_keeps_its_key()
+    {
+        using var game = AtControls();
+        var rows = Enumerable.Range(0, 11).Select(i => Row(game, i)).ToList();
+        Assert.Equal(
+            ["Walk left:  Left arrow", "Walk right:  Right arrow", "Crouch:  Down arrow", "Stand up:  Up arrow", "Fire:  S", "Reload:  R",
+             "Next weapon:  Q", "Health kit:  H", "Grenade:  N", "Full screen:  F11", "Pause:  Escape"],
+            rows);
+        Assert.Null(game.Scene.FindById("controls/row11"));
+        Rebind(game, 10, Key.P);
+        Assert.Equal(Key.P, game.Host.Input.Bindings[InputAction.Pause]);
+        Assert.Equal(Key.L, game.Host.Input.Bindings[InputAction.Capture]);
+    }
+
+    [Fact]
     public void A_rebound_key_is_stored_survives_a_restart_and_fires_in_a_level_while_the_old_key_does_nothing()
     {
         using var game = AtControls();

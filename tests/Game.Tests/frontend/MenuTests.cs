@@ -108,6 +108,27 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void Tab_goes_through_every_control_of_the_options_column_by_column_and_Shift_Tab_back()
+    {
+        using var game = Agreed();
+        string[] order = ["volumeSlider", "effectsSlider", "muteButton", "reduceButton", "languageButton", "fullScreenButton", "touchButton", "controlsButton", "resetButton", "optionBackButton"];
+        // From the keyboard alone, as a player without a mouse.
+        game.Tap(Key.Down);
+        game.Tap(Key.Down);
+        game.Tap(Key.Enter);
+        var seen = new List<string?>();
+        for (var i = 0; i <= order.Length; i++)
+        {
+            seen.Add(game.Ui.Focused?.Id);
+            game.Tap(Key.Tab);
+        }
+        Assert.Equal([.. order, order[0]], seen);
+        game.Tap(Key.Tab, Key.Shift);
+        game.Tap(Key.Tab, Key.Shift);
+        Assert.Equal(order[^1], game.Ui.Focused?.Id);
+    }
+
+    [Fact]
     public void Keys_do_nothing_to_the_menu_while_the_splash_covers_it()
     {
         using var game = new FrontEndRun(settings: s => s.SetInt(UIHandle.AgreedKey, 1));
