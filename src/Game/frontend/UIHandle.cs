@@ -1,4 +1,5 @@
 using System.Numerics;
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
 
@@ -7,8 +8,10 @@ namespace DepthZero.Game.Frontend;
 /// <summary>
 /// The terms agreement: until the terms have been accepted once, the panel covers the front end, and its agree
 /// button becomes usable only after the terms were scrolled to the bottom. Acceptance is stored and saved at once.
+/// The privacy-policy button shows the policy in a panel of its own over the terms and, when an address is
+/// configured, also opens it in the browser, with a line on the panel when that fails.
 /// </summary>
-public sealed class UIHandle : Component
+public sealed class UIHandle : Component, IWritesTexts
 {
     /// <summary>The settings key that is non-zero once the terms are accepted.</summary>
     public const string AgreedKey = "HasAgreedToTerms";
@@ -23,6 +26,15 @@ public sealed class UIHandle : Component
 
     /// <summary>An optional hint ("read to the end") hidden once the agree button unlocks.</summary>
     public SceneObject? agreeHint;
+
+    /// <summary>The panel with the policy's text, shown by the privacy-policy button; optional.</summary>
+    public SceneObject? privacyPanel;
+
+    /// <summary>The privacy panel's line saying the address could not be opened; optional.</summary>
+    public TextLabel? privacyStatus;
+
+    [Translatable(Note = "{0} is the privacy policy's web address.")]
+    public string cannotOpenText = "No browser could be opened. The policy is also at {0}";
 
     private bool hasScrolledToBottom;
 
@@ -57,8 +69,30 @@ public sealed class UIHandle : Component
         }
     }
 
-    // The application services open only http and https addresses.
-    private void OpenPrivacyPolicy() => Scene.Host.App.OpenUrl(privacyPolicyURL);
+    // The policy is read in the game; an address, when there is one, is handed to the browser too (the
+    // application services open only http and https addresses).
+    private void OpenPrivacyPolicy()
+    {
+        privacyPanel?.SetActive(true);
+        var failed = privacyPolicyURL.Length > 0 && !Scene.Host.App.OpenUrl(privacyPolicyURL);
+        if (privacyStatus is not null)
+        {
+            privacyStatus.Text = failed ? Scene.Host.Texts.Format(cannotOpenText, privacyPolicyURL) : "";
+        }
+    }
+
+    /// <summary>Back from the privacy policy to the terms (the panel's back button and Escape).</summary>
+    public void ClosePrivacyPolicy() => privacyPanel?.SetActive(false);
+
+    public IEnumerable<(TextLabel Label, string Text)> TextsFor(Translations texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        if (privacyStatus is not null)
+        {
+            // A long address, as a real one may be.
+            yield return (privacyStatus, texts.Format(cannotOpenText, "https://depthzero.example.org/privacy"));
+        }
+    }
 
     private void AcceptTerms()
     {

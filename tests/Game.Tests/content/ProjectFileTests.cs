@@ -21,6 +21,7 @@ public class ProjectFileTests
         Assert.True(project.LayersMeet(L("EnemyBullet"), L("Player")));
         Assert.True(project.LayersMeet(L("Player"), L("Ground")));
         Assert.Equal(new Vector2(1280, 720), project.ReferenceResolution);
-        Assert.StartsWith("https://", project.PrivacyPolicyUrl, StringComparison.Ordinal);
+        // No address yet: the policy is read in the game.
+        Assert.Empty(project.PrivacyPolicyUrl);
     }
 }

@@ -34,29 +34,42 @@ public sealed class TermsTests
         Assert.Equal(!usable, game.Object("termsPanel").ActiveSelf);
     }
 
-    [Fact]
-    public void The_privacy_policy_opens_the_projects_address_and_changes_nothing_else()
-    {
-        using var game = new FrontEndRun();
-        game.RunSeconds(FrontEndRun.PastSplash);
-        game.Click("privacyButton");
-        Assert.Equal([game.Host.Project.PrivacyPolicyUrl], game.App.OpenedUrls);
-        Assert.StartsWith("https://", game.Host.Project.PrivacyPolicyUrl, StringComparison.Ordinal);
-        Assert.True(game.Object("termsPanel").ActiveSelf);
-        Assert.False(game.Get<Button>("agreeButton").Interactable);
-        Assert.Equal(0, game.Host.Settings.GetInt(UIHandle.AgreedKey));
-    }
-
-    [Fact]
-    public void A_privacy_address_that_is_not_http_or_https_is_not_opened()
+    // The content with another privacy address in its project settings.
+    private static string WithPrivacyAddress(string address)
     {
         var content = ContentCopy.Make();
         var project = Path.Combine(content, "project.json");
-        File.WriteAllText(project, File.ReadAllText(project).Replace("https://example.com/privacy", "file:///etc/passwd", StringComparison.Ordinal));
-        using var game = new FrontEndRun(content: content);
+        File.WriteAllText(project, File.ReadAllText(project).Replace("\"privacyPolicyUrl\": \"\"", $"\"privacyPolicyUrl\": \"{address}\"", StringComparison.Ordinal));
+        return content;
+    }
+
+    [Theory]
+    // The address configured, whether the browser gets it, and the line the panel then shows.
+    [InlineData("", false, "")]
+    [InlineData("https://depthzero.example.org/privacy", true, "")]
+    [InlineData("file:///etc/passwd", false, "No browser could be opened. The policy is also at file:///etc/passwd")]
+    public void The_privacy_policy_is_read_in_a_panel_over_the_terms_and_only_a_configured_address_goes_to_the_browser(string address, bool opened, string line)
+    {
+        using var game = new FrontEndRun(content: address.Length == 0 ? null : WithPrivacyAddress(address));
         game.RunSeconds(FrontEndRun.PastSplash);
+        Assert.False(game.Object("privacyPanel").ActiveSelf);
         game.Click("privacyButton");
-        Assert.Empty(game.App.OpenedUrls);
+        Assert.True(game.Object("privacyPanel").ActiveSelf);
+        Assert.StartsWith("Depth Zero keeps what it needs", game.Get<TextLabel>("privacyWords").Text, StringComparison.Ordinal);
+        Assert.Equal(opened ? [address] : [], game.App.OpenedUrls);
+        Assert.Equal(line, game.Get<TextLabel>("privacyStatus").Text);
+        Assert.Equal("privacyBack", game.Ui.Focused?.Id);
+
+        // Escape goes back to the terms, which the policy left as they were.
+        game.Tap(Key.Escape);
+        Assert.False(game.Object("privacyPanel").ActiveSelf);
+        Assert.True(game.Object("termsPanel").ActiveSelf);
+        Assert.False(game.Get<Button>("agreeButton").Interactable);
+        Assert.Equal(0, game.Host.Settings.GetInt(UIHandle.AgreedKey));
+        game.Click("privacyButton");
+        game.Click("privacyBack");
+        Assert.False(game.Object("privacyPanel").ActiveSelf);
+        Assert.Empty(game.Host.Faults.Faults);
     }
 
     [Fact]
