@@ -54,6 +54,8 @@ public sealed class HandleText : Component, IWritesTexts
         if (Singleton.Live(GunController.instance) is { } guns)
         {
             guns.Switched += GunChange;
+            // The gun in hand at the start may be the one chosen on the level select, not the level's first.
+            GunChange();
         }
         EnemyCount.Text = CountText.Of(Kill);
         BlackImage.Owner.SetActive(false);

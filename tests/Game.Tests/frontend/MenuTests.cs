@@ -277,6 +277,8 @@ public sealed class MenuTests
         game.RunSeconds(2.2f);
         Assert.Equal("Level1", game.Scene.Name);
         Assert.Equal(2, GunController.instance.currentWeaponIndex);
+        Assert.True(HandleText.instance.ShotGun.Owner.ActiveSelf, "the HUD shows the shotgun");
+        Assert.False(HandleText.instance.AkmGun.Owner.ActiveSelf);
         Assert.Empty(game.Host.Faults.Faults);
     }
 
