@@ -40,7 +40,7 @@ internal static class CameraView
         {
             return new WorldView(camera.Transform.Position, live.OrthographicSize, width, height);
         }
-        var size = camera.GetComponent<VirtualCamera>()?.OrthographicSize ?? DefaultOrthographicSize;
+        var size = camera.GetComponent<VirtualCamera>()?.ViewSize ?? DefaultOrthographicSize;
         return new WorldView(camera.Transform.Position, size, width, height);
     }
 }

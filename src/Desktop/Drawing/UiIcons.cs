@@ -71,8 +71,42 @@ internal static class UiIcons
                     DrawTriangle(new Vector2(cx - s * 0.48f, cy - s * 0.02f), new Vector2(cx, cy + s * 0.44f), new Vector2(cx + s * 0.48f, cy - s * 0.02f), c);
                     break;
                 }
+            case ImageShape.PointerLeft:
+                Pointer(cx, cy, s, new Vector2(-1f, 0f), c);
+                break;
+            case ImageShape.PointerRight:
+                Pointer(cx, cy, s, new Vector2(1f, 0f), c);
+                break;
+            case ImageShape.PointerUp:
+                Pointer(cx, cy, s, new Vector2(0f, -1f), c);
+                break;
+            case ImageShape.PointerDown:
+                Pointer(cx, cy, s, new Vector2(0f, 1f), c);
+                break;
         }
     }
+
+    /// <summary>An arrowhead pointing along <paramref name="way"/> (screen axes, y down) at the outer side, a dot behind it, on a dark ring so it reads over any sky.</summary>
+    private static void Pointer(float cx, float cy, float s, Vector2 way, RlColor c)
+    {
+        var centre = new Vector2(cx, cy);
+        var side = new Vector2(-way.Y, way.X);
+        var tip = centre + way * (s * 0.5f);
+        var baseMid = centre + way * (s * 0.08f);
+        var shade = Hole with { A = (byte)(c.A * 0.6f) };
+        DrawCircleV(centre - way * (s * 0.22f), s * 0.22f, shade);
+        DrawCircleV(centre - way * (s * 0.22f), s * 0.14f, c);
+        var a = baseMid + side * (s * 0.3f);
+        var b = baseMid - side * (s * 0.3f);
+        // Raylib fills a triangle only when its corners run counter-clockwise on screen (a negative cross with y down).
+        if (Cross(a - tip, b - tip) > 0f)
+        {
+            (a, b) = (b, a);
+        }
+        DrawTriangle(tip, a, b, c);
+    }
+
+    private static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);
 
     /// <summary>
     /// The colour at the centre, fading to nothing at the inscribed ellipse, in rings: as ten nested ellipses of the

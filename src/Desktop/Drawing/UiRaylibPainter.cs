@@ -41,6 +41,10 @@ internal sealed unsafe class UiRaylibPainter(UiFont? font = null) : IUiPainter
             case ImageShape.Bullets:
             case ImageShape.Skull:
             case ImageShape.Heart:
+            case ImageShape.PointerLeft:
+            case ImageShape.PointerRight:
+            case ImageShape.PointerUp:
+            case ImageShape.PointerDown:
                 UiIcons.Draw(shape, rect, c);
                 break;
             default:

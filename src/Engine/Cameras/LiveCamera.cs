@@ -51,13 +51,13 @@ public sealed class LiveCamera : Component
             return;
         }
         var position = Live.CameraPosition;
-        var size = Live.OrthographicSize;
+        var size = Live.ViewSize;
         if (IsBlending)
         {
             if (blendFrom is { IsAlive: true })
             {
                 fromPosition = blendFrom.CameraPosition;
-                fromSize = blendFrom.OrthographicSize;
+                fromSize = blendFrom.ViewSize;
             }
             var t = Math.Clamp(blendElapsed / BlendTime, 0f, 1f);
             if (t >= 1f)

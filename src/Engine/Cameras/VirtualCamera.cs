@@ -42,6 +42,19 @@ public sealed class VirtualCamera : Component
     /// <summary>Half the view's height in world units.</summary>
     public float OrthographicSize = 5f;
 
+    /// <summary>
+    /// The narrowest view this camera shows, as a half-height in world units: the view is
+    /// <see cref="OrthographicSize"/> or this, whichever is larger, so game code can keep something in view
+    /// while the lens zooms. 0 sets no floor.
+    /// </summary>
+    public float MinimumSize;
+
+    /// <summary>
+    /// Added to where the camera looks from after it has followed its target, so game code can make room for
+    /// something beside the target; it eases the offset itself.
+    /// </summary>
+    public Vector3 FramingOffset;
+
     /// <summary>Multiplies the shake's size; 0 means no shake at all.</summary>
     public float AmplitudeGain;
 
@@ -60,8 +73,14 @@ public sealed class VirtualCamera : Component
     /// <summary>The shake's displacement this frame, added to the camera's position.</summary>
     public Vector3 NoiseOffset { get; private set; }
 
-    /// <summary>Where this camera looks from, shake included: its transform's position plus <see cref="NoiseOffset"/>.</summary>
-    public Vector3 CameraPosition => Transform.Position + NoiseOffset;
+    /// <summary>
+    /// Where this camera looks from, shake and framing included: its transform's position plus
+    /// <see cref="NoiseOffset"/> and <see cref="FramingOffset"/>.
+    /// </summary>
+    public Vector3 CameraPosition => Transform.Position + NoiseOffset + FramingOffset;
+
+    /// <summary>Half the height of the view this camera shows: the lens size, or <see cref="MinimumSize"/> when larger.</summary>
+    public float ViewSize => MathF.Max(OrthographicSize, MinimumSize);
 
     /// <summary>The order in which cameras were enabled, for breaking ties of priority.</summary>
     internal long EnabledOrder { get; set; }

@@ -29,4 +29,16 @@ public enum ImageShape
 
     /// <summary>Icon: a heart in the colour (the health bar).</summary>
     Heart,
+
+    /// <summary>Icon: an arrowhead in the colour pointing left, at a dot (a marker at the screen's left edge).</summary>
+    PointerLeft,
+
+    /// <summary>Icon: an arrowhead in the colour pointing right, at a dot.</summary>
+    PointerRight,
+
+    /// <summary>Icon: an arrowhead in the colour pointing up, at a dot.</summary>
+    PointerUp,
+
+    /// <summary>Icon: an arrowhead in the colour pointing down, at a dot.</summary>
+    PointerDown,
 }

@@ -14,7 +14,7 @@ namespace DepthZero.Game.Enemies;
 /// on a cooldown; the throw animation's event starts <see cref="ThrowGrenade"/>. The rules it shares with the
 /// other two kinds live in its <see cref="EnemyCore"/>.
 /// </summary>
-public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy
+public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy, IFightingEnemy
 {
     /// <summary>The enemy's sound slot: one gun's firing and reload sounds.</summary>
     public sealed class WeaponSlot
@@ -183,6 +183,10 @@ public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy
     ref int IArmedEnemy.Bullets => ref currentBullets;
 
     GunData IArmedEnemy.Gun => currentGun;
+
+    bool IFightingEnemy.Engaged => core.Engaged;
+
+    double IFightingEnemy.LastShotTime => core.LastShotTime;
 
     // The name fault reports give the locking routine.
     private const string LockZPosition = "LockZPosition";

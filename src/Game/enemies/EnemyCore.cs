@@ -86,6 +86,15 @@ internal sealed class EnemyCore
     /// <summary>The distance to the player measured in the latest frame.</summary>
     public float Distance => distance;
 
+    /// <summary>
+    /// True while the enemy is fighting the player: in the latest frame it was alive, the player too, and the
+    /// player within its shooting radius (reloading or not).
+    /// </summary>
+    public bool Engaged { get; private set; }
+
+    /// <summary>The game time of the enemy's latest shot; negative infinity before the first.</summary>
+    public double LastShotTime { get; private set; } = double.NegativeInfinity;
+
     /// <summary>The physics body found at start-up.</summary>
     public PhysicsBody? Body => rb;
 
@@ -119,12 +128,14 @@ internal sealed class EnemyCore
     /// </summary>
     public bool Engage(bool stopped, in EnemyArms arms, string? flagOffBeforeShot = null)
     {
+        Engaged = false;
         if (stopped || PlayerHealth.instance.isDie)
         {
             return false;
         }
         ref var bullets = ref kind.Bullets;
         distance = Vector3.Distance(enemy.Transform.Position, player!.Transform.Position);
+        Engaged = distance <= arms.ShootRadius;
         if (distance <= arms.ShootRadius && bullets >= 1)
         {
             if ((float)enemy.Clock.Time < nextFireTime)
@@ -331,6 +342,7 @@ internal sealed class EnemyCore
         kind.Bullets--;
         TurnToward(enemy.Transform, player!.Transform.Position, arms.LookSpeed);
         nextFireTime = (float)enemy.Clock.Time + gun.fireRate;
+        LastShotTime = enemy.Clock.Time;
     }
 
     private static void DisableCapsules(SceneObject enemy)

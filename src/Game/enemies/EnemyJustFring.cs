@@ -13,7 +13,7 @@ namespace DepthZero.Game.Enemies;
 /// reloads when empty, and turns at turn volumes while the player is out of range. The rules it shares with
 /// the other two kinds live in its <see cref="EnemyCore"/>.
 /// </summary>
-public sealed class EnemyJustFring : Component, IDamageable, IArmedEnemy
+public sealed class EnemyJustFring : Component, IDamageable, IArmedEnemy, IFightingEnemy
 {
     /// <summary>The enemy's sound slot: one gun's firing and reload sounds.</summary>
     public sealed class WeaponSlot
@@ -95,4 +95,8 @@ public sealed class EnemyJustFring : Component, IDamageable, IArmedEnemy
     ref int IArmedEnemy.Bullets => ref currentBullets;
 
     GunData IArmedEnemy.Gun => currentGun;
+
+    bool IFightingEnemy.Engaged => core.Engaged;
+
+    double IFightingEnemy.LastShotTime => core.LastShotTime;
 }

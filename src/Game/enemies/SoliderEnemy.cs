@@ -12,7 +12,7 @@ namespace DepthZero.Game.Enemies;
 /// The enemy kind tagged "Enemy3": fires like the others, never shows or hides its gun model, and turns at every
 /// turn volume whatever the distance. The rules it shares with the other two kinds live in its <see cref="EnemyCore"/>.
 /// </summary>
-public sealed class SoliderEnemy : Component, IDamageable, IArmedEnemy
+public sealed class SoliderEnemy : Component, IDamageable, IArmedEnemy, IFightingEnemy
 {
     /// <summary>The enemy's sound slot: one gun's firing and reload sounds.</summary>
     public sealed class WeaponSlot
@@ -90,4 +90,8 @@ public sealed class SoliderEnemy : Component, IDamageable, IArmedEnemy
     ref int IArmedEnemy.Bullets => ref currentBullets;
 
     GunData IArmedEnemy.Gun => currentGun;
+
+    bool IFightingEnemy.Engaged => core.Engaged;
+
+    double IFightingEnemy.LastShotTime => core.LastShotTime;
 }
