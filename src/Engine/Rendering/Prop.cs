@@ -18,4 +18,10 @@ public sealed class Prop : Renderer
 
     /// <summary>A second colour: bands, hoops, frames, the lamp's light.</summary>
     public Color Trim = new(0.3f, 0.25f, 0.2f);
+
+    /// <summary>
+    /// True for the kinds drawn as one closed face (crate, barrel, sandbags, container), which something can
+    /// stick to anywhere in its rectangle; a fence or a lamp is mostly gaps.
+    /// </summary>
+    public bool ClosedFace => Kind is PropKind.Crate or PropKind.Barrel or PropKind.Sandbags or PropKind.Container;
 }

@@ -30,7 +30,12 @@ public sealed class FightFraming : Component
     /// <summary>Easing rate of the shift and the widening (see <see cref="Easing"/>).</summary>
     public float rate = 2.5f;
 
+    /// <summary>Seconds the framing stays on an enemy after it stops fighting (it fell, or the player stepped back).</summary>
+    public float holdTime = 1.5f;
+
     private float aspect = 16f / 9f;
+    private IFightingEnemy? last;
+    private double lastFought;
 
     /// <summary>The enemy framed in the latest frame, or null when none is fighting the player.</summary>
     public IFightingEnemy? Framed { get; private set; }
@@ -56,8 +61,8 @@ public sealed class FightFraming : Component
     }
 
     /// <summary>
-    /// The offset and the size floor that keep the player and the nearest enemy fighting it in view, from where
-    /// the camera would look without them; with no fight, none (the floor follows the lens, so it never holds a
+    /// The offset and the size floor that keep the player and the nearest enemy fighting it (or, for
+    /// <see cref="holdTime"/>, the last one) in view, from where the camera would look without them; with no fight, none (the floor follows the lens, so it never holds a
     /// wide view once the fight is over).
     /// </summary>
     public (Vector2 Offset, float Floor) Wanted(VirtualCamera camera)
@@ -71,8 +76,18 @@ public sealed class FightFraming : Component
         }
         var player = target.Position;
         var enemy = Nearest(player);
-        if (enemy is null)
+        if (enemy is not null)
         {
+            (last, lastFought) = (enemy, Clock.Time);
+        }
+        else if (last is Component { Owner.IsAlive: true } && Clock.Time - lastFought <= holdTime)
+        {
+            // The kill stays in sight a moment before the view goes back.
+            enemy = last;
+        }
+        else
+        {
+            last = null;
             return (Vector2.Zero, lens);
         }
         Framed = enemy;

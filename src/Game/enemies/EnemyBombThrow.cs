@@ -167,13 +167,19 @@ public sealed class EnemyBombThrow : Component, IDamageable, IArmedEnemy, IFight
 
     public void SpawnBulletHoles() => core.SpawnDecal(BulletHoles, xRange, yRange, scaled: false, decalLifetime);
 
-    /// <summary>This kind's blood decal lies at the fixed height −8, with no vertical scatter.</summary>
+    /// <summary>
+    /// This kind's blood decal has no vertical scatter: it falls from just above the enemy's feet onto what is
+    /// there (the fixed height −8 it once had lies under the floor of every level here).
+    /// </summary>
     public void SpawnBloodDecal()
     {
         var dx = Random.Range(xRange.X, xRange.Y);
         var size = Random.Range(2f, 4f);
-        core.PlaceDecal(bloodDecal, new Vector3(Transform.Position.X + dx, -8f, PlayerBlood.DecalDepth), scaled: true, size, decalLifetime);
+        core.PlaceDecal(bloodDecal, new Vector3(Transform.Position.X + dx, Transform.Position.Y + PoolHeight, PlayerBlood.DecalDepth), scaled: true, size, decalLifetime);
     }
+
+    // How far above the feet the pool starts its fall: above the floor, below any ledge the enemy stands under.
+    private const float PoolHeight = 0.2f;
 
     /// <summary>The teardown; this kind counts its kill last, after its removal is scheduled.</summary>
     public void EnemyDisable() => core.TearDown(Items, countKillLast: true);

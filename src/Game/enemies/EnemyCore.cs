@@ -5,6 +5,7 @@ using DepthZero.Engine.Audio;
 using DepthZero.Engine.Physics;
 using DepthZero.Engine.Routines;
 using DepthZero.Engine.Scenes;
+using DepthZero.Game.Combat;
 using DepthZero.Game.Level;
 using DepthZero.Game.Player;
 
@@ -224,10 +225,11 @@ internal sealed class EnemyCore
     }
 
     /// <summary>
-    /// A decal at (x + a random real in <paramref name="xRange"/>, y + a random real in <paramref name="yRange"/>, depth 3),
-    /// drawn in that order, then (when <paramref name="scaled"/>) a random scale in [2, 4]; removed after <paramref name="lifetime"/>.
+    /// A decal scattered to (x + a random real in <paramref name="xRange"/>, y + a random real in <paramref name="yRange"/>),
+    /// drawn in that order, then (when <paramref name="scaled"/>) a random scale in [2, 4], stuck to the surface behind
+    /// or below that point (none: no decal, null); removed after <paramref name="lifetime"/>.
     /// </summary>
-    public SceneObject SpawnDecal(Template template, Vector2 xRange, Vector2 yRange, bool scaled, float lifetime)
+    public SceneObject? SpawnDecal(Template template, Vector2 xRange, Vector2 yRange, bool scaled, float lifetime)
     {
         ArgumentNullException.ThrowIfNull(template);
         var random = enemy.Random;
@@ -238,11 +240,18 @@ internal sealed class EnemyCore
         return PlaceDecal(template, new Vector3(p.X + dx, p.Y + dy, PlayerBlood.DecalDepth), scaled, size, lifetime);
     }
 
-    /// <summary>Spawns a decal at a set place, scaled to <paramref name="size"/> in all axes when <paramref name="scaled"/>.</summary>
-    public SceneObject PlaceDecal(Template template, Vector3 position, bool scaled, float size, float lifetime)
+    /// <summary>
+    /// Spawns a decal on the surface behind or below <paramref name="position"/>, scaled to <paramref name="size"/> in
+    /// all axes when <paramref name="scaled"/>; with no surface there, none (null): never in the air.
+    /// </summary>
+    public SceneObject? PlaceDecal(Template template, Vector3 position, bool scaled, float size, float lifetime)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var decal = enemy.Scene.Spawn(template, position, template.Root.Transform.LocalRotation);
+        if (!DecalSurface.Find(enemy.Scene, position, out var at))
+        {
+            return null;
+        }
+        var decal = enemy.Scene.Spawn(template, at, template.Root.Transform.LocalRotation);
         if (scaled)
         {
             decal.Transform.LocalScale = new Vector3(size);

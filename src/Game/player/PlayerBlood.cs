@@ -1,12 +1,13 @@
 using System.Numerics;
 using DepthZero.Engine.Scenes;
+using DepthZero.Game.Combat;
 
 namespace DepthZero.Game.Player;
 
-/// <summary>Blood decals and bullet holes on the back wall near the player.</summary>
+/// <summary>Blood decals and bullet holes near the player, on the surface behind or below where they scatter to.</summary>
 public sealed class PlayerBlood : Component
 {
-    /// <summary>The depth of the back wall, where decals lie.</summary>
+    /// <summary>The depth decals are scattered at before they land on a surface.</summary>
     public const float DecalDepth = 3f;
 
     public static PlayerBlood instance => Singleton.Of<PlayerBlood>();
@@ -41,10 +42,14 @@ public sealed class PlayerBlood : Component
         var s = Random.Range(2f, 4f);
         var p = player.Position;
         var template = bloodDecals[Random.Range(0, bloodDecals.Length)];
-        var decal = Scene.Spawn(template, new Vector3(p.X + dx, p.Y + dy, DecalDepth), template.Root.Transform.LocalRotation);
-        decal.Transform.LocalScale = new Vector3(s);
-        Scene.Remove(decal, decalLifetime);
-        Scene.Service<Decals>().Add(decal);
+        // On the surface behind or below the scattered point, or not at all: never in the air.
+        if (DecalSurface.Find(Scene, new Vector3(p.X + dx, p.Y + dy, DecalDepth), out var at))
+        {
+            var decal = Scene.Spawn(template, at, template.Root.Transform.LocalRotation);
+            decal.Transform.LocalScale = new Vector3(s);
+            Scene.Remove(decal, decalLifetime);
+            Scene.Service<Decals>().Add(decal);
+        }
     }
 
     public void SpawnBulletHoles()
@@ -52,8 +57,11 @@ public sealed class PlayerBlood : Component
         var dx = Random.Range(xRange.X, xRange.Y);
         var dy = Random.Range(yRange.X, yRange.Y);
         var p = player.Position;
-        var hole = Scene.Spawn(BulletHoles, new Vector3(p.X + dx, p.Y + dy, DecalDepth), BulletHoles.Root.Transform.LocalRotation);
-        Scene.Remove(hole, decalLifetime);
-        Scene.Service<Decals>().Add(hole);
+        if (DecalSurface.Find(Scene, new Vector3(p.X + dx, p.Y + dy, DecalDepth), out var at))
+        {
+            var hole = Scene.Spawn(BulletHoles, at, BulletHoles.Root.Transform.LocalRotation);
+            Scene.Remove(hole, decalLifetime);
+            Scene.Service<Decals>().Add(hole);
+        }
     }
 }

@@ -78,7 +78,7 @@ public sealed class EnemyDamageTests
     }
 
     [Fact]
-    public void Enemy_spots_and_holes_land_around_it_on_the_back_wall()
+    public void Enemy_spots_and_holes_scatter_over_its_body_and_stick_to_the_floor_with_nothing_behind()
     {
         using var level = new TestLevel(Scenery.Enemy("e", "SoldierEnemy", 30f));
         level.Run(3);
@@ -93,11 +93,12 @@ public sealed class EnemyDamageTests
         var holes = level.Scene.Objects.Where(o => o.Name == "hole" && o.IsAlive).ToList();
         Assert.Equal(40, spots.Count);
         Assert.Equal(40, holes.Count);
+        // The test floor's top is at 0 and its face at depth −1.5.
         Assert.All(spots.Concat(holes), d =>
         {
-            Assert.InRange(d.Transform.Position.X - p.X, -2f, 2f);
-            Assert.InRange(d.Transform.Position.Y - p.Y, -10f, 13f);
-            Assert.Equal(3f, d.Transform.Position.Z);
+            Assert.InRange(d.Transform.Position.X - p.X, enemy.xRange.X, enemy.xRange.Y);
+            Assert.Equal(-DepthZero.Game.Combat.DecalSurface.BelowTop, d.Transform.Position.Y, 3);
+            Assert.InRange(d.Transform.Position.Z, -1.6f, -1.5f);
         });
         Assert.All(spots, s => Assert.InRange(s.Transform.LocalScale.X, 2f, 4f));
         Assert.All(holes, h => Assert.Equal(1f, h.Transform.LocalScale.X));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DepthZero.Engine.Input;
+using DepthZero.Game.Combat;
 using DepthZero.Game.Level;
 using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
@@ -96,7 +97,7 @@ public sealed class HealthTests
     }
 
     [Fact]
-    public void Blood_decals_land_on_the_back_wall_around_the_player()
+    public void Blood_decals_scatter_over_the_player_and_land_on_the_floor_under_it()
     {
         using var level = Standing();
         var blood = PlayerBlood.instance;
@@ -110,12 +111,13 @@ public sealed class HealthTests
         Assert.All(decals, d =>
         {
             var q = d.Transform.Position;
-            Assert.InRange(q.X - p.X, -2f, 2f);
-            Assert.InRange(q.Y - p.Y, -10f, 13f);
-            Assert.Equal(3f, q.Z);
+            Assert.InRange(q.X - p.X, blood.xRange.X, blood.xRange.Y);
+            // On the test floor's face (top at 0, face at depth −1.5), just under its edge.
+            Assert.Equal(-DecalSurface.BelowTop, q.Y, 3);
+            Assert.InRange(q.Z, -1.6f, -1.5f);
             Assert.InRange(d.Transform.LocalScale.X, 2f, 4f);
         });
-        Assert.True(decals.Max(d => d.Transform.Position.X) - decals.Min(d => d.Transform.Position.X) > 2f, "spread, not one spot");
+        Assert.True(decals.Max(d => d.Transform.Position.X) - decals.Min(d => d.Transform.Position.X) > 0.5f, "spread, not one spot");
     }
 
     // Hurt at every hit, Died after it when the hit killed; a fall out of the world dies unhurt, once.
@@ -151,7 +153,8 @@ public sealed class HealthTests
         var died = raised.EndsWith("Died", StringComparison.Ordinal);
         Assert.Equal(died, PlayerController.instance.PlayerAnimation.GetFlag("Die"));
         Assert.Equal(died, HandleText.instance.BlackImage.Owner.ActiveSelf);
-        Assert.Equal(what == "hit" ? 1 : 0, level.Scene.Objects.Count(o => o.Name == "decal" && o.IsAlive) - decals);
+        // A hit bleeds onto the floor; high in the air the floor is too far below and no blood hangs there instead.
+        Assert.Equal(what == "hit" && grounded ? 1 : 0, level.Scene.Objects.Count(o => o.Name == "decal" && o.IsAlive) - decals);
         Assert.Equal(what == "hit", level.Scene.FindComponent<RedEffectOnScreen>()!.IsFlashing);
         Assert.Empty(level.Host.Faults.Faults);
     }
