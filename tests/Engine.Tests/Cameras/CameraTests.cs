@@ -77,6 +77,24 @@ public class CameraTests
         Assert.Equal(-4f, live.Position.X);
     }
 
+    [Fact]
+    public void A_size_floor_widens_the_view_but_not_the_lens_and_the_framing_offset_moves_it()
+    {
+        var cam = Virtual("follow", 10, new Vector3(2f, 1f, -10f));
+        cam.OrthographicSize = 4f;
+        cam.MinimumSize = 3f;
+        Run(1);
+        Assert.Equal(4f, live.OrthographicSize);
+
+        cam.MinimumSize = 6f;
+        cam.FramingOffset = new Vector3(1.5f, -0.5f, 0f);
+        Run(1);
+        Assert.Equal(4f, cam.OrthographicSize);
+        Assert.Equal(6f, live.OrthographicSize);
+        Assert.Equal(new Vector3(3.5f, 0.5f, -10f), live.Position);
+        Assert.Equal(new Vector3(2f, 1f, -10f), cam.Transform.Position);
+    }
+
     [Theory]
     // Damping 1 s: the gap left is 1 % after 1 s and 10 % after half of it, however the time is cut into frames.
     [InlineData(4, 0.125f, 0.1f)]
