@@ -51,7 +51,7 @@ internal sealed class FigureDrawer
         Limb(W(Joint.FarShoulder, zFar), W(Joint.FarElbow, zFar), W(Joint.FarHand, zFar), armR, far);
         Flat.Disc(W(Joint.FarHand, zFar - 0.01f), armR * 1.2f, farAccent);
         Flat.Strip(W(Joint.Hip, origin.Z), W(Joint.Neck, origin.Z), 0.11f * h * build, body);
-        Flat.Disc(W(Joint.Head, origin.Z), 0.1f * h, accent, smooth: true);
+        Flat.Disc(W(Joint.Head, origin.Z), FigureBones.HeadRadius * h, accent, smooth: true);
         Flat.Disc(W(Joint.Eye, zNear), 0.018f * h, EyeColor);
         DrawHeadgear(figure.Headgear, Flashed(figure.HeadgearColor, flash), W(Joint.Head, zNear + 0.01f), facing, h);
         Limb(W(Joint.Hip, zNear), W(Joint.NearKnee, zNear), W(Joint.NearFoot, zNear), legR, legs);
@@ -74,7 +74,7 @@ internal sealed class FigureDrawer
     private static void DrawHeadgear(Headgear gear, DepthZero.Engine.Core.Color colour, Vector3 head, float facing, float h)
     {
         var c = Rl.C(colour);
-        var r = 0.1f * h;
+        var r = FigureBones.HeadRadius * h;
         Vector3 At(float forward, float up) => head + new Vector3(facing * forward * h, up * h, 0f);
         switch (gear)
         {

@@ -30,4 +30,11 @@ public sealed class Figure : Component
 
     /// <summary>How broad the body and limbs are against the height: 1 is average, more is heavier set.</summary>
     public float Build = 1f;
+
+    /// <summary>
+    /// True while the body it shows is crouched: the window then draws a held gun kneeling
+    /// (<see cref="GunAim.Kneeling"/>), whatever the state's pose, so the figure is no taller than the body that is hit.
+    /// Set by the game in play, not by level data.
+    /// </summary>
+    public bool Kneeling;
 }

@@ -13,4 +13,7 @@ public static class FigureBones
     public const float Thigh = 0.25f, Shin = 0.24f, Torso = 0.3f, Shoulder = 0.92f, Neck = 0.12f, UpperArm = 0.17f, Forearm = 0.16f;
 
     public const float Held = 0.42f, HeldBehind = 0.25f, LegRadius = 0.06f;
+
+    /// <summary>The head's radius: its top stands this far above the head's centre.</summary>
+    public const float HeadRadius = 0.1f;
 }

@@ -47,6 +47,9 @@ public sealed class PlayerController : Component
     public int PlatfromLayer;
     public bool isGrounded;
 
+    /// <summary>True while the box collider has its crouched shape (it follows <see cref="Crouch"/> on the ground only).</summary>
+    public bool BoxCrouched { get; private set; }
+
     protected override void OnCreated() => Singleton.Claim(this);
 
     protected override void OnFirstFrame()
@@ -112,6 +115,7 @@ public sealed class PlayerController : Component
             collider.Center = colliderCenter;
             collider.Size = colliderSize;
         }
+        BoxCrouched = Crouch;
     }
 
     private void TakePosture()
