@@ -12,9 +12,11 @@ internal static class FigurePoser
     /// The pose for a state with <paramref name="traits"/> at <paramref name="normalizedTime"/>; a flinch that keeps
     /// walking takes its stride from <paramref name="walkCycle"/> (walk cycles, counting up). The first of dying,
     /// falling, a hit, cheering, a throw and a reload that the traits hold decides; else the figure stands, walks
-    /// or crouches, firing or swinging the axe.
+    /// or crouches, firing or swinging the axe. A figure whose body is crouched (<paramref name="kneeling"/>) holds,
+    /// fires and reloads its gun kneeling and walks crouched, whatever the state, so it is drawn no taller than the
+    /// body that is hit.
     /// </summary>
-    public static FigurePose Pose(PoseTraits traits, float normalizedTime, FigureGun gun, float walkCycle = 0f)
+    public static FigurePose Pose(PoseTraits traits, float normalizedTime, FigureGun gun, float walkCycle = 0f, bool kneeling = false)
     {
         var once = Math.Clamp(normalizedTime, 0f, 1f);
         bool Has(PoseTraits trait) => (traits & trait) != 0;
@@ -38,11 +40,16 @@ internal static class FigurePoser
         {
             return Throwing(once, Has(PoseTraits.HoldingThrow));
         }
+        var kneelsWithGun = kneeling && gun is not (FigureGun.None or FigureGun.Axe) && !Has(PoseTraits.Axe);
         if (Has(PoseTraits.Reloading))
         {
-            return Reloading(once, gun);
+            return Reloading(once, gun, kneelsWithGun);
         }
-        return Stance(traits, normalizedTime, once, gun);
+        if (kneelsWithGun && !Has(PoseTraits.Walking))
+        {
+            return Kneeling(normalizedTime * MathF.Tau, Has(PoseTraits.Firing));
+        }
+        return Stance(kneeling ? traits | PoseTraits.Crouching : traits, normalizedTime, once, gun);
     }
 
     private static FigurePose Dying(float once)
@@ -117,15 +124,46 @@ internal static class FigurePoser
         return p;
     }
 
-    private static FigurePose Reloading(float once, FigureGun gun)
+    private static FigurePose Reloading(float once, FigureGun gun, bool kneeling)
     {
-        var p = Hold(gun);
+        var p = kneeling ? Kneel() : Hold(gun);
         var dip = MathF.Sin(once * MathF.PI);
-        p.GunAngle = -35f * dip;
+        p.GunAngle = (kneeling ? p.GunAngle : 0f) - 35f * dip;
         p.FarUpperArm = 40f + 10f * dip;
         p.FarForearm = 60f - 40f * dip;
-        p.Lean = 5f;
+        p.Lean = kneeling ? p.Lean : 5f;
         return p;
+    }
+
+    // Kneeling, the gun level: standing still, crouched or firing from the crouch, with a shot's kick.
+    private static FigurePose Kneeling(float phase, bool firing)
+    {
+        var p = Kneel();
+        if (firing)
+        {
+            p.GunAngle += 6f * MathF.Max(0f, MathF.Cos(phase * 4f));
+        }
+        return p;
+    }
+
+    // The game's muzzles follow the same stance.
+    private static FigurePose Kneel()
+    {
+        var k = GunAim.Kneeling;
+        return new FigurePose
+        {
+            NearThigh = k.NearThigh,
+            NearShin = k.NearShin,
+            FarThigh = k.FarThigh,
+            FarShin = k.FarShin,
+            Lean = k.Lean,
+            NearUpperArm = k.NearUpperArm,
+            NearForearm = k.NearForearm,
+            FarUpperArm = k.FarUpperArm,
+            FarForearm = k.FarForearm,
+            GunAngle = k.Gun,
+            Holding = true,
+        };
     }
 
     // Standing, walking or crouching, with the gun (firing or not) or the axe (carried or swung).

@@ -22,10 +22,10 @@ internal sealed partial class SceneDrawer
         // A flinch that keeps a walk going keeps the stride too, timed by the clock (a walk cycle a second).
         var moving = animation.MotionSpeed > 0.1f;
         var cycle = (float)(figure.Scene.Host.Clock.Time % 1000.0);
-        var pose = FigurePoser.Pose(Moving(TraitsOf(playing, animation.Controller), moving), animation.NormalizedTime, figure.Gun, cycle);
+        var pose = FigurePoser.Pose(Moving(TraitsOf(playing, animation.Controller), moving), animation.NormalizedTime, figure.Gun, cycle, figure.Kneeling);
         if (animation.FadingTo is { } next)
         {
-            pose = FigurePose.Lerp(pose, FigurePoser.Pose(Moving(TraitsOf(next, animation.Controller), moving), 0f, figure.Gun, cycle), animation.BlendWeight);
+            pose = FigurePose.Lerp(pose, FigurePoser.Pose(Moving(TraitsOf(next, animation.Controller), moving), 0f, figure.Gun, cycle, figure.Kneeling), animation.BlendWeight);
         }
         return pose;
     }
