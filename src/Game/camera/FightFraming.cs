@@ -37,9 +37,6 @@ public sealed class FightFraming : Component
     private IFightingEnemy? last;
     private double lastFought;
 
-    /// <summary>The enemy framed in the latest frame, or null when none is fighting the player.</summary>
-    public IFightingEnemy? Framed { get; private set; }
-
     protected override void OnFirstFrame()
     {
         var reference = Scene.Host.Project.ReferenceResolution;
@@ -60,15 +57,11 @@ public sealed class FightFraming : Component
         camera.MinimumSize = Easing.Toward(MathF.Max(camera.MinimumSize, camera.OrthographicSize), floor, dt, rate);
     }
 
-    /// <summary>
-    /// The offset and the size floor that keep the player and the nearest enemy fighting it (or, for
-    /// <see cref="holdTime"/>, the last one) in view, from where the camera would look without them; with no fight, none (the floor follows the lens, so it never holds a
-    /// wide view once the fight is over).
-    /// </summary>
-    public (Vector2 Offset, float Floor) Wanted(VirtualCamera camera)
+    // The offset and the size floor that keep the player and the nearest enemy fighting it (or, for holdTime, the
+    // last one) in view, from where the camera would look without them. With no fight, none: the floor follows the
+    // lens, so it never holds a wide view once the fight is over.
+    private (Vector2 Offset, float Floor) Wanted(VirtualCamera camera)
     {
-        ArgumentNullException.ThrowIfNull(camera);
-        Framed = null;
         var lens = camera.OrthographicSize;
         if (camera.Follow is not { } target || !target.Object.IsAlive)
         {
@@ -90,7 +83,6 @@ public sealed class FightFraming : Component
             last = null;
             return (Vector2.Zero, lens);
         }
-        Framed = enemy;
         var e = enemy.Transform.Position;
         var minX = MathF.Min(player.X, e.X) - FigureHalfWidth - margin;
         var maxX = MathF.Max(player.X, e.X) + FigureHalfWidth + margin;
