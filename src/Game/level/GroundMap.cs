@@ -35,6 +35,9 @@ public sealed class GroundMap
         }
     }
 
+    /// <summary>The bounds of every solid box of the ground.</summary>
+    internal IReadOnlyList<(SceneObject Obj, Vector3 Min, Vector3 Max)> Boxes => boxes;
+
     /// <summary>Null when a player can reach <paramref name="point"/>; else what is wrong, as the end of a sentence.</summary>
     public string? WhyOutOfReach(Vector3 point)
     {
@@ -69,14 +72,21 @@ public sealed class GroundMap
 
     private static (SceneObject, Vector3, Vector3) Bounds(Transform transform, BoxCollider box)
     {
-        var centre = transform.TransformPoint(box.Center);
-        var half = box.Size * transform.LossyScale * 0.5f;
+        var (min, max) = Extent(transform, box.Center, box.Size);
+        return (transform.Object, min, max);
+    }
+
+    /// <summary>The world bounds of a box of <paramref name="size"/> centred on <paramref name="centre"/> in the transform's own axes.</summary>
+    internal static (Vector3 Min, Vector3 Max) Extent(Transform transform, Vector3 centre, Vector3 size)
+    {
+        var at = transform.TransformPoint(centre);
+        var half = Vector3.Abs(size * transform.LossyScale) * 0.5f;
         var r = Matrix4x4.CreateFromQuaternion(transform.Rotation);
         // The bounds of a turned box: each world axis takes the absolute share of every box axis.
         var extent = new Vector3(
             (MathF.Abs(r.M11) * half.X) + (MathF.Abs(r.M21) * half.Y) + (MathF.Abs(r.M31) * half.Z),
             (MathF.Abs(r.M12) * half.X) + (MathF.Abs(r.M22) * half.Y) + (MathF.Abs(r.M32) * half.Z),
             (MathF.Abs(r.M13) * half.X) + (MathF.Abs(r.M23) * half.Y) + (MathF.Abs(r.M33) * half.Z));
-        return (transform.Object, centre - extent, centre + extent);
+        return (at - extent, at + extent);
     }
 }

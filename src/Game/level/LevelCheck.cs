@@ -28,6 +28,8 @@ public sealed class LevelCheck : ISceneCheck
             return;
         }
         CheckLevel(scene, problem);
+        // The ten levels' own scenery; a user level's props are where its maker put them.
+        Footing.Check(scene.File, scene.Objects.ToList(), new GroundMap(scene.Objects, scene.Project.LayerIndex("Ground")), problem);
     }
 
     /// <summary>The level rules on <paramref name="scene"/>, whatever its name: a user level is checked by them too.</summary>

@@ -29,7 +29,26 @@ public sealed class LevelCheckTests
             "scenes/Level24.json @kit/player: the player lies below the floor of @floor"),
         ("Level25", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}, { "id": "ghost", "template": "NoSuchEnemy", "position": [5, 0, 0] }""",
             "NoSuchEnemy"),
+        // Scenery left hovering a little over the floor, where a player sees it is not standing.
+        ("Level31", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}, {{End}}, { "id": "crate", "position": [6, 0.5, 1], "components": [ { "type": "Prop", "Kind": "Crate" } ] }""",
+            "scenes/Level31.json @crate: floats 0.5 units above the ground under it; stand its foot on the ground at y 0"),
+        ("Level32", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}, {{End}}, { "id": "cp", "template": "Checkpoint", "position": [10, 1, 0] }""",
+            "scenes/Level32.json @cp/post: floats 1 units above the ground under it"),
+        ("Level33", $$"""{ "id": "kit", "template": "LevelKit" }, {{Floor}}, {{End}}, { "id": "trunk", "position": [4, 1.25, 3], "components": [ { "type": "ShapeRenderer", "Shape": "Cylinder", "Size": [0.3, 1.5, 0.3] } ] }, { "id": "crown", "position": [4, 2.2, 3], "components": [ { "type": "ShapeRenderer", "Shape": "Sphere", "Size": [1.5, 1.5, 1.5] } ] }""",
+            "scenes/Level33.json @trunk: floats 0.5 units"),
     ];
+
+    // Scenery that stands, rests on other scenery or is meant to hang: none of it is reported.
+    private const string Standing = """
+        { "id": "kit", "template": "LevelKit" }, { "id": "end", "template": "LevelEnd", "position": [18, 0, 0] },
+        { "id": "floor", "layer": "Ground", "position": [0, -1, 0], "components": [ { "type": "BoxCollider", "Size": [40, 2, 3] }, { "type": "ShapeRenderer", "Size": [40, 2, 3] } ] },
+        { "id": "crate", "position": [6, 0, 1], "components": [ { "type": "Prop", "Kind": "Crate" } ] },
+        { "id": "onTop", "position": [6.2, 1, 1], "components": [ { "type": "Prop", "Kind": "Crate", "Size": [0.6, 0.6, 0.6] } ] },
+        { "id": "sun", "position": [10, 7, 80], "components": [ { "type": "ShapeRenderer", "Shape": "Sphere", "Size": [3, 3, 3] } ] },
+        { "id": "rock", "position": [3, 0.3, 1], "components": [ { "type": "ShapeRenderer", "Shape": "Sphere", "Size": [0.8, 0.8, 0.8] } ] },
+        { "id": "cp", "template": "Checkpoint", "position": [10, 0, 0] },
+        { "id": "ammo", "template": "AmmoDrop", "position": [12, 0.5, 0] }
+        """;
 
     [Fact]
     public void The_check_names_each_broken_level_and_a_gap_in_the_build_list()
@@ -41,6 +60,7 @@ public sealed class LevelCheckTests
             {
                 File.WriteAllText(Path.Combine(folder, "scenes", scene + ".json"), $$"""{ "objects": [ {{objects}} ] }""");
             }
+            File.WriteAllText(Path.Combine(folder, "scenes", "Level30.json"), $$"""{ "objects": [ {{Standing}} ] }""");
             var build = Path.Combine(folder, "build.json");
             File.WriteAllText(build, """{ "scenes": ["Sandbox", "Level1", "Level2", "Level4", "Level5"] }""");
 
