@@ -38,6 +38,12 @@ internal sealed partial class BackdropDrawer
                 DrawSky(sky, view);
                 Haze = sky.Horizon;
                 drawn++;
+                if (sky.Sun.A > 0f)
+                {
+                    blend.Set(true);
+                    DrawSun(sky, view);
+                    drawn++;
+                }
                 break;
             }
         }
@@ -90,6 +96,16 @@ internal sealed partial class BackdropDrawer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // A disc in a few rings of fading glow, over the sky and under the layers, which hide its lower part at the skyline.
+    private static void DrawSun(SkyGradient sky, WorldView view)
+    {
+        var centre = new System.Numerics.Vector2(view.Width * sky.SunPosition.X, view.Height * (1f - sky.SunPosition.Y));
+        var radius = MathF.Max(1f, sky.SunRadius * view.Height);
+        var glow = Rl.C(sky.Sun with { A = sky.Sun.A * 0.35f });
+        DrawCircleGradient((int)centre.X, (int)centre.Y, radius * 2.2f, glow, glow with { A = 0 });
+        DrawCircleV(centre, radius, Rl.C(sky.Sun));
     }
 
     // A column of sky from row top down to bottom0 and bottom1 at its left and right edges, above the horizon or below it.

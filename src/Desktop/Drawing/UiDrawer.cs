@@ -256,6 +256,17 @@ internal sealed class UiDrawer(IUiPainter painter)
                 var drop = MathF.Max(1f, size * 0.06f);
                 painter.Text(line, placed + new Vector2(drop, drop), size, Faded(label.Shadow));
             }
+            if (label.Outline.A > 0f)
+            {
+                // The text stamped at eight points around its place: a line of even width at the sizes the HUD uses.
+                var width = MathF.Max(1f, size * 0.06f);
+                var outline = Faded(label.Outline);
+                for (var k = 0; k < 8; k++)
+                {
+                    var angle = k * MathF.PI / 4f;
+                    painter.Text(line, placed + new Vector2(MathF.Cos(angle) * width, MathF.Sin(angle) * width), size, outline);
+                }
+            }
             painter.Text(line, placed, size, Faded(label.Color));
         }
     }

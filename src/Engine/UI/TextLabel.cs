@@ -27,6 +27,9 @@ public sealed class TextLabel : Component
     /// <summary>A drop shadow under the text, a little down and to the right, so it reads over a busy scene; alpha 0 draws none.</summary>
     public Color Shadow = Color.Clear;
 
+    /// <summary>A thin line around every letter, so the text reads over any sky, pale or dark; alpha 0 draws none.</summary>
+    public Color Outline = Color.Clear;
+
     /// <summary>Left, centred or right.</summary>
     public TextAlignment Alignment = TextAlignment.Center;
 
