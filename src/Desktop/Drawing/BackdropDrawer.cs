@@ -277,7 +277,7 @@ internal sealed partial class BackdropDrawer
     }
 
     /// <summary>A repeatable number in [0, 1) for a cell of a layer.</summary>
-    private static float Hash(int cell, int seed)
+    internal static float Hash(int cell, int seed)
     {
         unchecked
         {

@@ -19,6 +19,8 @@ internal sealed partial class SceneDrawer
     private readonly FigureDrawer figures = new();
     private readonly BackdropDrawer backdrop = new();
     private readonly BlendSwitch blend = new();
+    // What the view sees of the world this frame, in world units: surface detail is drawn only there.
+    private float seenLeft, seenRight, seenLow;
 
     /// <summary>What the frame is cleared to: the haze of backdrop layers in a scene without a sky.</summary>
     public static readonly DepthZero.Engine.Core.Color Background = new(46 / 255f, 56 / 255f, 72 / 255f);
@@ -34,6 +36,8 @@ internal sealed partial class SceneDrawer
             KnowStates(scene);
         }
         // A wall that covers the whole view hides the sky and the backdrop; a flat one is drawn as a plain fill.
+        var halfWidth = view.OrthographicSize * view.Width / view.Height;
+        (seenLeft, seenRight, seenLow) = (view.Position.X - halfWidth, view.Position.X + halfWidth, view.Position.Y - view.OrthographicSize);
         var wall = FindWall(scene, view);
         DrawnItems = wall.Shape is null ? backdrop.Draw(scene, view, Background, blend) : 0;
         blend.Set(false);
@@ -218,12 +222,12 @@ internal sealed partial class SceneDrawer
     /// The near face of a box, lit from above: a face darkening toward its foot, a bright lip along the top where
     /// the lit top face shows, and a dark line at the foot. Translucent boxes keep the gradient alone.
     /// </summary>
-    private static void Lit(Vector3 face, float halfWidth, float halfHeight, DepthZero.Engine.Core.Color c)
+    private static void Lit(Vector3 face, float halfWidth, float halfHeight, DepthZero.Engine.Core.Color c, float foot = 0.88f)
     {
         // Shaded about the colour itself, so the middle of the face shows the colour the level gave.
         // One begin and end for all three quads: each is a native call, and there are hundreds of boxes.
         Rlgl.Begin(DrawMode.Quads);
-        Flat.GradientQuad(face, halfWidth, halfHeight, Rl.Shade(c, 1.12f), Rl.Shade(c, 0.88f));
+        Flat.GradientQuad(face, halfWidth, halfHeight, Rl.Shade(c, 1.12f), Rl.Shade(c, foot));
         if (c.A < 1f)
         {
             Rlgl.End();
@@ -232,8 +236,8 @@ internal sealed partial class SceneDrawer
         var lip = MathF.Min(0.09f, halfHeight * 0.24f);
         var near = face with { Z = face.Z + 0.002f };
         Flat.Quad(near with { Y = face.Y + halfHeight - lip * 0.5f }, halfWidth, lip * 0.5f, Rl.Shade(c, 1.32f));
-        var foot = MathF.Min(0.04f, halfHeight * 0.1f);
-        Flat.Quad(near with { Y = face.Y - halfHeight + foot * 0.5f }, halfWidth, foot * 0.5f, Rl.Shade(c, 0.6f));
+        var footLine = MathF.Min(0.04f, halfHeight * 0.1f);
+        Flat.Quad(near with { Y = face.Y - halfHeight + footLine * 0.5f }, halfWidth, footLine * 0.5f, Rl.Shade(c, 0.6f));
         Rlgl.End();
     }
 
@@ -265,6 +269,14 @@ internal sealed partial class SceneDrawer
         }
         switch (shape.Shape)
         {
+            case Shape.Box when faceOn && shape.Surface != SurfaceDetail.None && !turned && shape.Color.A >= 1f:
+                {
+                    // A made surface darkens more with depth, as earth or a wall in the shade of its top would.
+                    var face = centre with { Z = centre.Z + size.Z * 0.5f };
+                    Lit(face, size.X * 0.5f, size.Y * 0.5f, shape.Color, MathF.Max(0.55f, 0.88f - 0.05f * size.Y));
+                    SurfaceDrawer.Draw(shape.Surface, face, size.X * 0.5f, size.Y * 0.5f, shape.Color, seenLeft, seenRight, seenLow);
+                    break;
+                }
             case Shape.Box when faceOn:
                 Lit(centre with { Z = centre.Z + size.Z * 0.5f }, size.X * 0.5f, size.Y * 0.5f, shape.Color);
                 break;

@@ -18,6 +18,9 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>Where its centre sits relative to the object, in the object's axes.</summary>
     public Vector3 Offset = Vector3.Zero;
 
+    /// <summary>What a face-on box's near face is made of (ground, walls); other shapes ignore it.</summary>
+    public SurfaceDetail Surface = SurfaceDetail.None;
+
     /// <summary>The world position of the shape's centre.</summary>
     public Vector3 Centre => Transform.TransformPoint(Offset);
 }
