@@ -80,6 +80,61 @@ public sealed class BackdropDisplayTests
         }
     }
 
+    [DisplayFact]
+    public void The_sun_stays_put_on_the_screen_behind_the_layers_as_the_view_moves()
+    {
+        var sun = new Color(1f, 0.8f, 0.3f);
+        foreach (var x in new[] { 0f, 40f })
+        {
+            var scene = new GameHost(new CodeSceneSource().Add("Sun", () => [])).Scenes.LoadNow("Sun");
+            var camera = scene.Create("camera");
+            camera.Tag = "MainCamera";
+            camera.Transform.LocalPosition = new Vector3(x, 0f, -10f);
+            var sky = scene.Create("sky").AddComponent<SkyGradient>();
+            (sky.Top, sky.Horizon, sky.Bottom) = (Top, Top, Top);
+            // Its centre at row 180, 72 px in radius; the band's top at row 180 hides its lower half.
+            (sky.Sun, sky.SunPosition, sky.SunRadius) = (sun, new Vector2(0.5f, 0.75f), 0.1f);
+            var layer = scene.Create("hills").AddComponent<BackdropLayer>();
+            (layer.Kind, layer.Color, layer.Haze, layer.Parallax, layer.BaseHeight, layer.Height) = (BackdropKind.Band, Band, 0f, 0.5f, -5f, 7.5f);
+
+            var pixel = Render(scene);
+
+            Near(sun, pixel(640, 150));
+            Near(sun, pixel(640 - 60, 170));
+            Near(Band, pixel(640, 230));
+            // Out of the sun and its glow, the sky.
+            Near(Top, pixel(100, 60));
+        }
+    }
+
+    [DisplayFact]
+    public void A_made_surface_draws_its_joints_on_the_face_and_a_plain_face_stays_plain()
+    {
+        foreach (var (surface, joint) in new[] { (SurfaceDetail.None, false), (SurfaceDetail.Stone, true), (SurfaceDetail.Panels, true) })
+        {
+            var scene = new GameHost(new CodeSceneSource().Add("Ground", () => [])).Scenes.LoadNow("Ground");
+            var camera = scene.Create("camera");
+            camera.Tag = "MainCamera";
+            camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+            // A floor with its top at y = 0 (row 360), reaching below the screen.
+            var floor = Box(scene, new Vector3(0f, -3f, 0f), new Vector3(40f, 6f, 3f));
+            floor.Surface = surface;
+
+            var pixel = Render(scene);
+
+            // Stone's first course joint lies 0.55 under the top, a panel's seam 1.25: look for a row darker
+            // than the row just above it, below the lit lip along the top and down to 1.5 units.
+            var darkest = 1f;
+            for (var y = 380; y < 360 + 108; y++)
+            {
+                var c = pixel(300, y);
+                var above = pixel(300, y - 6);
+                darkest = MathF.Min(darkest, (c.R + c.G + c.B) - (above.R + above.G + above.B));
+            }
+            Assert.True(joint == darkest < -0.15f, $"{surface}: the darkest step down the face is {darkest}");
+        }
+    }
+
     [Fact]
     public void The_sky_stops_at_the_ground_only_where_it_covers_for_sure()
     {

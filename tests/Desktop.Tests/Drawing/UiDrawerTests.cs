@@ -144,6 +144,25 @@ public class UiDrawerTests
     }
 
     [Fact]
+    public void An_outlined_label_is_ringed_by_its_outline_colour_under_the_text_and_a_plain_one_is_not()
+    {
+        var label = Element("kills", new UiBounds(0, 0, 200, 40)).AddComponent<TextLabel>();
+        (label.Text, label.Size) = ("7", 20f);
+        Assert.Equal(["text '7' 95,10 20 #ffffffff"], Draw());
+
+        label.Outline = new Color(0f, 0f, 0f, 0.8f);
+        var calls = Draw();
+        // Eight copies in the outline's colour around the text's place, a pixel or so away on every side, then the text on top.
+        Assert.Equal(9, calls.Count);
+        Assert.Equal("text '7' 95,10 20 #ffffffff", calls[^1]);
+        Assert.All(calls.Take(8), c => Assert.EndsWith(" 20 #000000cc", c, StringComparison.Ordinal));
+        Assert.Contains("text '7' 96,10 20 #000000cc", calls);
+        Assert.Contains("text '7' 94,10 20 #000000cc", calls);
+        Assert.Contains("text '7' 95,11 20 #000000cc", calls);
+        Assert.Contains("text '7' 95,9 20 #000000cc", calls);
+    }
+
+    [Fact]
     public void A_label_whose_characters_are_written_in_place_shows_each_new_text_until_it_is_given_a_string()
     {
         var painter = new RecordingPainter();
