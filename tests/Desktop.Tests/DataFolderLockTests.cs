@@ -4,24 +4,30 @@ using DepthZero.Engine.Settings;
 namespace DepthZero.Desktop.Tests;
 
 /// <summary>
-/// Two copies of the game on one data folder: the second is told so and does not start, so it can never write its
-/// stale settings over the progress the first one saves; a copy killed outright leaves no lock behind.
+/// Two copies of the game on one data folder: a headless run beside the copy that holds it is told so and plays
+/// without saving, so it can never write its stale settings over the progress the first one saves (the window
+/// refuses to start instead); a copy killed outright leaves no lock behind.
 /// </summary>
 public sealed class DataFolderLockTests
 {
     private static readonly string Content = ContentLocator.Find(null) ?? throw new InvalidOperationException("no content folder beside the tests");
 
-    private static Process Start(string data, int frames)
+    private static Process Start(string data, int frames, string scene = "Sandbox", string? input = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "depthzero.dll"), "--headless", "--scene", "Sandbox",
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "depthzero.dll"), "--headless", "--scene", scene,
             "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data, "--content", Content])
         {
             start.ArgumentList.Add(arg);
+        }
+        if (input is not null)
+        {
+            start.ArgumentList.Add("--input");
+            start.ArgumentList.Add(input);
         }
         return Process.Start(start)!;
     }
@@ -36,24 +42,29 @@ public sealed class DataFolderLockTests
     }
 
     [Fact]
-    public async Task A_second_copy_on_the_same_folder_exits_with_one_line_and_a_killed_copy_leaves_no_lock()
+    public async Task A_run_beside_the_copy_that_holds_the_folder_plays_without_saving_and_a_killed_copy_leaves_no_lock()
     {
         using var temp = new TempFolder();
         var data = temp.File("data");
         using var first = Start(data, 100_000_000);
+        // Beside the first copy: the front end with the terms accepted, which a run of its own would store.
+        var accept = temp.File("accept.txt");
+        File.WriteAllText(accept, "301 hold End\n320 press agreeButton\n");
         try
         {
             // The first copy takes the lock as it starts; the second is tried until it meets it.
             (int Code, string Errors) second = (0, "");
-            for (var attempt = 0; attempt < 40 && second.Code != 2; attempt++)
+            for (var attempt = 0; attempt < 40 && !second.Errors.Contains("another copy", StringComparison.Ordinal); attempt++)
             {
                 await Task.Delay(250);
-                using var copy = Start(data, 1);
+                using var copy = Start(data, 400, "0", accept);
                 second = await Finish(copy);
             }
-            Assert.Equal(2, second.Code);
+            Assert.True(second.Code == 0, second.Errors);
             var line = Assert.Single(second.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.Contains($"another copy of the game is running on the data folder {data}", line, StringComparison.Ordinal);
+            Assert.Contains($"another copy of the game is running on the data folder {data}; this run plays without saving", line, StringComparison.Ordinal);
+            var stored = SettingsStore.Open(data, TextWriter.Null);
+            Assert.False(stored.HasKey("HasAgreedToTerms"), "the second copy saved its settings over the first's");
             Assert.False(first.HasExited, "the first copy plays on");
         }
         finally
@@ -62,9 +73,11 @@ public sealed class DataFolderLockTests
             await first.WaitForExitAsync();
         }
 
-        using var after = Start(data, 1);
+        // Once the holder is gone, a run owns the folder again and saves.
+        using var after = Start(data, 400, "0", accept);
         var (code, errors) = await Finish(after);
         Assert.True(code == 0, errors);
+        Assert.Equal(1, SettingsStore.Open(data, TextWriter.Null).GetInt("HasAgreedToTerms"));
     }
 
     [Fact]

@@ -32,13 +32,14 @@ public static class HeadlessRunner
             return 2;
         }
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        // A replay or a test run beside a game that holds the folder reads its settings but writes nothing back, so
+        // it can neither block the player nor put stale settings over the progress the game saves.
         using var folderLock = DataFolderLock.TryTake(dataFolder);
         if (folderLock is null)
         {
-            errors.WriteLine($"depthzero: {DataFolderLock.Refusal(dataFolder)}");
-            return 2;
+            errors.WriteLine($"depthzero: another copy of the game is running on the data folder {dataFolder}; this run plays without saving its settings");
         }
-        var settings = SettingsStore.Open(dataFolder, errors);
+        var settings = folderLock is null ? SettingsStore.OpenUnsaved(dataFolder, errors) : SettingsStore.Open(dataFolder, errors);
         var host = new GameHost(scenes, new HostOptions
         {
             Seed = options.Seed,

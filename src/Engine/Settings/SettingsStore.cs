@@ -21,12 +21,14 @@ public sealed class SettingsStore
     private readonly SortedDictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly TextWriter errors;
+    private readonly bool unsaved;
     private string? lastFailure;
 
-    private SettingsStore(string? path, TextWriter errors)
+    private SettingsStore(string? path, TextWriter errors, bool unsaved = false)
     {
         FilePath = path;
         this.errors = errors;
+        this.unsaved = unsaved;
     }
 
     /// <summary>The file, or null for a store kept only in memory.</summary>
@@ -60,6 +62,18 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(folder);
         var store = new SettingsStore(Path.Combine(folder, FileName), errors ?? Console.Error);
         store.Read(now ?? DateTime.Now);
+        return store;
+    }
+
+    /// <summary>
+    /// Reads the store in <paramref name="folder"/> as <see cref="Open"/> does, for a run that must leave the folder to
+    /// the copy of the game that holds it: <see cref="Save"/> never writes, and a damaged file is left where it is.
+    /// </summary>
+    public static SettingsStore OpenUnsaved(string folder, TextWriter? errors = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var store = new SettingsStore(Path.Combine(folder, FileName), errors ?? Console.Error, unsaved: true);
+        store.Read(DateTime.Now);
         return store;
     }
 
@@ -134,7 +148,7 @@ public sealed class SettingsStore
     /// </summary>
     public bool Save()
     {
-        if (FilePath is null)
+        if (FilePath is null || unsaved)
         {
             HasUnsavedChanges = false;
             return true;
@@ -286,6 +300,11 @@ public sealed class SettingsStore
 
     private void MoveAside(DateTime now, string why)
     {
+        if (unsaved)
+        {
+            errors.WriteLine($"settings file {FilePath} could not be read ({why}); started with defaults");
+            return;
+        }
         var aside = $"{FilePath}.damaged-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         try
         {
