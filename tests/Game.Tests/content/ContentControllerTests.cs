@@ -1,6 +1,7 @@
 using DepthZero.Engine.Animation;
 using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Scenes;
+using DepthZero.Game.Look;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Content;
@@ -69,6 +70,22 @@ public class ContentControllerTests
     [InlineData("Grenadier", "PlayUnlessPlaying")]
     public void A_controller_file_calls_the_operations_the_level_data_leaves_to_it(string file, string operation) =>
         Assert.Contains(operation, Load(file).OperationNames);
+
+    [Theory]
+    [InlineData("Player")]
+    [InlineData("Enemy")]
+    [InlineData("EnemyGuard")]
+    [InlineData("Grenadier")]
+    [InlineData("GrenadierGuard")]
+    public void Every_state_a_figure_plays_declares_its_pose(string file)
+    {
+        Assert.All(Load(file).States, s =>
+        {
+            Assert.NotNull(s.Pose);
+            PoseWords.Parse(s.Pose, out var unknown);
+            Assert.Null(unknown);
+        });
+    }
 
     [Fact]
     public void The_player_walks_by_root_motion_and_stops_when_the_flag_drops()

@@ -3,7 +3,6 @@ using DepthZero.Engine.Content;
 using DepthZero.Engine.Core;
 using DepthZero.Engine.Scenes;
 using DepthZero.Game.Look;
-using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Look;
 
@@ -31,24 +30,6 @@ public class PoseWordsTests
     {
         Assert.Equal(traits, PoseWords.Parse(pose, out var notKnown));
         Assert.Equal(unknown, notKnown);
-    }
-
-    [Theory]
-    [InlineData("Player")]
-    [InlineData("Enemy")]
-    [InlineData("EnemyGuard")]
-    [InlineData("Grenadier")]
-    [InlineData("GrenadierGuard")]
-    public void Every_state_a_figure_plays_declares_its_pose(string file)
-    {
-        var path = Path.Combine(ContentCopy.Source, "animations", file + ".json");
-        var asset = AnimationControllerAsset.Parse(File.ReadAllText(path), $"animations/{file}.json");
-        Assert.All(asset.States, s =>
-        {
-            Assert.NotNull(s.Pose);
-            PoseWords.Parse(s.Pose, out var unknown);
-            Assert.Null(unknown);
-        });
     }
 
     [Fact]
