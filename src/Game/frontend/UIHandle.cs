@@ -8,8 +8,8 @@ namespace DepthZero.Game.Frontend;
 /// <summary>
 /// The terms agreement: until the terms have been accepted once, the panel covers the front end, and its agree
 /// button becomes usable only after the terms were scrolled to the bottom. Acceptance is stored and saved at once.
-/// The privacy-policy button shows the policy in a panel of its own over the terms and, when an address is
-/// configured, also opens it in the browser, with a line on the panel when that fails.
+/// The privacy-policy button shows the policy in a panel of its own over the terms (or the options, later) and,
+/// when an address is configured, also opens it in the browser, with a line on the panel when that fails.
 /// </summary>
 public sealed class UIHandle : Component, IWritesTexts
 {
@@ -71,7 +71,13 @@ public sealed class UIHandle : Component, IWritesTexts
 
     // The policy is read in the game; an address, when there is one, is handed to the browser too (the
     // application services open only http and https addresses).
-    private void OpenPrivacyPolicy()
+    private void OpenPrivacyPolicy() => ShowPrivacyPolicy();
+
+    /// <summary>
+    /// Shows the privacy policy's panel and, when an address is configured, opens it in the browser (the terms'
+    /// privacy button, and the options' once the terms are accepted).
+    /// </summary>
+    public void ShowPrivacyPolicy()
     {
         privacyPanel?.SetActive(true);
         var failed = privacyPolicyURL.Length > 0 && !Scene.Host.App.OpenUrl(privacyPolicyURL);
@@ -81,7 +87,7 @@ public sealed class UIHandle : Component, IWritesTexts
         }
     }
 
-    /// <summary>Back from the privacy policy to the terms (the panel's back button and Escape).</summary>
+    /// <summary>Back from the privacy policy to what it covers (the panel's back button and Escape).</summary>
     public void ClosePrivacyPolicy() => privacyPanel?.SetActive(false);
 
     public IEnumerable<(TextLabel Label, string Text)> TextsFor(Translations texts)

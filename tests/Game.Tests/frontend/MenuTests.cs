@@ -111,7 +111,7 @@ public sealed class MenuTests
     public void Tab_goes_through_every_control_of_the_options_column_by_column_and_Shift_Tab_back()
     {
         using var game = Agreed();
-        string[] order = ["volumeSlider", "effectsSlider", "muteButton", "reduceButton", "languageButton", "fullScreenButton", "touchButton", "controlsButton", "resetButton", "optionBackButton"];
+        string[] order = ["volumeSlider", "effectsSlider", "muteButton", "reduceButton", "languageButton", "fullScreenButton", "touchButton", "controlsButton", "resetButton", "privacyOptionButton", "optionBackButton"];
         // From the keyboard alone, as a player without a mouse.
         game.Tap(Key.Down);
         game.Tap(Key.Down);

@@ -73,6 +73,23 @@ public sealed class TermsTests
     }
 
     [Fact]
+    public void Once_the_terms_are_accepted_the_options_still_show_the_privacy_policy()
+    {
+        using var game = new FrontEndRun(settings: s => s.SetInt(UIHandle.AgreedKey, 1));
+        game.RunSeconds(FrontEndRun.PastSplash);
+        Assert.False(game.Object("termsPanel").ActiveSelf);
+        game.Click("optionsButton");
+        game.Click("privacyOptionButton");
+        Assert.True(game.Object("privacyPanel").ActiveSelf);
+        Assert.Equal("privacyBack", game.Ui.Focused?.Id);
+        Assert.Empty(game.App.OpenedUrls);
+        game.Tap(Key.Escape);
+        Assert.False(game.Object("privacyPanel").ActiveSelf);
+        Assert.True(game.Object("optionPanel").ActiveSelf);
+        Assert.Empty(game.Host.Faults.Faults);
+    }
+
+    [Fact]
     public void Scrolled_and_accepted_from_the_keyboard_the_terms_are_saved_at_once_and_do_not_return_after_a_restart()
     {
         using var game = new FrontEndRun();
