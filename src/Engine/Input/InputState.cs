@@ -36,6 +36,12 @@ public sealed class InputState
     /// <summary>True while a gamepad is connected.</summary>
     public bool PadConnected { get; set; }
 
+    /// <summary>
+    /// True once the gamepad gave the latest press (a button or the stick), false again once a key does: what the
+    /// player is holding now, so hints name that device's buttons.
+    /// </summary>
+    public bool PadInUse { get; private set; }
+
     /// <summary>The left stick, each axis -1 to 1, x to the right and y downwards.</summary>
     public Vector2 Stick { get; private set; }
 
@@ -122,6 +128,7 @@ public sealed class InputState
         if (isHeld && !padHeld[i])
         {
             padPressed[i] = true;
+            PadInUse = true;
         }
         padHeld[i] = isHeld;
     }
@@ -193,12 +200,17 @@ public sealed class InputState
         if (isHeld && !held[i])
         {
             pressed[i] = true;
+            PadInUse = false;
         }
         held[i] = isHeld;
     }
 
     /// <summary>Marks <paramref name="key"/> as pressed this frame (a tap shorter than a frame), without holding it.</summary>
-    public void SetPressed(Key key) => pressed[(int)key] = true;
+    public void SetPressed(Key key)
+    {
+        pressed[(int)key] = true;
+        PadInUse = false;
+    }
 
     /// <summary>Adds a pointer press or release to this frame.</summary>
     public void AddPointer(PointerEvent pointer) => pointers.Add(pointer);

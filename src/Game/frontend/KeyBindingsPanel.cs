@@ -229,6 +229,13 @@ public sealed class KeyBindingsPanel : Component, IWritesTexts
         _ => key.ToString(),
     };
 
+    /// <summary>How <paramref name="key"/> is written in the language spoken, as this screen writes it.</summary>
+    public static string KeyShown(Translations texts, Key key)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        return texts.Shown(KeyContext, KeyName(key));
+    }
+
     private Translations Texts => Scene.Host.Texts;
 
     // In the language spoken.
