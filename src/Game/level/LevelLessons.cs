@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DepthZero.Engine.Cameras;
 using DepthZero.Engine.Input;
@@ -263,7 +264,10 @@ public sealed class LevelLessons : Component, IWritesTexts
         shownKey1 = key1;
         shownKey2 = key2;
         shownVersion = version;
-        hintText!.Text = TextOf(lesson, pad);
+        // The label keeps the English sentence, so the level's state is the same in every language, and shows the
+        // one spoken.
+        hintText!.Text = string.Format(CultureInfo.InvariantCulture, Sentence(lesson), Name(null, a, pad, bindings), Name(null, b, pad, bindings));
+        hintText.Write(TextOf(lesson, pad));
     }
 
     // Centred under (or over) the player, kept whole on the screen.
@@ -313,8 +317,8 @@ public sealed class LevelLessons : Component, IWritesTexts
         _ => (InputAction.Fire, InputAction.Switch),
     };
 
-    // The key bound to the action (the default one without bindings), or its pad button.
-    private static string Name(Translations texts, InputAction? action, bool pad, KeyBindings? bindings)
+    // The key bound to the action (the default one without bindings), or its pad button; in English without texts.
+    private static string Name(Translations? texts, InputAction? action, bool pad, KeyBindings? bindings)
     {
         if (action is not { } a)
         {
@@ -322,16 +326,18 @@ public sealed class LevelLessons : Component, IWritesTexts
         }
         if (!pad)
         {
-            return KeyBindingsPanel.KeyShown(texts, bindings is null ? KeyBindings.DefaultOf(a) : bindings[a]);
+            var key = bindings is null ? KeyBindings.DefaultOf(a) : bindings[a];
+            return texts is null ? KeyBindingsPanel.KeyName(key) : KeyBindingsPanel.KeyShown(texts, key);
         }
-        return InputState.PadOf(a).Item1 switch
+        var name = InputState.PadOf(a).Item1 switch
         {
-            PadButton.Left => texts.Shown(PadContext, PadLeft),
-            PadButton.Right => texts.Shown(PadContext, PadRight),
-            PadButton.Up => texts.Shown(PadContext, PadUp),
-            PadButton.Down => texts.Shown(PadContext, PadDown),
-            { } button => button.ToString(),
+            PadButton.Left => PadLeft,
+            PadButton.Right => PadRight,
+            PadButton.Up => PadUp,
+            PadButton.Down => PadDown,
+            { } button => null,
             null => "",
         };
+        return name is null ? InputState.PadOf(a).Item1!.Value.ToString() : texts is null || name.Length == 0 ? name : texts.Shown(PadContext, name);
     }
 }

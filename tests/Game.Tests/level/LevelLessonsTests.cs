@@ -19,7 +19,7 @@ public sealed class LevelLessonsTests
     private static LevelLessons Of(TestLevel level) => level.Get<LevelLessons>("lessons");
 
     private static string Hint(TestLevel level) =>
-        level.Object("lessons/hint").ActiveInHierarchy ? level.Get<TextLabel>("lessons/hint").Text : "";
+        level.Object("lessons/hint").ActiveInHierarchy ? level.Get<TextLabel>("lessons/hint").Shown.ToString() : "";
 
     private static TestLevel Started()
     {
