@@ -167,12 +167,17 @@ public sealed class LevelLessons : Component, IWritesTexts
             Hide();
             return;
         }
+        // Under the player or not at all: while another view is shown (the enemy focus show), none.
+        if (!Place(camera, player!.Transform.Position))
+        {
+            Hide();
+            return;
+        }
         if (!hint.Owner.ActiveSelf)
         {
             hint.Owner.SetActive(true);
         }
         Write((Lesson)lesson);
-        Place(camera, player!.Transform.Position);
     }
 
     /// <summary>Marks <paramref name="lesson"/> done and stores it, so its hint never shows again.</summary>
@@ -270,17 +275,22 @@ public sealed class LevelLessons : Component, IWritesTexts
         hintText.Write(TextOf(lesson, pad));
     }
 
-    // Centred under (or over) the player, kept whole on the screen.
-    private void Place(LiveCamera camera, Vector3 feet)
+    // Centred under (or over) the player, kept whole on the screen; false when the player is out of view.
+    private bool Place(LiveCamera camera, Vector3 feet)
     {
         var canvas = Scene.Host.Project.ReferenceResolution;
         var scale = canvas.Y / (2f * camera.OrthographicSize);
         var x = (canvas.X * 0.5f) + ((feet.X - camera.Position.X) * scale);
         var y = (canvas.Y * 0.5f) - ((feet.Y + above - camera.Position.Y) * scale);
+        if (x < 0f || x > canvas.X || Clock.TimeScale == 0f)
+        {
+            return false;
+        }
         var half = hint!.Size * 0.5f;
         hint.AnchorMin = Vector2.Zero;
         hint.AnchorMax = Vector2.Zero;
         hint.Offset = new Vector2(Math.Clamp(x, half.X, canvas.X - half.X), Math.Clamp(y, half.Y, canvas.Y - half.Y));
+        return true;
     }
 
     private void Hide()
