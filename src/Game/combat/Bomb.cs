@@ -97,7 +97,7 @@ public sealed class Bomb : Component
         var d = Vector3.Distance(bombTransform.Position, player.Transform.Position);
         if (d < radius && !PlayerBomb.instance.isPlayerThrowing)
         {
-            PlayerHealth.instance.TakeDamage(PlayerDamage);
+            PlayerHealth.instance.TakeDamageFrom(PlayerDamage, Harm.Explosion);
             isBlast = true;
         }
     }

@@ -74,6 +74,7 @@ public sealed class GetWeapon : Component
         Singleton.Live(UnlockGun.Instance)?.UnlockGunByIndex(UnlockIndex(guns));
         weaponSlotData.weaponObject.SetActive(false);
         GetMusic.Play();
+        Scene.FindComponent<CallOuts>()?.NewWeapon(Transform.Position);
         Scene.Remove(Owner);
     }
 }

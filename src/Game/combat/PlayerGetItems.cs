@@ -84,6 +84,7 @@ public sealed class PlayerGetItems : Component
     private void Taken()
     {
         Scene.FindComponent<ItemSounds>()?.Pickup(itemType);
+        Scene.FindComponent<CallOuts>()?.Pickup(itemType, amount, Transform.Position);
         Scene.Remove(Owner);
     }
 

@@ -12,13 +12,16 @@ public sealed class BulletBehavior : Component
 {
     public GunData currentGun = null!;
 
+    /// <summary>Whose bullet this is, as the death screen names it when it kills the player.</summary>
+    public Harm harm;
+
     protected override void OnTriggerEnter(Collider other)
     {
         var target = other.Owner;
         switch (target.Tag)
         {
             case Tags.Player:
-                PlayerHealth.instance.TakeDamage(currentGun.BulletDamage);
+                PlayerHealth.instance.TakeDamageFrom(currentGun.BulletDamage, harm);
                 Audio.instance.Hurt();
                 PlayerBlood.instance.SpawnBulletHoles();
                 Scene.Remove(Owner);

@@ -21,6 +21,7 @@ public sealed class Checkpoint : Component
         if (moved)
         {
             Scene.FindComponent<ItemSounds>()?.Checkpoint();
+            Scene.FindComponent<CallOuts>()?.Checkpoint(position);
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed class Hazard : Component
     {
         if (other.Owner.Tag == Tags.Player && Singleton.Live(PlayerHealth.instance) is { } health)
         {
-            health.TakeDamage(damage);
+            health.TakeDamageFrom(damage, Harm.Hazard);
             Singleton.Live(Audio.instance)?.Hurt();
         }
     }

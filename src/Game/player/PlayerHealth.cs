@@ -67,12 +67,19 @@ public sealed class PlayerHealth : Component
         healthSlider.Value = currentHealth / maxHealth;
     }
 
+    /// <summary>What hurt the player last (a fall counts); the death screen names it.</summary>
+    public Harm LastHarm { get; private set; }
+
     /// <summary>
     /// Lowers the health (a negative amount heals) and raises <see cref="Hurt"/>, then <see cref="Died"/> when it
     /// killed. Only a hit on the ground decides life or death: one in the air leaves <see cref="isDie"/> as it was.
     /// </summary>
-    public void TakeDamage(float amount)
+    public void TakeDamage(float amount) => TakeDamageFrom(amount, Harm.Unknown);
+
+    /// <summary>As <see cref="TakeDamage"/>, by <paramref name="harm"/>, remembered as <see cref="LastHarm"/> before the events.</summary>
+    public void TakeDamageFrom(float amount, Harm harm)
     {
+        LastHarm = harm;
         targetHealth = Math.Clamp(targetHealth - amount, 0f, maxHealth);
         var died = false;
         if (PlayerController.instance.isGrounded)
@@ -94,6 +101,7 @@ public sealed class PlayerHealth : Component
     public void Fall()
     {
         targetHealth = 0f;
+        LastHarm = Harm.Fall;
         if (!isDie)
         {
             isDie = true;
