@@ -42,6 +42,9 @@ public sealed class LevelLessons : Component, IWritesTexts
     /// <summary>Seconds of walking that count as the walk learned.</summary>
     public float walkTime = 0.4f;
 
+    /// <summary>Seconds a hint shows before it gives way for the rest of this play (it is not stored as done).</summary>
+    public float giveUpAfter = 25f;
+
     // One whole sentence each, for translators: {0} and {1} are keys or pad buttons.
     [Translatable(Note = "{0} is the key that walks left, {1} the one that walks right.")]
     private const string WalkText = "Walk with {0} and {1}";
@@ -74,6 +77,8 @@ public sealed class LevelLessons : Component, IWritesTexts
     private static readonly int LessonCount = Enum.GetValues<Lesson>().Length;
 
     private readonly bool[] done = new bool[LessonCount];
+    private readonly bool[] givenUp = new bool[LessonCount];
+    private readonly float[] shownFor = new float[LessonCount];
     private LiveCamera? view;
     private float walked;
     private int kits;
@@ -177,6 +182,12 @@ public sealed class LevelLessons : Component, IWritesTexts
         {
             hint.Owner.SetActive(true);
         }
+        // A hint the player does not take leaves after a while rather than nag for the whole level.
+        shownFor[lesson] += Clock.FrameTime;
+        if (shownFor[lesson] >= giveUpAfter)
+        {
+            givenUp[lesson] = true;
+        }
         Write((Lesson)lesson);
     }
 
@@ -226,7 +237,7 @@ public sealed class LevelLessons : Component, IWritesTexts
         for (var i = 0; i < lessons.Length; i++)
         {
             var lesson = lessons[i];
-            if (!done[(int)lesson] && (i >= fromX.Length || x >= fromX[i]) && Makes(lesson))
+            if (!done[(int)lesson] && !givenUp[(int)lesson] && (i >= fromX.Length || x >= fromX[i]) && Makes(lesson))
             {
                 return (int)lesson;
             }

@@ -100,6 +100,12 @@ public sealed class LevelLessonsTests
         PlayerController.instance.Crouch = true;
         level.Run();
         Assert.True(Of(level).IsDone(Lesson.Crouch));
+
+        // A hint not taken gives way after its time, for this play only.
+        Assert.Equal(Lesson.Grenade, Of(level).Showing);
+        level.Run((int)(Of(level).giveUpAfter * 60f) + 2);
+        Assert.Equal(Lesson.Switch, Of(level).Showing);
+        Assert.False(Of(level).IsDone(Lesson.Grenade));
         Assert.Empty(level.Faults);
     }
 
