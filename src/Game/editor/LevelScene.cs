@@ -326,12 +326,14 @@ public sealed class LevelScene(ThemeScenery scenery)
 
         private void Hazard(Utf8JsonWriter w, string id, float x, float y, Thing t)
         {
-            var (color, damage) = t.Hazard switch
+            // The toll of the ten levels' pits: there is no jump, so a pit on the way is always walked through.
+            const int damage = 10;
+            var color = t.Hazard switch
             {
-                HazardKind.IceSpikes => ("#a8c8e0", 20),
-                HazardKind.Thorns => ("#5a3a22", 20),
-                HazardKind.Fire => ("#ff6020", 15),
-                _ => ("#8a8a90", 20),
+                HazardKind.IceSpikes => "#a8c8e0",
+                HazardKind.Thorns => "#5a3a22",
+                HazardKind.Fire => "#ff6020",
+                _ => "#8a8a90",
             };
             w.WriteStartObject();
             w.WriteString("id", id);
