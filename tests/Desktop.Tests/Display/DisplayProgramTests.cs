@@ -110,6 +110,8 @@ public sealed class DisplayProgramTests
             return;
         }
         var named = display is null ? null : UnreachableDisplay();
+        // A folder of its own: a shared one is taken by another test run's copy of the game.
+        using var data = new TempFolder();
         var (code, errors) = RunProgram(info =>
         {
             info.Environment.Remove("DISPLAY");
@@ -118,7 +120,7 @@ public sealed class DisplayProgramTests
             {
                 info.Environment["DISPLAY"] = named;
             }
-        }, "--content", Content(), "--mute", "--frames", "1", "--data-dir", Path.Combine(Path.GetTempPath(), "depthzero-no-window"));
+        }, "--content", Content(), "--mute", "--frames", "1", "--data-dir", data.Path);
         Assert.True(code == 2, $"{what}: exit {code}, {errors}");
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("depthzero: ", line, StringComparison.Ordinal);
@@ -130,8 +132,9 @@ public sealed class DisplayProgramTests
     [DisplayFact]
     public void A_display_without_opengl_3_3_ends_the_program_with_one_line_and_exit_2()
     {
+        using var data = new TempFolder();
         var (code, errors) = RunProgram(info => info.Environment["MESA_GL_VERSION_OVERRIDE"] = "2.1",
-            "--content", Content(), "--mute", "--frames", "1", "--data-dir", Path.Combine(Path.GetTempPath(), "depthzero-no-window"));
+            "--content", Content(), "--mute", "--frames", "1", "--data-dir", data.Path);
         Assert.True(code == 2, $"exit {code}, {errors}");
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("depthzero: no window could be opened (GLX", line, StringComparison.Ordinal);
