@@ -155,7 +155,7 @@ public static class CatalogueTemplate
 
     private sealed class Found
     {
-        private readonly Dictionary<string, (string? Context, string Id, string? Note, List<string> References)> byKey = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, (string? Context, string Id, string? Plural, string? Note, List<string> References)> byKey = new(StringComparer.Ordinal);
         private readonly List<string> order = [];
 
         public void AddAll(object? value, TranslatableAttribute mark, string reference)
@@ -192,7 +192,7 @@ public static class CatalogueTemplate
             var key = PoEntry.KeyOf(mark.Context, text);
             if (!byKey.TryGetValue(key, out var entry))
             {
-                entry = (mark.Context, text, mark.Note, []);
+                entry = (mark.Context, text, mark.Plural, mark.Note, []);
                 byKey[key] = entry;
                 order.Add(key);
             }
@@ -204,7 +204,7 @@ public static class CatalogueTemplate
 
         public List<PoEntry> Entries() =>
         [
-            .. order.Select(k => byKey[k]).Select(static e => new PoEntry(e.Context, e.Id, null, [""])
+            .. order.Select(k => byKey[k]).Select(static e => new PoEntry(e.Context, e.Id, e.Plural, e.Plural is null ? [""] : ["", ""])
             {
                 References = e.References,
                 Notes = e.Note is null ? [] : [e.Note],

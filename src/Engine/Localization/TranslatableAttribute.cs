@@ -13,4 +13,10 @@ public sealed class TranslatableAttribute : Attribute
 
     /// <summary>A note for translators, written above the message in the template.</summary>
     public string? Note { get; init; }
+
+    /// <summary>
+    /// The English plural of a text with a count in it (null: none); the code shows it with
+    /// <see cref="Translations.Plural(string, string, long, object?[])"/> and each language gives its own forms.
+    /// </summary>
+    public string? Plural { get; init; }
 }

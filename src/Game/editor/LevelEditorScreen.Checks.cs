@@ -31,7 +31,7 @@ public sealed partial class LevelEditorScreen
             }
             catch (AggregateException e)
             {
-                problems = [new LevelProblem(null, "the check failed: " + e.InnerException?.Message)];
+                problems = [new LevelProblem(null, Phrase.Of(CheckFailed, e.InnerException?.Message ?? ""))];
             }
             problemsVersion = checkingVersion;
             checking = null;

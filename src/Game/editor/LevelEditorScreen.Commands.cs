@@ -37,10 +37,10 @@ public sealed partial class LevelEditorScreen
                 Save();
                 break;
             case Command.Undo:
-                Message = Editor.Undo() ? "Undone" : "Nothing to undo";
+                Message = Texts.Shown(Editor.Undo() ? Undone : NothingToUndo);
                 break;
             case Command.Redo:
-                Message = Editor.Redo() ? "Redone" : "Nothing to redo";
+                Message = Texts.Shown(Editor.Redo() ? Redone : NothingToRedo);
                 break;
             case Command.Duplicate:
                 var step = Editor.SnapOn ? Editor.SnapStep : 0.25f;
@@ -49,7 +49,7 @@ public sealed partial class LevelEditorScreen
             case Command.Delete:
                 var n = Editor.Selection.Count;
                 Editor.DeleteSelection();
-                Message = n > 0 ? $"Deleted {Count(n, "thing")} (Ctrl+Z brings {(n == 1 ? "it" : "them")} back)" : "Select something to delete";
+                Message = n > 0 ? Texts.Plural(Deleted, DeletedMany, n, n) : Texts.Shown(NothingToDelete);
                 break;
             case Command.Snap:
                 Editor.SnapOn = !Editor.SnapOn;
@@ -72,7 +72,7 @@ public sealed partial class LevelEditorScreen
         if (Editor.IsDirty && !leaveAsked)
         {
             leaveAsked = true;
-            Message = "There are unsaved changes: Escape (or Menu) again leaves without saving them, Ctrl+S saves";
+            Message = Texts.Shown(Unsaved);
             return;
         }
         scenes.Editing = null;
@@ -84,30 +84,30 @@ public sealed partial class LevelEditorScreen
         var level = Editor.Level;
         if (scenes.Store is not { } store)
         {
-            Message = "There is no data folder to save in";
+            Message = Texts.Shown(NoDataFolder);
             return;
         }
-        if (LevelName.Problem(level.Name) is { } bad)
+        if (LevelName.Why(level.Name) is { } bad)
         {
-            Message = "Not saved: " + bad;
+            Message = Texts.Format(NotSaved, bad.In(Texts));
             return;
         }
         if (Session.SavedName != level.Name && store.Exists(level.Name) && !replaceAsked)
         {
             replaceAsked = true;
-            Message = $"There is already a level named \"{level.Name}\": Ctrl+S again replaces it, or change the name";
+            Message = Texts.Format(Exists, level.Name);
             return;
         }
         if (store.Save(level, overwriteDamaged: replaceAsked) is { } why)
         {
-            if (why.Contains("damaged", StringComparison.Ordinal))
+            if (why.ToString().Contains("damaged", StringComparison.Ordinal))
             {
                 replaceAsked = true;
-                Message = why + ": Ctrl+S again replaces it";
+                Message = Texts.Format(ReplaceDamaged, why.In(Texts));
             }
             else
             {
-                Message = "Not saved: " + why;
+                Message = Texts.Format(NotSaved, why.In(Texts));
             }
             return;
         }
@@ -121,7 +121,7 @@ public sealed partial class LevelEditorScreen
         Editor.MarkSaved();
         var left = problemsVersion == Editor.Version ? problems.Count : scenes.Rules.Check(level).Count;
         Message = left == 0
-            ? $"Saved as levels/{level.Name}.json: it is under \"Your levels\" on the level select"
-            : $"Saved as a draft (levels/{level.Name}.json): fix its {Count(left, "problem")} to play it";
+            ? Texts.Format(SavedReady, level.Name)
+            : Texts.Plural(SavedDraft, SavedDraftMany, left, level.Name, left);
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class LevelEditorScreen
     {
         Session.Tool = kind;
         typing = Field.None;
-        Message = kind is { } k ? $"Click in the level to place a {Palette.NameOf(k)}; Escape stops placing" : "Click a thing to select it, drag to move it, drag over empty ground to select a box";
+        Message = kind is { } k ? Texts.Format(PlaceHint, Palette.Named(k).In(Texts)) : Texts.Shown(SelectHint);
     }
 
     private void BuildUi()
@@ -68,16 +68,12 @@ public sealed partial class LevelEditorScreen
 
         // The bar of commands along the top, each with its key.
         Panel(640f, 20f, 1280f, 40f);
-        (string Id, string Text, Command Command)[] bar =
-        [
-            ("menu", "Menu  Esc", Command.Leave), ("save", "Save  Ctrl+S", Command.Save), ("undo", "Undo  Ctrl+Z", Command.Undo),
-            ("redo", "Redo  Ctrl+Y", Command.Redo), ("duplicate", "Copy  Ctrl+D", Command.Duplicate), ("delete", "Delete  Del", Command.Delete),
-            ("snap", "Snap  G", Command.Snap), ("grid", "Grid step  Shift+G", Command.GridStep), ("play", "Play  P", Command.Play),
-            ("playHere", "Play from here  H", Command.PlayHere),
-        ];
+        // Each button as wide as its English text; a longer translation shrinks to fit.
+        string[] ids = ["menu", "save", "undo", "redo", "duplicate", "delete", "snap", "grid", "play", "playHere"];
         var x = 6f;
-        foreach (var (id, text, command) in bar)
+        for (var i = 0; i < ids.Length; i++)
         {
+            var (id, text, command) = (ids[i], BarTexts[i], (Command)i);
             var width = 30f + (text.Length * 7.2f);
             var b = ButtonAt("editor/" + id, x + (width / 2f), 20f, width, 32f, text, 15f, () => Do(command));
             if (command == Command.Snap)
@@ -90,7 +86,7 @@ public sealed partial class LevelEditorScreen
         // The palette down the left.
         Panel(64f, 381f, 128f, 642f);
         var y = 76f;
-        AddTool(null, "Select", y);
+        AddTool(null, SelectTool, y);
         foreach (var kind in Palette.Kinds)
         {
             y += 35f;
@@ -99,19 +95,19 @@ public sealed partial class LevelEditorScreen
 
         // The level's settings, the selection's and the problems down the right.
         Panel(1160f, 381f, 240f, 642f);
-        Label(1160f, 76f, 228f, 24f, "Level", 18f, TextAlignment.Left, TextColor);
+        Label(1160f, 76f, 228f, 24f, LevelHeader, 18f, TextAlignment.Left, TextColor);
         for (var i = 0; i < levelRows.Length; i++)
         {
             var row = i;
             levelRows[i] = Row("editor/level" + i, 102f + (i * 28f), step => LevelStep(row, step), () => LevelClick(row));
         }
-        selectedHeader = Label(1160f, 254f, 228f, 24f, "Nothing selected", 18f, TextAlignment.Left, TextColor);
+        selectedHeader = Label(1160f, 254f, 228f, 24f, NothingSelected, 18f, TextAlignment.Left, TextColor);
         for (var i = 0; i < SettingRows; i++)
         {
             var row = i;
             settingRows[i] = Row("editor/setting" + i, 280f + (i * 28f), step => SettingStep(row, step), null);
         }
-        problemsHeader = Label(1160f, 458f, 228f, 24f, "Problems", 18f, TextAlignment.Left, TextColor);
+        problemsHeader = Label(1160f, 458f, 228f, 24f, ProblemsHeader, 18f, TextAlignment.Left, TextColor);
         for (var i = 0; i < ProblemRows; i++)
         {
             var row = i;
@@ -207,15 +203,16 @@ public sealed partial class LevelEditorScreen
         {
             image.Color = kind == Session.Tool ? ChosenColor : ButtonColor;
         }
-        snapLabel.Text = Editor.SnapOn ? $"Snap {Step(Editor.SnapStep)}  G" : "Snap off  G";
+        var texts = Texts;
+        snapLabel.Text = Editor.SnapOn ? texts.Format(SnapStepText, Step(Editor.SnapStep)) : texts.Shown(SnapOffText);
         var level = Editor.Level;
         string[] levelTexts =
         [
-            typing == Field.Name ? "Name: " + typed + "_" : "Name: " + level.Name,
-            typing == Field.Title ? "Title: " + typed + "_" : "Title: " + level.Title,
-            "Theme: " + level.Theme,
-            "Kill depth: " + (level.KillDepth is { } depth ? Step(depth) : "auto"),
-            "On death: " + (Session.ReturnOnDeath ? "to editor" : "stay"),
+            texts.Format(NameRow, typing == Field.Name ? typed + "_" : level.Name),
+            texts.Format(TitleRow, typing == Field.Title ? typed + "_" : level.Title),
+            texts.Format(ThemeRow, texts.Shown(LevelTheme.Context, level.Theme)),
+            level.KillDepth is { } depth ? texts.Format(KillDepthRow, Step(depth)) : texts.Shown(KillDepthAuto),
+            texts.Shown(Session.ReturnOnDeath ? DeathToEditor : DeathStay),
         ];
         for (var i = 0; i < levelRows.Length; i++)
         {
@@ -227,9 +224,9 @@ public sealed partial class LevelEditorScreen
         settings = SettingsOf();
         selectedHeader.Text = Editor.Selection.Count switch
         {
-            0 => "Nothing selected",
-            1 => RulesLabel(Editor.Selected.First()),
-            var n => $"{n} things selected",
+            0 => texts.Shown(NothingSelected),
+            1 => LevelRules.Named(Editor.Selected.First()).In(texts),
+            var n => texts.Plural(ThingsSelected, ThingsSelectedMany, n, n),
         };
         for (var i = 0; i < SettingRows; i++)
         {
@@ -238,20 +235,18 @@ public sealed partial class LevelEditorScreen
             settingRows[i].Less.SetActive(shown);
             settingRows[i].More.SetActive(shown);
         }
-        problemsHeader.Text = !ProblemsCurrent ? "Problems (checking...)" : problems.Count == 0 ? "No problems: ready to play" : $"Problems ({problems.Count})";
+        problemsHeader.Text = !ProblemsCurrent ? texts.Shown(ProblemsChecking) : problems.Count == 0 ? texts.Shown(NoProblems) : texts.Format(ProblemsCount, problems.Count);
         for (var i = 0; i < ProblemRows; i++)
         {
             var shown = i < problems.Count;
             problemRows[i].Row.SetActive(shown);
             problemRows[i].Label.Text = !shown ? "" : i == ProblemRows - 1 && problems.Count > ProblemRows
-                ? $"... and {problems.Count - ProblemRows + 1} more"
-                : problems[i].Text;
+                ? texts.Format(MoreProblems, problems.Count - ProblemRows + 1)
+                : problems[i].ShownIn(texts);
         }
         messageLine.Text = Message;
         ShowStatus();
     }
-
-    private static string RulesLabel(Thing t) => LevelRules.Label(t);
 
     private void ShowStatus() =>
         status.Text = string.Create(CultureInfo.InvariantCulture, $"x {Cursor.X:0.##}  y {Cursor.Y:0.##}   zoom {8f / Session.ViewSize:0.##}x");
@@ -266,6 +261,7 @@ public sealed partial class LevelEditorScreen
         }
         var t = Editor.Selected.First();
         var grid = Editor.SnapOn ? Editor.SnapStep : 0.25f;
+        var texts = Texts;
         var list = new List<Setting>
         {
             new($"x {Step(t.X)}", s => Editor.Update(t.Id, v => v with { X = v.X + (s * grid) })),
@@ -273,38 +269,38 @@ public sealed partial class LevelEditorScreen
         };
         if (t.IsBox)
         {
-            list.Add(new($"width {Step(t.Width)}", s => Editor.Resize(t.Id, t.Width + (s * grid), t.Height)));
+            list.Add(new(texts.Format(WidthRow, Step(t.Width)), s => Editor.Resize(t.Id, t.Width + (s * grid), t.Height)));
             if (t.Kind != ThingKind.Hazard)
             {
-                list.Add(new($"height {Step(t.Height)}", s => Editor.Resize(t.Id, t.Width, t.Height + (s * grid))));
+                list.Add(new(texts.Format(HeightRow, Step(t.Height)), s => Editor.Resize(t.Id, t.Width, t.Height + (s * grid))));
             }
         }
         switch (t.Kind)
         {
             case ThingKind.Stairs:
-                list.Add(new($"steps {t.Steps}", s => Editor.Update(t.Id, v => v with { Steps = Math.Clamp(v.Steps + s, 2, LevelFile.MaxSteps) })));
-                list.Add(new($"climbs to the {t.Facing.ToString().ToLowerInvariant()}", s => Editor.Update(t.Id, v => v with { Facing = Next(v.Facing, s) })));
+                list.Add(new(texts.Format(StepsRow, t.Steps), s => Editor.Update(t.Id, v => v with { Steps = Math.Clamp(v.Steps + s, 2, LevelFile.MaxSteps) })));
+                list.Add(new(texts.Shown(t.Facing == Facing.Left ? ClimbsLeft : ClimbsRight), s => Editor.Update(t.Id, v => v with { Facing = Next(v.Facing, s) })));
                 break;
             case ThingKind.Hazard:
-                list.Add(new($"hazard {t.Hazard}", s => Editor.Update(t.Id, v => v with { Hazard = Next(v.Hazard, s) })));
+                list.Add(new(texts.Format(HazardRow, HazardName(t.Hazard).In(texts)), s => Editor.Update(t.Id, v => v with { Hazard = Next(v.Hazard, s) })));
                 break;
             case ThingKind.Prop:
-                list.Add(new($"prop {t.Prop}", s => Editor.Update(t.Id, v => v with { Prop = Next(v.Prop, s) })));
+                list.Add(new(texts.Format(PropRow, PropName(t.Prop).In(texts)), s => Editor.Update(t.Id, v => v with { Prop = Next(v.Prop, s) })));
                 break;
             case ThingKind.Rifleman or ThingKind.Soldier or ThingKind.Grenadier:
-                list.Add(new($"faces {t.Facing.ToString().ToLowerInvariant()}", s => Editor.Update(t.Id, v => v with { Facing = Next(v.Facing, s) })));
-                list.Add(new($"{t.Behaviour.ToString().ToLowerInvariant()}s", s => Editor.Update(t.Id, v => v with { Behaviour = Next(v.Behaviour, s) })));
+                list.Add(new(texts.Shown(t.Facing == Facing.Left ? FacesLeft : FacesRight), s => Editor.Update(t.Id, v => v with { Facing = Next(v.Facing, s) })));
+                list.Add(new(texts.Shown(t.Behaviour == EnemyBehaviour.Guard ? Guards : Patrols), s => Editor.Update(t.Id, v => v with { Behaviour = Next(v.Behaviour, s) })));
                 if (t.Behaviour == EnemyBehaviour.Patrol)
                 {
-                    list.Add(new($"patrols {Step(t.Range)} each way", s => Editor.Update(t.Id, v => v with { Range = Math.Clamp(v.Range + s, 1f, LevelFile.MaxRange) })));
+                    list.Add(new(texts.Format(PatrolRange, Step(t.Range)), s => Editor.Update(t.Id, v => v with { Range = Math.Clamp(v.Range + s, 1f, LevelFile.MaxRange) })));
                 }
                 break;
             case ThingKind.Ammo or ThingKind.HealthKit or ThingKind.Grenades:
                 var by = t.Kind == ThingKind.Ammo ? 10 : 1;
-                list.Add(new($"amount {t.Amount}", s => Editor.Update(t.Id, v => v with { Amount = Math.Clamp(v.Amount + (s * by), 1, LevelFile.MaxAmount) })));
+                list.Add(new(texts.Format(AmountRow, t.Amount), s => Editor.Update(t.Id, v => v with { Amount = Math.Clamp(v.Amount + (s * by), 1, LevelFile.MaxAmount) })));
                 break;
             case ThingKind.Weapon:
-                list.Add(new($"gun {t.Gun}", s => Editor.Update(t.Id, v => v with { Gun = Next(v.Gun, s) })));
+                list.Add(new(texts.Format(GunRow, GunName(t.Gun).In(texts)), s => Editor.Update(t.Id, v => v with { Gun = Next(v.Gun, s) })));
                 break;
         }
         return list;
@@ -334,7 +330,7 @@ public sealed partial class LevelEditorScreen
         }
         typing = row == 0 ? Field.Name : Field.Title;
         typed = row == 0 ? Editor.Level.Name : Editor.Level.Title;
-        Message = "Type, then Enter; Escape leaves it as it was";
+        Message = Texts.Shown(TypeHint);
     }
 
     private void LevelStep(int row, int step)
@@ -353,7 +349,7 @@ public sealed partial class LevelEditorScreen
                 break;
             case 4:
                 Session.ReturnOnDeath = !Session.ReturnOnDeath;
-                Message = Session.ReturnOnDeath ? "A death in a play-test returns to the editor" : "A death in a play-test shows the death screen, as in the game";
+                Message = Texts.Shown(Session.ReturnOnDeath ? DeathReturns : DeathShows);
                 break;
         }
     }
@@ -372,14 +368,14 @@ public sealed partial class LevelEditorScreen
             var text = typed.Trim();
             if (typing == Field.Name)
             {
-                if (LevelName.Problem(text) is { } why)
+                if (LevelName.Why(text) is { } why)
                 {
-                    Message = "Not renamed: " + why;
+                    Message = Texts.Format(NotRenamed, why.In(Texts));
                 }
                 else
                 {
                     Editor.UpdateSettings(l => l with { Name = text });
-                    Message = "Renamed: Ctrl+S saves it under the new name";
+                    Message = Texts.Shown(Renamed);
                 }
             }
             else

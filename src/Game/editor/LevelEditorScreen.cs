@@ -103,7 +103,7 @@ public sealed partial class LevelEditorScreen : Component
         Scene.Host.Clock.TimeScale = 1f;
         Scene.Host.Input.ActionsBlocked = false;
         camera = Scene.FindWithTag("MainCamera")?.GetComponent<VirtualCamera>();
-        Message = Session.Message.Length > 0 ? Session.Message : "Pick a thing on the left, then click in the level to place it";
+        Message = Session.Message.Length > 0 ? Session.Message : Texts.Shown(StartHint);
         Session.Message = "";
         BuildUi();
         SyncLooks();
@@ -364,7 +364,7 @@ public sealed partial class LevelEditorScreen : Component
         if (Session.Tool is { } kind)
         {
             Editor.Place(kind, world.X, world.Y);
-            Message = $"Placed {Palette.NameOf(kind)}: drag it into place, or click again for another";
+            Message = Texts.Format(Placed, Palette.Named(kind).In(Texts));
             Editor.BeginDrag();
             mode = Mode.Drag;
             return;
@@ -493,7 +493,7 @@ public sealed partial class LevelEditorScreen : Component
         var problems = scenes.Rules.Check(Editor.Level);
         if (problems.Count > 0)
         {
-            Message = $"Fix the {Count(problems.Count, "problem")} first (listed on the right); a level with problems can be saved as a draft but not played";
+            Message = Texts.Plural(FixFirst, FixFirstMany, problems.Count, problems.Count);
             if (problems.FirstOrDefault(static p => p.ThingId is not null)?.ThingId is { } id)
             {
                 Editor.Select(id);
@@ -504,8 +504,6 @@ public sealed partial class LevelEditorScreen : Component
         scenes.Give(Session.TestScene, Editor.Level, from, playTest: true);
         Scene.Host.Scenes.Load(Session.TestScene);
     }
-
-    private static string Count(int n, string what) => n == 1 ? "1 " + what : $"{n} {what}s";
 
     [GeneratedRegex(@"^t(\d+)")]
     private static partial Regex ThingId();

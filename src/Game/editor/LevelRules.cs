@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using DepthZero.Engine.Content;
 using DepthZero.Engine.Core;
+using DepthZero.Engine.Localization;
 using DepthZero.Game.Level;
 
 namespace DepthZero.Game.Editor;
@@ -14,6 +15,25 @@ namespace DepthZero.Game.Editor;
 /// </summary>
 public sealed partial class LevelRules(LevelData data, LevelScene scenes)
 {
+    [Translatable(Note = "{0} is a kind of thing of the editor's palette, as \"Wall\"; {1} its number.")]
+    private const string ThingLabel = "{0} {1}";
+    [Translatable(Note = "{0} is the reason, in English.")]
+    private const string NotBuilt = "the level could not be built: {0}";
+    [Translatable(Note = "{0} names a thing of the level, as \"Player's start 4\".")]
+    private const string SecondStart = "{0}: a level has one player's start; delete this one or the other";
+    [Translatable(Note = "{0} names a thing of the level, as \"Alert zone 4\".")]
+    private const string SecondZone = "{0}: a level has one alert zone";
+    [Translatable]
+    private const string NoStart = "the level needs a player's start";
+    [Translatable]
+    private const string NoGate = "the level needs an end gate to be won";
+    [Translatable(Note = "{0} names the alert zone, as \"Alert zone 4\". The zone's two cameras show the enemies to its right.")]
+    private const string ZoneEnemies = "{0}: its two cameras show the first two enemies ahead of it (to its right); place two there";
+    [Translatable(Note = "{0} is the most things a level holds.")]
+    private const string TooMany = "a level has at most {0} things";
+    [Translatable(Note = "{0} names a step or stairs, {1} its rise and {2} the most the player climbs, in units.")]
+    private const string TooHigh = "{0}: a step up of {1}; the player climbs at most {2} (there is no jump)";
+
     /// <summary>The problems of <paramref name="level"/>, those of the model first; none when it may be played.</summary>
     public IReadOnlyList<LevelProblem> Check(UserLevel level)
     {
@@ -30,7 +50,7 @@ public sealed partial class LevelRules(LevelData data, LevelScene scenes)
         }
         catch (ContentException e)
         {
-            problems.Add(new LevelProblem(null, "the level could not be built: " + e.Message));
+            problems.Add(new LevelProblem(null, Phrase.Of(NotBuilt, e.Message)));
         }
         return problems;
     }
@@ -48,7 +68,7 @@ public sealed partial class LevelRules(LevelData data, LevelScene scenes)
                     start = t;
                     break;
                 case ThingKind.PlayerStart:
-                    problems.Add(new LevelProblem(t.Id, $"{Label(t)}: a level has one player's start; delete this one or the other"));
+                    problems.Add(new LevelProblem(t.Id, Phrase.Of(SecondStart, Named(t))));
                     break;
                 case ThingKind.EndGate:
                     gates++;
@@ -57,26 +77,26 @@ public sealed partial class LevelRules(LevelData data, LevelScene scenes)
                     zone = t;
                     break;
                 case ThingKind.AlertZone:
-                    problems.Add(new LevelProblem(t.Id, $"{Label(t)}: a level has one alert zone"));
+                    problems.Add(new LevelProblem(t.Id, Phrase.Of(SecondZone, Named(t))));
                     break;
             }
         }
         if (start is null)
         {
-            problems.Add(new LevelProblem(null, "the level needs a player's start"));
+            problems.Add(new LevelProblem(null, Phrase.Of(NoStart)));
         }
         if (gates == 0)
         {
-            problems.Add(new LevelProblem(null, "the level needs an end gate to be won"));
+            problems.Add(new LevelProblem(null, Phrase.Of(NoGate)));
         }
         if (zone is not null && level.Things.Count(t => t.IsEnemy && t.X > zone.X) < 2)
         {
-            problems.Add(new LevelProblem(zone.Id, $"{Label(zone)}: its two cameras show the first two enemies ahead of it (to its right); place two there"));
+            problems.Add(new LevelProblem(zone.Id, Phrase.Of(ZoneEnemies, Named(zone))));
         }
         Climbs(level, problems);
         if (level.Things.Length > LevelFile.MaxThings)
         {
-            problems.Add(new LevelProblem(null, $"a level has at most {LevelFile.MaxThings} things"));
+            problems.Add(new LevelProblem(null, Phrase.Of(TooMany, LevelFile.MaxThings)));
         }
     }
 
@@ -104,8 +124,7 @@ public sealed partial class LevelRules(LevelData data, LevelScene scenes)
             var rise = t.Kind == ThingKind.Stairs ? MathF.Max(riser, b + riser - (floor ?? b)) : top - (floor ?? top);
             if (rise > MaxClimb + 0.001f)
             {
-                problems.Add(new LevelProblem(t.Id, string.Create(CultureInfo.InvariantCulture,
-                    $"{Label(t)}: a step up of {rise:0.##}; the player climbs at most {MaxClimb:0.##} (there is no jump)")));
+                problems.Add(new LevelProblem(t.Id, Phrase.Of(TooHigh, Named(t), rise, MaxClimb)));
             }
         }
     }
@@ -176,10 +195,13 @@ public sealed partial class LevelRules(LevelData data, LevelScene scenes)
         ThingReference().Replace(text, m => ThingOf(level, m.Value) is { } t ? Label(t) : m.Value);
 
     /// <summary>How the editor names a thing: its kind and its number.</summary>
-    public static string Label(Thing thing)
+    public static string Label(Thing thing) => Named(thing).ToString();
+
+    /// <summary>How the editor names a thing, to be shown in the language spoken.</summary>
+    public static Phrase Named(Thing thing)
     {
         ArgumentNullException.ThrowIfNull(thing);
-        return $"{Palette.NameOf(thing.Kind)} {thing.Id.ToString(CultureInfo.InvariantCulture)}";
+        return Phrase.Of(ThingLabel, Palette.Named(thing.Kind), thing.Id);
     }
 
     [GeneratedRegex(@"@t(\d+)[A-Za-z0-9]*(/[A-Za-z0-9/]*)?")]

@@ -1,3 +1,5 @@
+using DepthZero.Engine.Localization;
+
 namespace DepthZero.Game.Editor;
 
 /// <summary>
@@ -27,7 +29,13 @@ public sealed record LevelTheme(string Name, string Scene, string Wall, string G
         new("Fortress", "Level10", "#2a1a1c", "#5a4a4a", "#8a6a5a", HazardKind.Spikes),
     ];
 
-    /// <summary>The music clip's asset path.</summary>
+    /// <summary>The catalogue context of the themes' names, as the editor shows them.</summary>
+    public const string Context = "level theme";
+
+    [Translatable(Context = Context, Note = "The themes of a level in the editor: the place each of the ten levels is set in.")]
+    private static readonly string[] Names = [.. All.Select(static t => t.Name)];
+
+        /// <summary>The music clip's asset path.</summary>
     public string Music => "sounds/" + Scene + "Music";
 
     /// <summary>The theme named <paramref name="name"/>, or null.</summary>

@@ -1,3 +1,5 @@
+using DepthZero.Engine.Localization;
+
 namespace DepthZero.Game.Editor;
 
 /// <summary>The editor's palette: every kind of thing, its name, and the thing it places before any setting is changed.</summary>
@@ -6,27 +8,19 @@ public static class Palette
     /// <summary>The kinds in the order the palette shows them.</summary>
     public static readonly IReadOnlyList<ThingKind> Kinds = Enum.GetValues<ThingKind>();
 
-    public static string NameOf(ThingKind kind) => kind switch
-    {
-        ThingKind.Ground => "Ground",
-        ThingKind.Wall => "Wall",
-        ThingKind.Step => "Step",
-        ThingKind.Stairs => "Stairs",
-        ThingKind.Hazard => "Hazard pit",
-        ThingKind.Prop => "Prop",
-        ThingKind.Rifleman => "Rifleman",
-        ThingKind.Soldier => "Soldier",
-        ThingKind.Grenadier => "Grenadier",
-        ThingKind.Ammo => "Ammunition",
-        ThingKind.HealthKit => "Health kit",
-        ThingKind.Grenades => "Grenades",
-        ThingKind.Weapon => "Weapon",
-        ThingKind.Checkpoint => "Checkpoint",
-        ThingKind.AlertZone => "Alert zone",
-        ThingKind.EndGate => "End gate",
-        ThingKind.PlayerStart => "Player's start",
-        _ => kind.ToString(),
-    };
+    // The palette's names, in the order of the kinds.
+    [Translatable(Note = "The level editor's palette: each names a kind of thing placed in a level.")]
+    private static readonly string[] Names =
+    [
+        "Ground", "Wall", "Step", "Stairs", "Hazard pit", "Prop", "Rifleman", "Soldier", "Grenadier", "Ammunition",
+        "Health kit", "Grenades", "Weapon", "Checkpoint", "Alert zone", "End gate", "Player's start",
+    ];
+
+    /// <summary>The English name of <paramref name="kind"/>.</summary>
+    public static string NameOf(ThingKind kind) => Names[(int)kind];
+
+    /// <summary>The name of <paramref name="kind"/>, to be shown in the language spoken.</summary>
+    public static Phrase Named(ThingKind kind) => Phrase.Of(Names[(int)kind]);
 
     /// <summary>
     /// A new thing of <paramref name="kind"/> placed at <paramref name="x"/>, <paramref name="y"/>: ground with its top

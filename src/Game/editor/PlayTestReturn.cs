@@ -1,4 +1,5 @@
 using DepthZero.Engine.Input;
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
 using DepthZero.Game.Level;
 using DepthZero.Game.Player;
@@ -16,6 +17,13 @@ public sealed class PlayTestReturn : Component
 
     private float wonFor = -1f;
 
+    [Translatable(Note = "The editor's line after a play-test left with Escape.")]
+    private const string Ended = "Play-test ended";
+    [Translatable(Note = "The editor's line after a play-test was won: {0} is the time, as 01:23:45.")]
+    private const string Won = "Won in {0}";
+    [Translatable(Note = "The editor's line after the player died in a play-test.")]
+    private const string Died = "The player died";
+
     protected override void OnFrame()
     {
         if (Scene.Host.Scenes.Source.Find<UserLevelScenes>() is not { Editing: { } session })
@@ -24,7 +32,7 @@ public sealed class PlayTestReturn : Component
         }
         if (Scene.Host.Input.WasPressed(Key.Escape))
         {
-            Back(session, "Play-test ended");
+            Back(session, Scene.Host.Texts.Shown(Ended));
             return;
         }
         if (Singleton.Live(TimeShow.Instance) is { IsRunning: false } timer && timer.GetFinalTime() > 0f)
@@ -36,13 +44,13 @@ public sealed class PlayTestReturn : Component
             wonFor += Scene.Host.Clock.RealFrameTime;
             if (wonFor >= winShown)
             {
-                Back(session, "Won in " + TimeShow.Format(timer.GetFinalTime()));
+                Back(session, Scene.Host.Texts.Format(Won, TimeShow.Format(timer.GetFinalTime())));
             }
             return;
         }
         if (session.ReturnOnDeath && PlayerHealth.PlayerIsDead)
         {
-            Back(session, "The player died");
+            Back(session, Scene.Host.Texts.Shown(Died));
         }
     }
 

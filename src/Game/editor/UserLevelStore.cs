@@ -1,3 +1,5 @@
+using DepthZero.Engine.Localization;
+
 namespace DepthZero.Game.Editor;
 
 /// <summary>
@@ -9,6 +11,13 @@ public sealed class UserLevelStore(string dataFolder)
 {
     /// <summary>The folder in the data folder that holds the levels.</summary>
     public const string FolderName = "levels";
+
+    [Translatable(Note = "{0} is the level's name; levels/ is the folder of the player's levels.")]
+    private const string Damaged = "levels/{0}.json is damaged; it is kept until you choose to replace it";
+    [Translatable(Note = "{0} is the system's reason, in English.")]
+    private const string NotWritten = "could not save: {0}";
+    [Translatable(Note = "{0} is a level's name.")]
+    private const string Taken = "there is already a level named \"{0}\"";
 
     public string Folder { get; } = Path.Combine(dataFolder, FolderName);
 
@@ -70,17 +79,17 @@ public sealed class UserLevelStore(string dataFolder)
     /// Saves <paramref name="level"/> under its name. Returns null when saved, else why not: a bad name, a damaged
     /// file there that <paramref name="overwriteDamaged"/> does not allow to replace, or the disk's refusal.
     /// </summary>
-    public string? Save(UserLevel level, bool overwriteDamaged = false)
+    public Phrase? Save(UserLevel level, bool overwriteDamaged = false)
     {
         ArgumentNullException.ThrowIfNull(level);
-        if (LevelName.Problem(level.Name) is { } why)
+        if (LevelName.Why(level.Name) is { } why)
         {
             return why;
         }
         var path = PathOf(level.Name);
         if (!overwriteDamaged && File.Exists(path) && Load(level.Name).IsDamaged)
         {
-            return $"levels/{level.Name}.json is damaged; it is kept until you choose to replace it";
+            return Phrase.Of(Damaged, level.Name);
         }
         var temp = path + ".tmp";
         try
@@ -98,7 +107,7 @@ public sealed class UserLevelStore(string dataFolder)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return "could not save: " + e.Message;
+            return Phrase.Of(NotWritten, e.Message);
         }
     }
 
@@ -121,20 +130,20 @@ public sealed class UserLevelStore(string dataFolder)
     }
 
     /// <summary>Renames a level (its file and the name inside). Returns null when done, else why not.</summary>
-    public string? Rename(string from, string to)
+    public Phrase? Rename(string from, string to)
     {
-        if (LevelName.Problem(to) is { } why)
+        if (LevelName.Why(to) is { } why)
         {
             return why;
         }
         if (Exists(to))
         {
-            return $"there is already a level named \"{to}\"";
+            return Phrase.Of(Taken, to);
         }
         var saved = Load(from);
         if (saved.Level is not { } level)
         {
-            return saved.Damage;
+            return Phrase.Raw(saved.Damage ?? "");
         }
         if (Save(level with { Name = to }) is { } failed)
         {

@@ -61,6 +61,45 @@ public sealed class UserLevelsMenu : Component
     private const string NoLevels = "No levels yet: make one with New level, or drop a level file on the window";
     [Translatable]
     private const string TypeName = "Type the new name, then Enter; Escape leaves it as it was";
+    [Translatable(Note = "Left of the built-in level whose copy opens in the editor.")]
+    private const string CopyOfCaption = "Edit a copy of";
+    [Translatable(Note = "Opens a copy of the built-in level chosen in the editor.")]
+    private const string EditCopyCaption = "Edit a copy";
+    [Translatable(Note = "{0} is a level's name.")]
+    private const string DamagedRow = "{0}  (damaged)";
+    [Translatable(Note = "{0} is a level's name, {1} its best time, as 01:23:45.")]
+    private const string BestRow = "{0}   best {1}";
+    [Translatable(Note = "{0} is a level's name, {1} what is wrong with its file (in English).")]
+    private const string CannotPlay = "{0} is damaged and cannot be played: {1}";
+    [Translatable(Note = "{0} is a level's name, {1} its first problem. Edit is the button that opens it in the editor.")]
+    private const string NotPlayed = "{0} is not played until its problems are fixed (Edit): {1}";
+    [Translatable(Note = "{0} is a level's name, {1} what is wrong with its file (in English).")]
+    private const string CannotEdit = "{0} is damaged and cannot be edited: {1}";
+    [Translatable(Note = "{0} is a level's name.")]
+    private const string CannotCopy = "{0} is damaged and cannot be copied";
+    [Translatable(Note = "{0} is the copy's name.")]
+    private const string Copied = "Copied as \"{0}\"";
+    [Translatable(Note = "{0} is a level's name.")]
+    private const string NotCopied = "Could not copy {0}";
+    [Translatable(Note = "{0} is a level's name; \"Sure?\" is the delete button's caption once pressed.")]
+    private const string AskDelete = "Delete \"{0}\" for good? Press \"Sure?\" to delete it";
+    [Translatable(Note = "{0} is a level's name.")]
+    private const string DeletedLine = "Deleted \"{0}\"";
+    [Translatable(Note = "{0} is a level's name.")]
+    private const string NotDeleted = "Could not delete \"{0}\"";
+    [Translatable(Note = "{0} is the file dropped on the window, {1} why it was refused.")]
+    private const string NotImported = "{0} was not imported: {1}";
+    [Translatable(Note = "{0} is the file dropped on the window, {1} the level's name.")]
+    private const string Imported = "Imported {0} as \"{1}\"";
+    [Translatable(Note = "{0} is the file dropped on the window, {1} the level's name, {2} how many problems it has.", Plural = ImportedWithMany)]
+    private const string ImportedWith = "Imported {0} as \"{1}\" with {2} problem: it plays once they are fixed (Edit)";
+    private const string ImportedWithMany = "Imported {0} as \"{1}\" with {2} problems: it plays once they are fixed (Edit)";
+    [Translatable(Note = "{0} is why the name cannot be used.")]
+    private const string NotRenamed = "Not renamed: {0}";
+    [Translatable(Note = "{0} is the level's new name.")]
+    private const string RenamedTo = "Renamed to \"{0}\"";
+
+    private Translations Texts => Scene.Host.Texts;
 
     private UserLevelScenes? Scenes => Scene.Host.Scenes.Source.Find<UserLevelScenes>();
 
@@ -125,11 +164,11 @@ public sealed class UserLevelsMenu : Component
             rows[i] = (name, [name.Owner, play, edit, copy, rename, delete], delete.GetComponent<TextLabel>()!);
         }
         // Any of the ten, unlocked or not, opens in the editor as a copy; the level itself stays as it is.
-        Label("userLevels/copyCaption", 290f, 520f, 200f, 40f, "Edit a copy of", 19f, TextAlignment.Right);
+        Label("userLevels/copyCaption", 290f, 520f, 200f, 40f, CopyOfCaption, 19f, TextAlignment.Right);
         ButtonAt("userLevels/copyPrevious", 430f, 520f, 50f, 40f, "<", () => CopyStep(-1));
         copyLabel = Label("userLevels/copyLevel", 580f, 520f, 240f, 40f, "", 19f, TextAlignment.Center);
         ButtonAt("userLevels/copyNext", 730f, 520f, 50f, 40f, ">", () => CopyStep(1));
-        ButtonAt("userLevels/editCopy", 880f, 520f, 210f, 40f, "Edit a copy", EditCopy);
+        ButtonAt("userLevels/editCopy", 880f, 520f, 210f, 40f, EditCopyCaption, EditCopy);
         message = Label("userLevels/message", 640f, 570f, 960f, 30f, "", 17f, TextAlignment.Center);
         ButtonAt("userLevels/previous", 300f, 624f, 130f, 50f, PreviousCaption, () => Turn(-1));
         pageLabel = Label("userLevels/page", 400f, 624f, 60f, 50f, "", 17f, TextAlignment.Center);
@@ -196,13 +235,13 @@ public sealed class UserLevelsMenu : Component
     {
         if (Scenes is not { } scenes || saved.Level is not { } level)
         {
-            Say($"{saved.Name} is damaged and cannot be played: {saved.Damage}");
+            Say(Texts.Format(CannotPlay, saved.Name, saved.Damage));
             return;
         }
         var problems = scenes.Rules.Check(level);
         if (problems.Count > 0)
         {
-            Say($"{saved.Name} is not played until its problems are fixed (Edit): {problems[0].Text}");
+            Say(Texts.Format(NotPlayed, saved.Name, problems[0].ShownIn(Texts)));
             return;
         }
         Singleton.Live(LevelsSetup.Instance)?.TransgationSound();
@@ -213,7 +252,7 @@ public sealed class UserLevelsMenu : Component
     {
         if (Scenes is not { } scenes || saved.Level is not { } level)
         {
-            Say($"{saved.Name} is damaged and cannot be edited: {saved.Damage}");
+            Say(Texts.Format(CannotEdit, saved.Name, saved.Damage));
             return;
         }
         scenes.OpenEditor(level, saved.Name);
@@ -224,10 +263,10 @@ public sealed class UserLevelsMenu : Component
     {
         if (Scenes?.Store is not { } store || saved.Level is not { } level)
         {
-            Say($"{saved.Name} is damaged and cannot be copied");
+            Say(Texts.Format(CannotCopy, saved.Name));
             return;
         }
-        Say(store.SaveCopy(level, saved.Name) is { } copy ? $"Copied as \"{copy}\"" : "Could not copy " + saved.Name);
+        Say(store.SaveCopy(level, saved.Name) is { } copy ? Texts.Format(Copied, copy) : Texts.Format(NotCopied, saved.Name));
     }
 
     private void Rename(SavedLevel saved)
@@ -242,11 +281,11 @@ public sealed class UserLevelsMenu : Component
         if (deleteAsked != saved.Name)
         {
             deleteAsked = saved.Name;
-            Say($"Delete \"{saved.Name}\" for good? Press \"Sure?\" to delete it");
+            Say(Texts.Format(AskDelete, saved.Name));
             return;
         }
         deleteAsked = null;
-        Say(Scenes?.Store?.Delete(saved.Name) == true ? $"Deleted \"{saved.Name}\"" : $"Could not delete \"{saved.Name}\"");
+        Say(Texts.Format(Scenes?.Store?.Delete(saved.Name) == true ? DeletedLine : NotDeleted, saved.Name));
     }
 
     /// <summary>Imports a level file dropped on the window: read and checked, then saved under a free name.</summary>
@@ -265,21 +304,21 @@ public sealed class UserLevelsMenu : Component
         catch (LevelFileException e)
         {
             Show();
-            Say($"{file} was not imported: {e.Message}");
+            Say(Texts.Format(NotImported, file, e.Message));
             return;
         }
         var name = store.FreeName(level.Name);
         if (store.Save(level with { Name = name }) is { } why)
         {
             Show();
-            Say($"{file} was not imported: {why}");
+            Say(Texts.Format(NotImported, file, why.In(Texts)));
             return;
         }
         var problems = scenes.Rules.Check(level);
         Show();
         Say(problems.Count == 0
-            ? $"Imported {file} as \"{name}\""
-            : $"Imported {file} as \"{name}\" with {problems.Count} problem{(problems.Count == 1 ? "" : "s")}: it plays once they are fixed (Edit)");
+            ? Texts.Format(Imported, file, name)
+            : Texts.Plural(ImportedWith, ImportedWithMany, problems.Count, file, name, problems.Count));
     }
 
     private void Turn(int by)
@@ -295,7 +334,7 @@ public sealed class UserLevelsMenu : Component
         var pages = Math.Max(1, (levels.Count + Rows - 1) / Rows);
         page = Math.Clamp(page, 0, pages - 1);
         pageLabel.Text = $"{page + 1}/{pages}";
-        copyLabel.Text = $"{BuiltInCopy.Scenes[copyOf]} ({LevelTheme.All[copyOf].Name})";
+        copyLabel.Text = $"{BuiltInCopy.Scenes[copyOf]} ({Texts.Shown(LevelTheme.Context, LevelTheme.All[copyOf].Name)})";
         for (var r = 0; r < Rows; r++)
         {
             var i = (page * Rows) + r;
@@ -310,8 +349,8 @@ public sealed class UserLevelsMenu : Component
             }
             var saved = levels[i];
             var name = renaming == saved.Name ? typed + "_" : saved.Name;
-            var best = BestTime.Stored(Scene.Host.Settings, UserLevelScenes.SceneOf(saved.Name)) is { } t ? "   best " + TimeShow.Format(t) : "";
-            rows[r].Name.Text = saved.IsDamaged ? name + "  (damaged)" : name + best;
+            var best = BestTime.Stored(Scene.Host.Settings, UserLevelScenes.SceneOf(saved.Name));
+            rows[r].Name.Text = saved.IsDamaged ? Texts.Format(DamagedRow, name) : best is { } t ? Texts.Format(BestRow, name, TimeShow.Format(t)) : name;
             rows[r].Delete.Text = deleteAsked == saved.Name ? SureCaption : DeleteCaption;
         }
         if (levels.Count == 0 && message.Text.Length == 0)
@@ -339,7 +378,7 @@ public sealed class UserLevelsMenu : Component
             var from = renaming!;
             renaming = null;
             var to = typed.Trim();
-            Say(from == to ? "" : Scenes?.Store?.Rename(from, to) is { } why ? "Not renamed: " + why : $"Renamed to \"{to}\"");
+            Say(from == to ? "" : Scenes?.Store?.Rename(from, to) is { } why ? Texts.Format(NotRenamed, why.In(Texts)) : Texts.Format(RenamedTo, to));
             Refresh();
             return;
         }
