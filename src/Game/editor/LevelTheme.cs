@@ -35,7 +35,7 @@ public sealed record LevelTheme(string Name, string Scene, string Wall, string G
     [Translatable(Context = Context, Note = "The themes of a level in the editor: the place each of the ten levels is set in.")]
     private static readonly string[] Names = [.. All.Select(static t => t.Name)];
 
-        /// <summary>The music clip's asset path.</summary>
+    /// <summary>The music clip's asset path.</summary>
     public string Music => "sounds/" + Scene + "Music";
 
     /// <summary>The theme named <paramref name="name"/>, or null.</summary>
