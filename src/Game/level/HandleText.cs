@@ -3,6 +3,7 @@ using DepthZero.Engine.Localization;
 using DepthZero.Engine.Routines;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
+using DepthZero.Game.Camera;
 using DepthZero.Game.Player;
 
 namespace DepthZero.Game.Level;
@@ -39,6 +40,8 @@ public sealed class HandleText : Component, IWritesTexts
     public SceneObject Ready = null!;
     public SceneObject Go = null!;
 
+    private Routine? start;
+
     /// <summary>Kills counted in this level.</summary>
     public int Kills => Kill;
 
@@ -57,9 +60,32 @@ public sealed class HandleText : Component, IWritesTexts
             // The gun in hand at the start may be the one chosen on the level select, not the level's first.
             GunChange();
         }
+        if (Singleton.Live(PlayerController.instance)?.GetComponent<EnemyFocusCamera>() is { } focus)
+        {
+            focus.ShowStarted += FinishStart;
+        }
         EnemyCount.Text = CountText.Of(Kill);
         BlackImage.Owner.SetActive(false);
-        StartRoutine(FadeStart(), nameof(FadeStart));
+        start = StartRoutine(FadeStart(), nameof(FadeStart));
+    }
+
+    /// <summary>
+    /// Ends the level-start fade and takes its cards away at once: the enemy focus show stops the clock their waits
+    /// run on, and a "Go!" frozen over it reads as a game that has hung.
+    /// </summary>
+    public void FinishStart()
+    {
+        StopRoutine(start);
+        FadeBlack.Color = FadeBlack.Color.WithAlpha(0f);
+        FadeBlack.Owner.SetActive(false);
+        SceneObject[] cards = [Leveltitle, Go, Ready];
+        foreach (var card in cards)
+        {
+            if (card is { IsAlive: true })
+            {
+                Scene.Remove(card);
+            }
+        }
     }
 
     public void EnemyKillCount()
