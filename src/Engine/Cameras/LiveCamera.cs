@@ -35,6 +35,17 @@ public sealed class LiveCamera : Component
     /// <summary>How far the blend has come, eased, from 0 to 1; 1 when none is under way.</summary>
     public float BlendWeight { get; private set; } = 1f;
 
+    /// <summary>
+    /// Where the world point <paramref name="world"/> is seen on a canvas of <paramref name="canvas"/> reference pixels
+    /// (the UI's, x to the right and y down from the top-left), as the view is now: for HUD elements that point at
+    /// or sit by something in the world. A point outside the view lies outside the canvas.
+    /// </summary>
+    public Vector2 ToCanvas(Vector3 world, Vector2 canvas)
+    {
+        var scale = canvas.Y / (2f * OrthographicSize);
+        return new Vector2((canvas.X * 0.5f) + ((world.X - Position.X) * scale), (canvas.Y * 0.5f) - ((world.Y - Position.Y) * scale));
+    }
+
     /// <summary>Takes the view of <paramref name="live"/> (null: none is on), <paramref name="realDt"/> real seconds on.</summary>
     internal void Follow(VirtualCamera? live, float realDt)
     {

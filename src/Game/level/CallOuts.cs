@@ -112,14 +112,11 @@ public sealed class CallOuts : Component, IWritesTexts
                 continue;
             }
             var t = age[i] / duration;
-            var canvas = Scene.Host.Project.ReferenceResolution;
-            var scale = canvas.Y / (2f * camera.OrthographicSize);
-            var x = (canvas.X * 0.5f) + ((at[i].X - camera.Position.X) * scale);
-            var y = (canvas.Y * 0.5f) - ((at[i].Y + above - camera.Position.Y) * scale) - (rise * t);
+            var point = camera.ToCanvas(at[i] + new Vector3(0f, above, 0f), Scene.Host.Project.ReferenceResolution);
             var rect = label.GetComponent<UiRect>()!;
             rect.AnchorMin = Vector2.Zero;
             rect.AnchorMax = Vector2.Zero;
-            rect.Offset = new Vector2(x, y);
+            rect.Offset = point - new Vector2(0f, rise * t);
             // Whole for the first half, then fading out.
             var c = colours[i];
             var fade = Math.Clamp(2f - (2f * t), 0f, 1f);

@@ -290,17 +290,15 @@ public sealed class LevelLessons : Component, IWritesTexts
     private bool Place(LiveCamera camera, Vector3 feet)
     {
         var canvas = Scene.Host.Project.ReferenceResolution;
-        var scale = canvas.Y / (2f * camera.OrthographicSize);
-        var x = (canvas.X * 0.5f) + ((feet.X - camera.Position.X) * scale);
-        var y = (canvas.Y * 0.5f) - ((feet.Y + above - camera.Position.Y) * scale);
-        if (x < 0f || x > canvas.X || Clock.TimeScale == 0f)
+        var at = camera.ToCanvas(feet + new Vector3(0f, above, 0f), canvas);
+        if (at.X < 0f || at.X > canvas.X || Clock.TimeScale == 0f)
         {
             return false;
         }
         var half = hint!.Size * 0.5f;
         hint.AnchorMin = Vector2.Zero;
         hint.AnchorMax = Vector2.Zero;
-        hint.Offset = new Vector2(Math.Clamp(x, half.X, canvas.X - half.X), Math.Clamp(y, half.Y, canvas.Y - half.Y));
+        hint.Offset = Vector2.Clamp(at, half, canvas - half);
         return true;
     }
 

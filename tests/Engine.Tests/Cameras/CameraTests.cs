@@ -92,6 +92,9 @@ public class CameraTests
         Assert.Equal(4f, cam.OrthographicSize);
         Assert.Equal(6f, live.OrthographicSize);
         Assert.Equal(new Vector3(3.5f, 0.5f, -10f), live.Position);
+        // The view's centre is the canvas's; its half-height of 6 spans half the canvas's 720 pixels.
+        Assert.Equal(new Vector2(640f, 360f), live.ToCanvas(new Vector3(3.5f, 0.5f, 0f), new Vector2(1280f, 720f)));
+        Assert.Equal(new Vector2(700f, 240f), live.ToCanvas(new Vector3(4.5f, 2.5f, 0f), new Vector2(1280f, 720f)));
         Assert.Equal(new Vector3(2f, 1f, -10f), cam.Transform.Position);
     }
 
