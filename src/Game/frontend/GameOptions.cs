@@ -23,6 +23,7 @@ public sealed class GameOptions : Component, IWritesTexts
     public string[] touchControlsTexts = ["Touch controls: auto", "Touch controls: always", "Touch controls: hidden"];
 
     private readonly List<string> gunKeys = [];
+    private readonly List<string> lessonKeys = [];
 
     /// <summary>The stored touch-controls choice, 0 to 2 (anything else reads as 0).</summary>
     public int TouchControls => OnScreenControls.StoredMode(Scene.Host.Settings);
@@ -71,22 +72,31 @@ public sealed class GameOptions : Component, IWritesTexts
 
     public void CancelResetProgress() => resetConfirm?.SetActive(false);
 
-    /// <summary>Levels back to the first, every gun but the first locked again; saved at once.</summary>
+    /// <summary>Levels back to the first, every gun but the first locked again, Level 1's lessons to be taught again; saved at once.</summary>
     public void ResetProgress()
     {
         var settings = Scene.Host.Settings;
         settings.SetInt(LevelsSetup.UnlockedLevelKey, 1);
         gunKeys.Clear();
+        lessonKeys.Clear();
         foreach (var key in settings.Ints.Keys)
         {
             if (key.StartsWith(UnlockGun.KeyPrefix, StringComparison.Ordinal))
             {
                 gunKeys.Add(key);
             }
+            else if (key.StartsWith(LevelLessons.SettingPrefix, StringComparison.Ordinal))
+            {
+                lessonKeys.Add(key);
+            }
         }
         foreach (var key in gunKeys)
         {
             settings.SetInt(key, 0);
+        }
+        foreach (var key in lessonKeys)
+        {
+            settings.DeleteKey(key);
         }
         settings.SetInt(UnlockGun.KeyPrefix + "0", 1);
         settings.Save();

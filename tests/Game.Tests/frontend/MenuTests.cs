@@ -217,6 +217,7 @@ public sealed class MenuTests
             s.SetInt("GunUnlocked_0", 1);
             s.SetInt("GunUnlocked_2", 1);
             s.SetInt("GunUnlocked_4", 1);
+            s.SetInt(LevelLessons.SettingPrefix + "Walk", 1);
         });
         game.Click("playButton");
         Assert.True(game.Get<Button>("level4").Interactable);
@@ -239,6 +240,7 @@ public sealed class MenuTests
         Assert.Equal(1, saved.GetInt(LevelsSetup.UnlockedLevelKey));
         Assert.Equal((1, 0, 0), (saved.GetInt("GunUnlocked_0"), saved.GetInt("GunUnlocked_2"), saved.GetInt("GunUnlocked_4")));
         Assert.Equal(1, saved.GetInt(UIHandle.AgreedKey));
+        Assert.False(saved.HasKey(LevelLessons.SettingPrefix + "Walk"), "Level 1 teaches again");
         for (var level = 2; level <= 4; level++)
         {
             Assert.False(game.Get<Button>("level" + level).Interactable);
