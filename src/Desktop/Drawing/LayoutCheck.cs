@@ -1,7 +1,10 @@
 using DepthZero.Engine.Content;
+using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
+using DepthZero.Engine.Settings;
 using DepthZero.Engine.UI;
+using DepthZero.Game.Editor;
 
 namespace DepthZero.Desktop.Drawing;
 
@@ -33,6 +36,8 @@ internal static class LayoutCheck
             var file = "templates/" + template + ".json";
             trees.Add((file, data.PrepareFromJson(template, $$"""{ "objects": [ { "id": "t", "template": "{{template}}" } ] }""", file).Roots));
         }
+        // The level editor builds its panels in code: its scene as it opens on a new level.
+        trees.Add(("the level editor", EditorRoots(data, texts)));
         var canvasSize = data.Project.ReferenceResolution;
         var canvas = new UiBounds(0f, 0f, canvasSize.X, canvasSize.Y);
         var painter = new UiRaylibPainter(font);
@@ -111,6 +116,19 @@ internal static class LayoutCheck
                 }
             }
         }
+    }
+
+    private static IReadOnlyList<SceneObject> EditorRoots(LevelData data, Translations texts)
+    {
+        var host = new GameHost(new UserLevelScenes(data, null), new HostOptions
+        {
+            Project = data.Project,
+            Settings = SettingsStore.InMemory(),
+            Texts = texts,
+            Errors = TextWriter.Null,
+            WaitForLoads = true,
+        });
+        return [.. host.Scenes.LoadNow(UserLevelScenes.EditorScene).Objects.Where(static o => o.Parent is null)];
     }
 
     private static float Overlap(UiBounds a, UiBounds b)

@@ -1,4 +1,5 @@
 using DepthZero.Engine.Localization;
+using DepthZero.Engine.UI;
 
 namespace DepthZero.Game.Editor;
 
@@ -140,6 +141,91 @@ public sealed partial class LevelEditorScreen
     private const string CheckFailed = "the check failed: {0}";
 
     private Translations Texts => Scene.Host.Texts;
+
+    /// <summary>Every text the panels may show in the labels the editor writes, with long values in the placeholders.</summary>
+    public IEnumerable<(TextLabel Label, string Text)> TextsFor(Translations texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        foreach (var step in LevelEditor.SnapSteps)
+        {
+            yield return (snapLabel, texts.Format(SnapStepText, Step(step)));
+        }
+        yield return (snapLabel, texts.Shown(SnapOffText));
+        yield return (levelRows[0].Label, texts.Format(NameRow, "My level 12_"));
+        yield return (levelRows[1].Label, texts.Format(TitleRow, "My level 12_"));
+        foreach (var theme in LevelTheme.All)
+        {
+            yield return (levelRows[2].Label, texts.Format(ThemeRow, texts.Shown(LevelTheme.Context, theme.Name)));
+        }
+        yield return (levelRows[3].Label, texts.Format(KillDepthRow, "-12.5"));
+        yield return (levelRows[3].Label, texts.Shown(KillDepthAuto));
+        yield return (levelRows[4].Label, texts.Shown(DeathToEditor));
+        yield return (levelRows[4].Label, texts.Shown(DeathStay));
+        yield return (selectedHeader, texts.Shown(NothingSelected));
+        yield return (selectedHeader, texts.Plural(ThingsSelected, ThingsSelectedMany, 22, 22));
+        foreach (var kind in Palette.Kinds)
+        {
+            yield return (selectedHeader, LevelRules.Named(new Thing { Id = 122, Kind = kind }).In(texts));
+        }
+        // The rows are alike: each setting is measured in the first.
+        var row = settingRows[0].Label;
+        string[] numbered = [WidthRow, HeightRow, StepsRow, PatrolRange, AmountRow];
+        foreach (var text in numbered)
+        {
+            yield return (row, texts.Format(text, "12.75"));
+        }
+        foreach (var text in new[] { ClimbsLeft, ClimbsRight, FacesLeft, FacesRight, Guards, Patrols })
+        {
+            yield return (row, texts.Shown(text));
+        }
+        foreach (var hazard in Enum.GetValues<HazardKind>())
+        {
+            yield return (row, texts.Format(HazardRow, HazardName(hazard).In(texts)));
+        }
+        foreach (var prop in Enum.GetValues<PropKind>())
+        {
+            yield return (row, texts.Format(PropRow, PropName(prop).In(texts)));
+        }
+        foreach (var gun in Enum.GetValues<GunKind>())
+        {
+            yield return (row, texts.Format(GunRow, GunName(gun).In(texts)));
+        }
+        yield return (problemsHeader, texts.Shown(ProblemsChecking));
+        yield return (problemsHeader, texts.Shown(NoProblems));
+        yield return (problemsHeader, texts.Format(ProblemsCount, 122));
+        yield return (problemRows[^1].Label, texts.Format(MoreProblems, 122));
+        foreach (var line in Lines(texts))
+        {
+            yield return (messageLine, line);
+        }
+    }
+
+    // The foot's lines, with a long kind's name and a name of twelve letters where they have one.
+    private static IEnumerable<string> Lines(Translations texts)
+    {
+        const string Name = "My level 12";
+        var kind = Palette.Named(ThingKind.PlayerStart).In(texts);
+        foreach (var text in new[]
+        {
+            SelectHint, StartHint, TypeHint, DeathReturns, DeathShows, Renamed, Undone, NothingToUndo, Redone, NothingToRedo, NothingToDelete,
+            Unsaved, NoDataFolder,
+        })
+        {
+            yield return texts.Shown(text);
+        }
+        yield return texts.Format(PlaceHint, kind);
+        yield return texts.Format(Placed, kind);
+        yield return texts.Format(NotRenamed, LevelName.Why("a.b")!.In(texts));
+        yield return texts.Format(NotSaved, LevelName.Why(" a")!.In(texts));
+        yield return texts.Format(Exists, Name);
+        yield return texts.Format(SavedReady, Name);
+        foreach (var n in new[] { 1, 2, 5, 22 })
+        {
+            yield return texts.Plural(FixFirst, FixFirstMany, n, n);
+            yield return texts.Plural(Deleted, DeletedMany, n, n);
+            yield return texts.Plural(SavedDraft, SavedDraftMany, n, Name, n);
+        }
+    }
 
     private static Phrase HazardName(HazardKind hazard) => Phrase.InContext("editor hazard", HazardNames[(int)hazard]);
 

@@ -83,8 +83,8 @@ public sealed partial class LevelEditorScreen
             x += width + 6f;
         }
 
-        // The palette down the left.
-        Panel(64f, 381f, 128f, 642f);
+        // The palette down the left (the side panels end where the foot begins, so its lines stand on the foot alone).
+        Panel(64f, 376f, 128f, 632f);
         var y = 76f;
         AddTool(null, SelectTool, y);
         foreach (var kind in Palette.Kinds)
@@ -94,7 +94,7 @@ public sealed partial class LevelEditorScreen
         }
 
         // The level's settings, the selection's and the problems down the right.
-        Panel(1160f, 381f, 240f, 642f);
+        Panel(1160f, 376f, 240f, 632f);
         Label(1160f, 76f, 228f, 24f, LevelHeader, 18f, TextAlignment.Left, TextColor);
         for (var i = 0; i < levelRows.Length; i++)
         {

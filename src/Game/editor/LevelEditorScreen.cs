@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using DepthZero.Engine.Cameras;
 using DepthZero.Engine.Input;
+using DepthZero.Engine.Localization;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
 
@@ -13,7 +14,7 @@ namespace DepthZero.Game.Editor;
 /// the <see cref="LevelEditor"/> of the open <see cref="EditorSession"/> and keeps the view's stand-ins in step
 /// with the level; the window draws them with the grid and the selection over them.
 /// </summary>
-public sealed partial class LevelEditorScreen : Component
+public sealed partial class LevelEditorScreen : Component, IWritesTexts
 {
     /// <summary>The smallest and largest half-height of the view, in units.</summary>
     public const float MinViewSize = 2f;

@@ -31,6 +31,17 @@ public sealed partial class LevelRules(LevelData data, LevelScene scenes)
     private const string ZoneEnemies = "{0}: its two cameras show the first two enemies ahead of it (to its right); place two there";
     [Translatable(Note = "{0} is the most things a level holds.")]
     private const string TooMany = "a level has at most {0} things";
+    private const string CheckedContext = "checked thing";
+    [Translatable(Context = CheckedContext, Note = "What a problem of the level is about, after \"the\": write it with its article where the language needs one.")]
+    private static readonly string[] Checked = ["player", "enemy", "item", "level-complete marker", "checkpoint", "weapon pickup"];
+    [Translatable(Note = "{0} names a thing of the level, as \"Rifleman 3\"; {1} what it is, as \"enemy\"; {2} the thing whose ground it is inside.")]
+    private const string Inside = "{0}: the {1} is inside the ground of {2}";
+    [Translatable(Note = "{0} names a thing of the level; {1} what it is, as \"enemy\"; {2} the thing whose floor it is below.")]
+    private const string Below = "{0}: the {1} lies below the floor of {2}";
+    [Translatable(Note = "{0} names a thing of the level; {1} what it is, as \"enemy\".")]
+    private const string NoGround = "{0}: the {1} has no ground under it";
+    [Translatable(Note = "{0} names a thing of the level; {1} what it is, as \"enemy\"; {2} how high it floats, in units. The player cannot jump.")]
+    private const string Floats = "{0}: the {1} floats {2} units above the ground, out of reach";
     [Translatable(Note = "{0} names a step or stairs, {1} its rise and {2} the most the player climbs, in units.")]
     private const string TooHigh = "{0}: a step up of {1}; the player climbs at most {2} (there is no jump)";
 
@@ -182,7 +193,30 @@ public sealed partial class LevelRules(LevelData data, LevelScene scenes)
         {
             return;
         }
-        problems.Add(new LevelProblem(thing.Id, $"{Label(thing)}: {Named(level, rest)}"));
+        var english = $"{Label(thing)}: {Named(level, rest)}";
+        // A thing out of the player's reach is said whole in the language spoken; any other line as the check wrote it.
+        problems.Add(OutOfReach(level, thing, rest) is { } said && said.ToString() == english ? new LevelProblem(thing.Id, said) : new LevelProblem(thing.Id, english));
+    }
+
+    private static Phrase? OutOfReach(UserLevel level, Thing thing, string rest)
+    {
+        var m = Reach().Match(rest);
+        if (!m.Success)
+        {
+            return null;
+        }
+        var what = Phrase.InContext(CheckedContext, m.Groups["what"].Value);
+        if (m.Groups["height"].Success)
+        {
+            return Phrase.Of(Floats, Named(thing), what, m.Groups["height"].Value);
+        }
+        if (!m.Groups["other"].Success)
+        {
+            return Phrase.Of(NoGround, Named(thing), what);
+        }
+        return ThingOf(level, m.Groups["other"].Value) is { } other
+            ? Phrase.Of(m.Groups["inside"].Success ? Inside : Below, Named(thing), what, Named(other))
+            : null;
     }
 
     private static Thing? ThingOf(UserLevel level, string reference)
@@ -203,6 +237,9 @@ public sealed partial class LevelRules(LevelData data, LevelScene scenes)
         ArgumentNullException.ThrowIfNull(thing);
         return Phrase.Of(ThingLabel, Palette.Named(thing.Kind), thing.Id);
     }
+
+    [GeneratedRegex(@"^the (?<what>player|enemy|item|level-complete marker|checkpoint|weapon pickup) (?:(?<inside>is inside the ground of )(?<other>@\S+)|lies below the floor of (?<other>@\S+)|has no ground under it|floats (?<height>[0-9.]+) units above the ground, out of reach)$")]
+    private static partial Regex Reach();
 
     [GeneratedRegex(@"@t(\d+)[A-Za-z0-9]*(/[A-Za-z0-9/]*)?")]
     private static partial Regex ThingReference();
