@@ -87,7 +87,7 @@ public sealed class UnlockGun : Component
     /// <summary>Records unlock index <paramref name="index"/> as unlocked and saves; outside the buttons, nothing.</summary>
     public void UnlockGunByIndex(int index)
     {
-        if (index < 0 || index >= gunButtons.Length || !LevelsSetup.StoresProgress(Scene.Host))
+        if (index < 0 || index >= gunButtons.Length || !LevelsSetup.StoresGunUnlocks(Scene.Host))
         {
             return;
         }

@@ -107,6 +107,7 @@ public sealed class LevelScene(ThemeScenery scenery)
         w.WriteStartObject("set");
         w.WriteString("Leveltitle/TextLabel.Text", level.Title);
         w.WriteString("music/SoundSource.Clip", "asset:" + theme.Music);
+        w.WriteBoolean("managers/LevelsSetup.storesGunUnlocks", false);
         if (b.AlertCameras(level))
         {
             w.WriteString("player/EnemyFocusCamera.Enemy1Camera", "@enemyCam1");

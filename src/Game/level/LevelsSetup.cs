@@ -38,6 +38,12 @@ public sealed class LevelsSetup : Component
     /// </summary>
     public bool storesProgress = true;
 
+    /// <summary>
+    /// False in a player's own level: its weapon pickups give their guns for that play but unlock nothing for good,
+    /// so a level anyone can make (or pass on) cannot open the campaign's guns. Its best time is still kept.
+    /// </summary>
+    public bool storesGunUnlocks = true;
+
     private bool loading;
 
     /// <summary>
@@ -92,6 +98,13 @@ public sealed class LevelsSetup : Component
     {
         ArgumentNullException.ThrowIfNull(host);
         return Singleton.Live(host.Singletons.Get<LevelsSetup>()) is not { storesProgress: false };
+    }
+
+    /// <summary>False while the scene <paramref name="host"/> runs may not record gun unlocks (a practice scene or a player's own level).</summary>
+    public static bool StoresGunUnlocks(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return Singleton.Live(host.Singletons.Get<LevelsSetup>()) is not ({ storesProgress: false } or { storesGunUnlocks: false });
     }
 
     /// <summary>True when <paramref name="level"/> is unlocked, read through the live instance's settings (the first level alone without one).</summary>

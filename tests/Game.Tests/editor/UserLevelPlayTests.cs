@@ -3,6 +3,7 @@ using DepthZero.Engine.Input;
 using DepthZero.Engine.Settings;
 using DepthZero.Game.Editor;
 using DepthZero.Game.Level;
+using DepthZero.Game.Player;
 using DepthZero.Game.Tests.Support;
 
 namespace DepthZero.Game.Tests.Editor;
@@ -38,6 +39,36 @@ public sealed class UserLevelPlayTests
         Assert.False(TimeShow.Instance.IsRunning, $"the player walked over the step to the gate, not stopped at {host.Scene.FindById("kit/player")!.Transform.Position}");
         Assert.Null(host.Scene.FindById("t11"));
         Assert.Empty(host.Faults.Faults);
+    }
+
+    [Fact]
+    public void A_weapon_picked_up_in_a_user_level_is_carried_there_but_unlocks_nothing_for_the_campaign()
+    {
+        var level = EditorLevels.Short(new Thing { Id = 12, Kind = ThingKind.Weapon, X = 6f, Gun = GunKind.Uzi });
+        var scenes = EditorLevels.Scenes;
+        scenes.Give("test:uzi", level);
+        var input = new TestInput();
+        var settings = SettingsStore.InMemory();
+        var host = new GameHost(scenes, new HostOptions
+        {
+            Input = input,
+            Project = scenes.Data.Project,
+            Settings = settings,
+            Errors = TextWriter.Null,
+            WaitForLoads = true,
+        });
+        host.Scenes.LoadNow("test:uzi");
+        host.RunFrame(TestLevel.Dt);
+        input.Hold(Key.Right);
+        for (var frames = 0; host.Scene.FindById("t12") is not null && frames < 600; frames++)
+        {
+            host.RunFrame(TestLevel.Dt);
+        }
+        Assert.Null(host.Scene.FindById("t12"));
+        Assert.Contains(GunController.instance.weaponSlots, slot => slot.gunData?.gunName == "Uzi" && slot.carried);
+        Assert.NotEqual(1, settings.GetInt("GunUnlocked_4"));
+        Assert.Empty(host.Faults.Faults);
+        host.Shutdown();
     }
 
     [Fact]
