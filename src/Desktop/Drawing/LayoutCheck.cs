@@ -37,7 +37,9 @@ internal static class LayoutCheck
             trees.Add((file, data.PrepareFromJson(template, $$"""{ "objects": [ { "id": "t", "template": "{{template}}" } ] }""", file).Roots));
         }
         // The level editor builds its panels in code: its scene as it opens on a new level.
-        trees.Add(("the level editor", EditorRoots(data, texts)));
+        trees.Add(("the level editor", EditorRoots(data, texts, UserLevelScenes.EditorScene)));
+        // So does the user levels list, over the front end.
+        trees.Add(("the user levels list", [.. EditorRoots(data, texts, data.BuildList[0]).Where(static o => o.Id == "userLevels")]));
         var canvasSize = data.Project.ReferenceResolution;
         var canvas = new UiBounds(0f, 0f, canvasSize.X, canvasSize.Y);
         var painter = new UiRaylibPainter(font);
@@ -118,7 +120,7 @@ internal static class LayoutCheck
         }
     }
 
-    private static IReadOnlyList<SceneObject> EditorRoots(LevelData data, Translations texts)
+    private static IReadOnlyList<SceneObject> EditorRoots(LevelData data, Translations texts, string scene)
     {
         var host = new GameHost(new UserLevelScenes(data, null), new HostOptions
         {
@@ -128,7 +130,7 @@ internal static class LayoutCheck
             Errors = TextWriter.Null,
             WaitForLoads = true,
         });
-        return [.. host.Scenes.LoadNow(UserLevelScenes.EditorScene).Objects.Where(static o => o.Parent is null)];
+        return [.. host.Scenes.LoadNow(scene).Objects.Where(static o => o.Parent is null)];
     }
 
     private static float Overlap(UiBounds a, UiBounds b)

@@ -13,7 +13,7 @@ namespace DepthZero.Game.Editor;
 /// (after a second press), a new level, and the level editor from the main menu. A level file dropped on the
 /// window is imported here: read and checked first, saved under a free name, and never played while it has problems.
 /// </summary>
-public sealed class UserLevelsMenu : Component
+public sealed class UserLevelsMenu : Component, IWritesTexts
 {
     /// <summary>How many levels one page lists.</summary>
     public const int Rows = 6;
@@ -100,6 +100,42 @@ public sealed class UserLevelsMenu : Component
     private const string RenamedTo = "Renamed to \"{0}\"";
 
     private Translations Texts => Scene.Host.Texts;
+
+    /// <summary>Every line and row the list may show, with a name of twelve letters and a long reason where they have one.</summary>
+    public IEnumerable<(TextLabel Label, string Text)> TextsFor(Translations texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        // The list is built when its scene starts; a scene only read has none yet.
+        if (message is null)
+        {
+            yield break;
+        }
+        const string Name = "My level 12";
+        const string File = "my-level-12.json";
+        var problem = new LevelProblem(null, Phrase.Of("the level needs an end gate to be won")).ShownIn(texts);
+        var reason = LevelName.Why("a.b")!.In(texts);
+        string[] lines =
+        [
+            texts.Shown(NoLevels), texts.Shown(TypeName), texts.Format(CannotPlay, Name, "not a level file"), texts.Format(NotPlayed, Name, problem),
+            texts.Format(CannotEdit, Name, "not a level file"), texts.Format(CannotCopy, Name), texts.Format(Copied, Name + " 2"),
+            texts.Format(NotCopied, Name), texts.Format(AskDelete, Name), texts.Format(DeletedLine, Name), texts.Format(NotDeleted, Name),
+            texts.Format(NotImported, File, reason), texts.Format(Imported, File, Name), texts.Format(NotRenamed, reason), texts.Format(RenamedTo, Name),
+        ];
+        foreach (var line in lines)
+        {
+            yield return (message, line);
+        }
+        foreach (var n in new[] { 1, 2, 5, 22 })
+        {
+            yield return (message, texts.Plural(ImportedWith, ImportedWithMany, n, File, Name, n));
+        }
+        yield return (rows[0].Name, texts.Format(DamagedRow, Name));
+        yield return (rows[0].Name, texts.Format(BestRow, Name, "59:59:99"));
+        for (var i = 0; i < BuiltInCopy.Scenes.Length; i++)
+        {
+            yield return (copyLabel, $"{BuiltInCopy.Scenes[i]} ({texts.Shown(LevelTheme.Context, LevelTheme.All[i].Name)})");
+        }
+    }
 
     private UserLevelScenes? Scenes => Scene.Host.Scenes.Source.Find<UserLevelScenes>();
 

@@ -71,6 +71,25 @@ public sealed class LayoutCheckTests
     }
 
     [FontFact]
+    public void The_editor_and_the_user_levels_list_built_in_code_are_measured_with_what_they_write()
+    {
+        using var temp = new TempFolder();
+        var content = temp.CopyOfContent();
+        var de = Path.Combine(content, "locale", "de.po");
+        File.WriteAllText(de, File.ReadAllText(de)
+            .Replace("msgstr \"Auswählen\"", "msgstr \"Auswählen, verschieben und in Kästen markieren\"", StringComparison.Ordinal)
+            .Replace("msgstr \"hält Wache\"", "msgstr \"hält Wache, dreht sich nie um und bleibt dort stehen, wo man ihn hingestellt hat\"", StringComparison.Ordinal)
+            .Replace("msgstr \"Kopie bearbeiten von\"", "msgstr \"Eine Kopie eines der zehn eingebauten Level des Spiels im Editor bearbeiten und danach speichern\"", StringComparison.Ordinal));
+
+        var problems = Check(content);
+
+        Assert.Equal(3, problems.Count);
+        Assert.Contains(problems, static p => p.StartsWith("the level editor [de] @editor/toolSelect: \"Auswählen, verschieben", StringComparison.Ordinal));
+        Assert.Contains(problems, static p => p.StartsWith("the level editor [de] @editor/label", StringComparison.Ordinal) && p.Contains("hält Wache", StringComparison.Ordinal));
+        Assert.Contains(problems, static p => p.StartsWith("the user levels list [de] @userLevels/copyCaption:", StringComparison.Ordinal));
+    }
+
+    [FontFact]
     public void A_text_a_little_too_wide_shrinks_to_fit_and_an_English_one_that_fits_keeps_its_size()
     {
         using var font = UiFont.ForMeasuring()!;
