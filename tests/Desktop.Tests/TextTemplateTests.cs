@@ -15,7 +15,7 @@ public sealed class TextTemplateTests
         Assert.Equal("", errors.ToString());
         Assert.Equal(File.ReadAllText(Path.Combine(content, Translations.Folder, Translations.TemplateFile)), File.ReadAllText(temp.File("made.pot")));
         var template = PoFile.Parse(File.ReadAllText(temp.File("made.pot")), "depthzero.pot");
-        // The spec's texts and the code's sentences are in it, as they stand in English.
+        // The content's texts and the code's sentences are in it, as they stand in English.
         Assert.Contains(template.Entries, e => e.Id == "I agree");
         Assert.Contains(template.Entries, e => e.Id == "{0} is now {1}; {1} was {2}'s, which is now {3}." && e.Flags.Contains("csharp-format"));
         Assert.Contains(template.Entries, e => e.Id == "Harbour at Dusk");
