@@ -106,16 +106,7 @@ internal sealed class ContentFiles
         using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
         // The size may have changed since it was looked at: read no more than the bound either way.
         var buffer = new byte[(int)file.Length];
-        var read = 0;
-        while (read < buffer.Length)
-        {
-            var n = stream.Read(buffer, read, buffer.Length - read);
-            if (n == 0)
-            {
-                break;
-            }
-            read += n;
-        }
+        var read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
         return buffer.AsMemory(0, read);
     }
 
