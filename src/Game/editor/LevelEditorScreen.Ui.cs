@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using DepthZero.Engine.Core;
 using DepthZero.Engine.Input;
 using DepthZero.Engine.Scenes;
@@ -20,6 +19,7 @@ public sealed partial class LevelEditorScreen
     private static readonly Color ChosenColor = new(0.75f, 0.55f, 0.15f);
     private static readonly Color TextColor = new(0.94f, 0.94f, 0.94f);
     private static readonly Color ProblemColor = new(1f, 0.55f, 0.5f);
+    private static readonly Color PressedColor = new(0.7f, 0.7f, 0.7f);
 
     private readonly List<(ThingKind? Kind, Image Image)> palette = [];
     private readonly (TextLabel Label, SceneObject Less, SceneObject More)[] settingRows = new (TextLabel, SceneObject, SceneObject)[SettingRows];
@@ -57,14 +57,7 @@ public sealed partial class LevelEditorScreen
     private void BuildUi()
     {
         uiLayer = Math.Max(0, Scene.Host.Project.LayerIndex("UI"));
-        canvas = Scene.Create("EditorCanvas");
-        canvas.Id = "editor/ui";
-        canvas.Layer = uiLayer;
-        var full = canvas.AddComponent<UiRect>();
-        full.AnchorMin = Vector2.Zero;
-        full.AnchorMax = Vector2.One;
-        full.Offset = Vector2.Zero;
-        full.Size = Vector2.Zero;
+        canvas = EditorUi.Canvas(Scene, "EditorCanvas", "editor/ui", uiLayer);
 
         // The bar of commands along the top, each with its key.
         Panel(640f, 20f, 1280f, 40f);
@@ -148,18 +141,8 @@ public sealed partial class LevelEditorScreen
         return (label, less, more);
     }
 
-    private SceneObject Element(string id, float cx, float cy, float width, float height)
-    {
-        var o = Scene.Create(id, canvas);
-        o.Id = id;
-        o.Layer = uiLayer;
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Offset = new Vector2(cx, cy);
-        rect.Size = new Vector2(width, height);
-        return o;
-    }
+    private SceneObject Element(string id, float cx, float cy, float width, float height) =>
+        EditorUi.Element(Scene, canvas, id, cx, cy, width, height);
 
     private void Panel(float cx, float cy, float width, float height)
     {
@@ -172,29 +155,11 @@ public sealed partial class LevelEditorScreen
     private TextLabel Label(float cx, float cy, float width, float height, string text, float size, TextAlignment alignment, Color color)
     {
         var o = Element("editor/label" + canvas.Children.Count.ToString(CultureInfo.InvariantCulture), cx, cy, width, height);
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.Size = size;
-        label.Alignment = alignment;
-        label.Color = color;
-        return label;
+        return EditorUi.Label(o, text, size, alignment, color);
     }
 
-    private SceneObject ButtonAt(string id, float cx, float cy, float width, float height, string text, float size, Action click)
-    {
-        var o = Element(id, cx, cy, width, height);
-        var image = o.AddComponent<Image>();
-        image.Color = ButtonColor;
-        image.Shape = ImageShape.Rounded;
-        var button = o.AddComponent<Button>();
-        button.PressedColor = new Color(0.7f, 0.7f, 0.7f);
-        button.OnClick.AddHandler(click);
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.Size = size;
-        label.Color = TextColor;
-        return o;
-    }
+    private SceneObject ButtonAt(string id, float cx, float cy, float width, float height, string text, float size, Action click) =>
+        EditorUi.Button(Element(id, cx, cy, width, height), text, size, ButtonColor, PressedColor, TextColor, click);
 
     // Everything on the panels, written again after a change.
     private void Refresh()

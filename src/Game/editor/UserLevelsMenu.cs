@@ -1,4 +1,3 @@
-using System.Numerics;
 using DepthZero.Engine.Core;
 using DepthZero.Engine.Input;
 using DepthZero.Engine.Localization;
@@ -26,6 +25,7 @@ public sealed class UserLevelsMenu : Component, IWritesTexts
     private static readonly Color PanelColor = new(0.05f, 0.08f, 0.13f, 0.9f);
     private static readonly Color ButtonColor = new(0.13f, 0.2f, 0.29f, 0.93f);
     private static readonly Color TextColor = new(0.94f, 0.94f, 0.94f);
+    private static readonly Color PressedColor = new(0.63f, 0.63f, 0.63f);
 
     private readonly (TextLabel Name, SceneObject[] Parts, TextLabel Delete)[] rows = new (TextLabel, SceneObject[], TextLabel)[Rows];
     private IReadOnlyList<SavedLevel> levels = [];
@@ -172,13 +172,7 @@ public sealed class UserLevelsMenu : Component, IWritesTexts
     protected override void OnCreated()
     {
         uiLayer = Math.Max(0, Scene.Host.Project.LayerIndex("UI"));
-        panel = Scene.Create("UserLevels");
-        panel.Id = "userLevels";
-        panel.Layer = uiLayer;
-        var full = panel.AddComponent<UiRect>();
-        full.AnchorMin = Vector2.Zero;
-        full.AnchorMax = Vector2.One;
-        full.Size = Vector2.Zero;
+        panel = EditorUi.Canvas(Scene, "UserLevels", "userLevels", uiLayer);
         var back = Element("userLevels/back", 640f, 420f, 1040f, 540f);
         var backImage = back.AddComponent<Image>();
         backImage.Color = PanelColor;
@@ -426,42 +420,12 @@ public sealed class UserLevelsMenu : Component, IWritesTexts
         }
     }
 
-    private SceneObject Element(string id, float cx, float cy, float width, float height)
-    {
-        var o = Scene.Create(id, panel);
-        o.Id = id;
-        o.Layer = uiLayer;
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Offset = new Vector2(cx, cy);
-        rect.Size = new Vector2(width, height);
-        return o;
-    }
+    private SceneObject Element(string id, float cx, float cy, float width, float height) =>
+        EditorUi.Element(Scene, panel, id, cx, cy, width, height);
 
-    private TextLabel Label(string id, float cx, float cy, float width, float height, string text, float size, TextAlignment alignment)
-    {
-        var label = Element(id, cx, cy, width, height).AddComponent<TextLabel>();
-        label.Text = text;
-        label.Size = size;
-        label.Alignment = alignment;
-        label.Color = TextColor;
-        return label;
-    }
+    private TextLabel Label(string id, float cx, float cy, float width, float height, string text, float size, TextAlignment alignment) =>
+        EditorUi.Label(Element(id, cx, cy, width, height), text, size, alignment, TextColor);
 
-    private SceneObject ButtonAt(string id, float cx, float cy, float width, float height, string text, Action click)
-    {
-        var o = Element(id, cx, cy, width, height);
-        var image = o.AddComponent<Image>();
-        image.Color = ButtonColor;
-        image.Shape = ImageShape.Rounded;
-        var button = o.AddComponent<Button>();
-        button.PressedColor = new Color(0.63f, 0.63f, 0.63f);
-        button.OnClick.AddHandler(click);
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.Size = 19f;
-        label.Color = TextColor;
-        return o;
-    }
+    private SceneObject ButtonAt(string id, float cx, float cy, float width, float height, string text, Action click) =>
+        EditorUi.Button(Element(id, cx, cy, width, height), text, 19f, ButtonColor, PressedColor, TextColor, click);
 }
