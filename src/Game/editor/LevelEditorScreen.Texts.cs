@@ -194,6 +194,10 @@ public sealed partial class LevelEditorScreen
         yield return (problemsHeader, texts.Shown(NoProblems));
         yield return (problemsHeader, texts.Format(ProblemsCount, 122));
         yield return (problemRows[^1].Label, texts.Format(MoreProblems, 122));
+        foreach (var said in LevelRules.Sayings())
+        {
+            yield return (problemRows[0].Label, said.In(texts));
+        }
         foreach (var line in Lines(texts))
         {
             yield return (messageLine, line);

@@ -108,6 +108,8 @@ public sealed partial class LevelEditorScreen
             var label = o.GetComponent<TextLabel>()!;
             label.Alignment = TextAlignment.Left;
             label.Color = ProblemColor;
+            // A long problem takes two lines rather than shrinking to one too small to read.
+            label.Wrap = true;
             problemRows[i] = (label, o);
         }
 

@@ -228,6 +228,34 @@ public sealed partial class LevelRules(LevelData data, LevelScene scenes)
     private static string Named(UserLevel level, string text) =>
         ThingReference().Replace(text, m => ThingOf(level, m.Value) is { } t ? Label(t) : m.Value);
 
+    /// <summary>Each problem the rules can say, about things with three-digit numbers: what the layout check measures.</summary>
+    public static IEnumerable<Phrase> Sayings()
+    {
+        var start = Named(new Thing { Id = 122, Kind = ThingKind.PlayerStart });
+        var zone = Named(new Thing { Id = 122, Kind = ThingKind.AlertZone });
+        var stairs = Named(new Thing { Id = 122, Kind = ThingKind.Stairs });
+        var ground = Named(new Thing { Id = 121, Kind = ThingKind.Ground });
+        yield return Phrase.Of(NoStart);
+        yield return Phrase.Of(NoGate);
+        yield return Phrase.Of(SecondStart, start);
+        yield return Phrase.Of(SecondZone, zone);
+        yield return Phrase.Of(ZoneEnemies, zone);
+        yield return Phrase.Of(TooMany, LevelFile.MaxThings);
+        yield return Phrase.Of(TooHigh, stairs, 1.25f, MaxClimb);
+        foreach (var kind in new[] { ThingKind.PlayerStart, ThingKind.Grenadier, ThingKind.HealthKit, ThingKind.EndGate, ThingKind.Checkpoint, ThingKind.Weapon })
+        {
+            var thing = Named(new Thing { Id = 122, Kind = kind });
+            foreach (var what in Checked)
+            {
+                var said = Phrase.InContext(CheckedContext, what);
+                yield return Phrase.Of(Inside, thing, said, ground);
+                yield return Phrase.Of(Below, thing, said, ground);
+                yield return Phrase.Of(NoGround, thing, said);
+                yield return Phrase.Of(Floats, thing, said, "12.75");
+            }
+        }
+    }
+
     /// <summary>How the editor names a thing: its kind and its number.</summary>
     public static string Label(Thing thing) => Named(thing).ToString();
 
