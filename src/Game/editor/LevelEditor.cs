@@ -282,22 +282,23 @@ public sealed class LevelEditor
     public bool Undo()
     {
         EndDrag();
-        if (History.Undo(Level) is not { } before)
-        {
-            return false;
-        }
-        SetLevel(before);
-        return true;
+        return Restore(History.Undo(Level));
     }
 
     public bool Redo()
     {
         EndDrag();
-        if (History.Redo(Level) is not { } after)
+        return Restore(History.Redo(Level));
+    }
+
+    // The level an undo or a redo gives back, or false where there was none.
+    private bool Restore(UserLevel? level)
+    {
+        if (level is null)
         {
             return false;
         }
-        SetLevel(after);
+        SetLevel(level);
         return true;
     }
 

@@ -273,21 +273,19 @@ public sealed partial class LevelEditorScreen : Component, IWritesTexts
         {
             Zoom(0.8f, centre);
         }
-        var step = Editor.SnapOn ? Editor.SnapStep : 0.25f;
-        var dx = (input.WasPressed(PadButton.Right) ? step : 0f) - (input.WasPressed(PadButton.Left) ? step : 0f);
-        var dy = (input.WasPressed(PadButton.Up) ? step : 0f) - (input.WasPressed(PadButton.Down) ? step : 0f);
-        if (dx != 0f || dy != 0f)
-        {
-            Editor.MoveSelection(dx, dy);
-        }
+        Nudge(input.WasPressed(PadButton.Right), input.WasPressed(PadButton.Left), input.WasPressed(PadButton.Up), input.WasPressed(PadButton.Down));
     }
 
     // Control with the arrows moves the selection a grid step; without, the arrows pan (see Move).
-    private void Nudge(InputState input)
+    private void Nudge(InputState input) =>
+        Nudge(input.WasPressed(Key.Right), input.WasPressed(Key.Left), input.WasPressed(Key.Up), input.WasPressed(Key.Down));
+
+    // A grid step each way pressed (a quarter unit with the snap off); opposite presses cancel.
+    private void Nudge(bool right, bool left, bool up, bool down)
     {
         var step = Editor.SnapOn ? Editor.SnapStep : 0.25f;
-        var dx = (input.WasPressed(Key.Right) ? step : 0f) - (input.WasPressed(Key.Left) ? step : 0f);
-        var dy = (input.WasPressed(Key.Up) ? step : 0f) - (input.WasPressed(Key.Down) ? step : 0f);
+        var dx = (right ? step : 0f) - (left ? step : 0f);
+        var dy = (up ? step : 0f) - (down ? step : 0f);
         if (dx != 0f || dy != 0f)
         {
             Editor.MoveSelection(dx, dy);
