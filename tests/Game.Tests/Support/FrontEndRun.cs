@@ -54,15 +54,6 @@ public sealed class FrontEndRun : ITestRun, IDisposable
 
     public void RunSeconds(float seconds) => Run((int)MathF.Ceiling(seconds / TestLevel.Dt));
 
-    /// <summary>Presses and releases a button by its object id, one frame each.</summary>
-    public void Click(string id)
-    {
-        Input.PressButton(id);
-        Run();
-        Input.ReleaseButton(id);
-        Run();
-    }
-
     /// <summary>One frame with the keys down, then one with them up.</summary>
     public void Tap(params Key[] keys)
     {

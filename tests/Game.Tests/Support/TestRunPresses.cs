@@ -22,4 +22,14 @@ public static class TestRunPresses
         run.Run(frames);
         run.Input.Release(button);
     }
+
+    /// <summary>Presses and releases the UI button <paramref name="id"/> (its object's id), one frame each.</summary>
+    public static void Click(this ITestRun run, string id)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        run.Input.PressButton(id);
+        run.Run();
+        run.Input.ReleaseButton(id);
+        run.Run();
+    }
 }

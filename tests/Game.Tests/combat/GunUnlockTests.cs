@@ -214,18 +214,12 @@ public sealed class GunUnlockTests
         level.Host.Settings.SetInt("GunUnlocked_2", 1);
         Restart(level);
         level.Run(3);
-        level.Input.PressButton("row/shotgun");
-        level.Run();
-        level.Input.ReleaseButton("row/shotgun");
-        level.Run();
+        level.Click("row/shotgun");
         Assert.Equal(2, GunController.instance.currentWeaponIndex);
         Assert.Equal(2, UnlockGun.Instance.chosenGun);
 
         // A locked gun's button ignores the press.
-        level.Input.PressButton("row/uzi");
-        level.Run();
-        level.Input.ReleaseButton("row/uzi");
-        level.Run();
+        level.Click("row/uzi");
         Assert.Equal(2, GunController.instance.currentWeaponIndex);
         Assert.Empty(level.Faults);
     }

@@ -97,17 +97,11 @@ public sealed class UserLevelsTests : IDisposable
         Assert.Contains("with 2 problems", Text("userLevels/message"), StringComparison.Ordinal);
 
         // The draft is listed first, and is not played.
-        input.PressButton("userLevels/play0");
-        host.RunFrame(TestLevel.Dt);
-        input.ReleaseButton("userLevels/play0");
-        host.RunFrame(TestLevel.Dt);
+        Click(host, input, "userLevels/play0");
         Assert.Equal("FrontEnd", host.Scene.Name);
         Assert.Contains("not played until its problems are fixed", Text("userLevels/message"), StringComparison.Ordinal);
 
-        input.PressButton("userLevels/play1");
-        host.RunFrame(TestLevel.Dt);
-        input.ReleaseButton("userLevels/play1");
-        host.RunFrame(TestLevel.Dt);
+        Click(host, input, "userLevels/play1");
         Assert.Equal("user:Short", host.Scene.Name);
         host.Shutdown();
     }
@@ -124,10 +118,7 @@ public sealed class UserLevelsTests : IDisposable
         host.Scene.FindComponent<UserLevelsMenu>()!.Show();
         foreach (var id in new[] { "userLevels/copyNext", "userLevels/copyNext", "userLevels/editCopy" })
         {
-            input.PressButton(id);
-            host.RunFrame(TestLevel.Dt);
-            input.ReleaseButton(id);
-            host.RunFrame(TestLevel.Dt);
+            Click(host, input, id);
         }
         Assert.Equal(UserLevelScenes.EditorScene, host.Scene.Name);
         var level = scenes.Editing!.Editor.Level;
@@ -137,6 +128,14 @@ public sealed class UserLevelsTests : IDisposable
         Assert.Empty(Store.List());
         Assert.Equal(before, File.ReadAllText(Path.Combine(ContentCopy.Source, "scenes", "Level3.json")));
         host.Shutdown();
+    }
+
+    private static void Click(GameHost host, TestInput input, string id)
+    {
+        input.PressButton(id);
+        host.RunFrame(TestLevel.Dt);
+        input.ReleaseButton(id);
+        host.RunFrame(TestLevel.Dt);
     }
 
     public void Dispose()

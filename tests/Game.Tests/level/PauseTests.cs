@@ -236,10 +236,7 @@ public sealed class PauseTests
         Assert.Equal(0f, level.Host.Clock.FrameTime);
 
         // Only the player resumes: here with the menu's button.
-        level.Input.PressButton("kit/pause/resume");
-        level.Run();
-        level.Input.ReleaseButton("kit/pause/resume");
-        level.Run();
+        level.Click("kit/pause/resume");
         Assert.False(Pause(level).IsPaused);
         Assert.Equal(1f, level.Host.Clock.TimeScale);
     }
@@ -264,24 +261,16 @@ public sealed class PauseTests
         Assert.True(GunController.instance.currentBullets < bullets, "a fresh press of A fires");
     }
 
-    private static void Click(TestLevel level, string id)
-    {
-        level.Input.PressButton(id);
-        level.Run();
-        level.Input.ReleaseButton(id);
-        level.Run();
-    }
-
     [Fact]
     public void A_key_rebound_from_the_pause_holds_at_once_and_Escape_walks_back_out_one_panel_at_a_time()
     {
         using var level = new TestLevel();
         level.Run(10);
         Tap(level, Key.Escape);
-        Click(level, "kit/pause/optionsButton");
-        Click(level, "kit/pause/controlsButton");
+        level.Click("kit/pause/optionsButton");
+        level.Click("kit/pause/controlsButton");
         Assert.True(level.Object("kit/pause/controls").ActiveSelf);
-        Click(level, "kit/pause/controls/row4");
+        level.Click("kit/pause/controls/row4");
         Tap(level, Key.Space);
         Assert.Equal(Key.Space, level.Host.Input.Bindings[InputAction.Fire]);
         Assert.Equal((int)Key.Space, level.Host.Settings.GetInt("Key_Fire"));

@@ -52,10 +52,7 @@ public sealed class RetryTests
         using var set = PlayedAndDead();
         var old = set.Scene;
         var loads = set.Host.Scenes.LoadCount;
-        set.Input.PressButton("kit/BlackImage/retry");
-        set.Run();
-        set.Input.ReleaseButton("kit/BlackImage/retry");
-        set.Run();
+        set.Click("kit/BlackImage/retry");
         // The click plays the transition sound and starts the held reload; the first poll holds it at 0.9.
         Assert.True(set.Host.Scenes.IsLoading);
         Assert.Same(old, set.Scene);
