@@ -166,7 +166,9 @@ public sealed class LevelLessons : Component, IWritesTexts
     protected override void OnAfterFrame()
     {
         var player = Singleton.Live(PlayerController.instance);
-        var lesson = player is null || PlayerHealth.PlayerIsDead ? -1 : Needed(player.Transform.Position.X);
+        // Nothing more to learn once the level is won: the timer stops only at its end.
+        var won = Singleton.Live(TimeShow.Instance) is { IsRunning: false } timer && timer.GetFinalTime() > 0f;
+        var lesson = player is null || PlayerHealth.PlayerIsDead || won ? -1 : Needed(player.Transform.Position.X);
         if (lesson < 0 || hint is null || hintText is null || view is not { Live: not null } camera)
         {
             Hide();

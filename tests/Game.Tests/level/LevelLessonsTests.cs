@@ -156,4 +156,24 @@ public sealed class LevelLessonsTests
         Assert.Null(Of(level).Showing);
         Assert.Empty(level.Faults);
     }
+
+    [Fact]
+    public void The_hint_leaves_once_the_level_is_won()
+    {
+        using var level = new TestLevel("""
+            { "id": "lessons", "template": "Lessons", "parent": "kit/hud", "set": {
+              "LevelLessons.lessons": ["Grenade"], "LevelLessons.fromX": [-1000] } },
+            { "id": "end", "template": "LevelEnd", "position": [2.5, 0, 0] }
+            """);
+        Assert.True(level.RunUntil(() => PlayerController.instance.isGrounded, 240));
+        level.Run();
+        Assert.Equal("Tap N to throw a grenade", Hint(level));
+
+        level.Input.Hold(Key.Right);
+        Assert.True(level.RunUntil(() => !TimeShow.Instance.IsRunning, 300), "the player reached the end");
+        level.Input.Release(Key.Right);
+        level.Run();
+        Assert.Equal("", Hint(level));
+        Assert.Empty(level.Faults);
+    }
 }
