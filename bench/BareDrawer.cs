@@ -271,27 +271,26 @@ internal sealed class BareDrawer
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
-            var centre = view.ToPixels(light.Transform.Position);
-            var radius = light.Radius * view.Scale;
-            if (light.IsShown && light.Intensity > 0f && view.SeesPixel(centre, radius))
-            {
-                var inner = Rl.C(light.Color, Math.Clamp(light.Intensity, 0f, 1f));
-                DrawCircleGradient((int)centre.X, (int)centre.Y, radius, inner, inner with { A = 0 });
-                Drawn++;
-            }
+            GradientDisc(view, light.IsShown, light.Transform.Position, light.Radius, light.Color, light.Intensity);
         }
         var glows = scene.All<LightGlow>();
         for (var i = 0; i < glows.Count; i++)
         {
             var glow = glows[i];
-            var centre = view.ToPixels(glow.Transform.Position);
-            var radius = glow.Radius * view.Scale;
-            if (glow.IsShown && glow.Intensity > 0f && view.SeesPixel(centre, radius))
-            {
-                var inner = Rl.C(glow.Color, Math.Clamp(glow.Intensity, 0f, 1f));
-                DrawCircleGradient((int)centre.X, (int)centre.Y, radius, inner, inner with { A = 0 });
-                Drawn++;
-            }
+            GradientDisc(view, glow.IsShown, glow.Transform.Position, glow.Radius, glow.Color, glow.Intensity);
+        }
+    }
+
+    // A light or a glow: a disc fading from its colour at its intensity to nothing at its radius.
+    private void GradientDisc(WorldView view, bool shown, Vector3 position, float radius, Color color, float intensity)
+    {
+        var centre = view.ToPixels(position);
+        var pixels = radius * view.Scale;
+        if (shown && intensity > 0f && view.SeesPixel(centre, pixels))
+        {
+            var inner = Rl.C(color, Math.Clamp(intensity, 0f, 1f));
+            DrawCircleGradient((int)centre.X, (int)centre.Y, pixels, inner, inner with { A = 0 });
+            Drawn++;
         }
     }
 
