@@ -288,12 +288,13 @@ public sealed class LevelLessons : Component, IWritesTexts
         hintText.Write(TextOf(lesson, pad));
     }
 
-    // Centred under (or over) the player, kept whole on the screen; false when the player is out of view.
+    // Centred under (or over) the player, kept whole on the screen; false when the player is out of view, the focus
+    // show has the view or the pause menu is up.
     private bool Place(LiveCamera camera, Vector3 feet)
     {
         var canvas = Scene.Host.Project.ReferenceResolution;
         var at = camera.ToCanvas(feet + new Vector3(0f, above, 0f), canvas);
-        if (at.X < 0f || at.X > canvas.X || Clock.TimeScale == 0f)
+        if (at.X < 0f || at.X > canvas.X || Clock.TimeScale == 0f || Clock.Paused)
         {
             return false;
         }

@@ -176,4 +176,22 @@ public sealed class LevelLessonsTests
         Assert.Equal("", Hint(level));
         Assert.Empty(level.Faults);
     }
+
+    [Fact]
+    public void The_hint_hides_under_the_pause_menu_and_comes_back_after_it()
+    {
+        using var level = Started();
+        level.Run();
+        Assert.Equal("Walk with Left arrow and Right arrow", Hint(level));
+
+        level.Press(Key.Escape);
+        level.Run(3);
+        Assert.True(level.Get<PauseMenu>("kit/pause").IsPaused);
+        Assert.Equal("", Hint(level));
+
+        level.Press(Key.Escape);
+        level.Run(3);
+        Assert.Equal("Walk with Left arrow and Right arrow", Hint(level));
+        Assert.Empty(level.Faults);
+    }
 }
