@@ -62,11 +62,7 @@ public sealed class InputSchedule
     public InputSchedule Hold(long from, long to, params Key[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        foreach (var k in keys)
-        {
-            holds.Add((from, to, k));
-        }
-        return Changed();
+        return During(holds, from, to, keys);
     }
 
     /// <summary>Presses <paramref name="keys"/> in frame <paramref name="frame"/> without holding them.</summary>
@@ -76,9 +72,15 @@ public sealed class InputSchedule
     public InputSchedule Tap(long from, long to, params Key[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        foreach (var k in keys)
+        return During(taps, from, to, keys);
+    }
+
+    // Each of the keys or buttons over the same frames, one entry each.
+    private InputSchedule During<T>(List<(long From, long To, T)> list, long from, long to, T[] items)
+    {
+        foreach (var item in items)
         {
-            taps.Add((from, to, k));
+            list.Add((from, to, item));
         }
         return Changed();
     }
@@ -94,11 +96,7 @@ public sealed class InputSchedule
     public InputSchedule Pad(long from, long to, params PadButton[] buttons)
     {
         ArgumentNullException.ThrowIfNull(buttons);
-        foreach (var b in buttons)
-        {
-            padHolds.Add((from, to, b));
-        }
-        return Changed();
+        return During(padHolds, from, to, buttons);
     }
 
     /// <summary>Leans the left stick to <paramref name="stick"/> in those frames (centred outside them).</summary>
