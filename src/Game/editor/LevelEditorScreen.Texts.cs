@@ -82,11 +82,11 @@ public sealed partial class LevelEditorScreen
     private const string GunRow = "gun {0}";
 
     [Translatable(Context = "editor hazard", Note = "The hazards of a pit in the editor.")]
-    private static readonly string[] HazardNames = ["Spikes", "IceSpikes", "Thorns", "Fire"];
+    private static readonly string[] HazardNames = ["Spikes", "Ice spikes", "Thorns", "Fire"];
     [Translatable(Context = "editor prop", Note = "The props of the editor.")]
     private static readonly string[] PropNames = ["Crate", "Barrel", "Container", "Lamp", "Sandbags", "Fence"];
     [Translatable(Context = "editor gun", Note = "The guns a weapon pickup of the editor gives: AKM, M4, shotgun, pistol, Uzi.")]
-    private static readonly string[] GunNames = ["Akm", "Mfour", "ShotGun", "Pistal", "Uzi"];
+    private static readonly string[] GunNames = ["AKM", "M4", "Shotgun", "Pistol", "Uzi"];
 
     [Translatable(Note = "{0} is a kind of thing of the palette, as \"Wall\".")]
     private const string PlaceHint = "Click in the level to place a {0}; Escape stops placing";
@@ -155,7 +155,7 @@ public sealed partial class LevelEditorScreen
         yield return (levelRows[1].Label, texts.Format(TitleRow, "My level 12_"));
         foreach (var theme in LevelTheme.All)
         {
-            yield return (levelRows[2].Label, texts.Format(ThemeRow, texts.Shown(LevelTheme.Context, theme.Name)));
+            yield return (levelRows[2].Label, texts.Format(ThemeRow, LevelTheme.Shown(texts, theme.Name)));
         }
         yield return (levelRows[3].Label, texts.Format(KillDepthRow, "-12.5"));
         yield return (levelRows[3].Label, texts.Shown(KillDepthAuto));

@@ -177,7 +177,7 @@ public sealed partial class LevelEditorScreen
         [
             texts.Format(NameRow, typing == Field.Name ? typed + "_" : level.Name),
             texts.Format(TitleRow, typing == Field.Title ? typed + "_" : level.Title),
-            texts.Format(ThemeRow, texts.Shown(LevelTheme.Context, level.Theme)),
+            texts.Format(ThemeRow, LevelTheme.Shown(texts, level.Theme)),
             level.KillDepth is { } depth ? texts.Format(KillDepthRow, Step(depth)) : texts.Shown(KillDepthAuto),
             texts.Shown(Session.ReturnOnDeath ? DeathToEditor : DeathStay),
         ];
@@ -209,7 +209,7 @@ public sealed partial class LevelEditorScreen
             problemRows[i].Row.SetActive(shown);
             problemRows[i].Label.Text = !shown ? "" : i == ProblemRows - 1 && problems.Count > ProblemRows
                 ? texts.Format(MoreProblems, problems.Count - ProblemRows + 1)
-                : problems[i].ShownIn(texts);
+                : problems[i].LineIn(texts);
         }
         messageLine.Text = Message;
         ShowStatus();

@@ -21,4 +21,11 @@ public sealed record LevelProblem(int? ThingId, string Text)
         ArgumentNullException.ThrowIfNull(texts);
         return Said?.In(texts) ?? texts.Shown(Text);
     }
+
+    /// <summary>The problem as a line of its own in a list, begun with a capital (a message takes it lowercase after a colon).</summary>
+    public string LineIn(Translations texts)
+    {
+        var shown = ShownIn(texts);
+        return shown.Length == 0 || !char.IsLower(shown[0]) ? shown : string.Concat(char.ToUpperInvariant(shown[0]).ToString(), shown.AsSpan(1));
+    }
 }

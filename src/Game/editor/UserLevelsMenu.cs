@@ -133,7 +133,7 @@ public sealed class UserLevelsMenu : Component, IWritesTexts
         yield return (rows[0].Name, texts.Format(BestRow, Name, "59:59:99"));
         for (var i = 0; i < BuiltInCopy.Scenes.Length; i++)
         {
-            yield return (copyLabel, $"{BuiltInCopy.Scenes[i]} ({texts.Shown(LevelTheme.Context, LevelTheme.All[i].Name)})");
+            yield return (copyLabel, $"{BuiltInCopy.Scenes[i]} ({LevelTheme.Shown(texts, LevelTheme.All[i].Name)})");
         }
     }
 
@@ -364,7 +364,7 @@ public sealed class UserLevelsMenu : Component, IWritesTexts
         var pages = Math.Max(1, (levels.Count + Rows - 1) / Rows);
         page = Math.Clamp(page, 0, pages - 1);
         pageLabel.Text = $"{page + 1}/{pages}";
-        copyLabel.Text = $"{BuiltInCopy.Scenes[copyOf]} ({Texts.Shown(LevelTheme.Context, LevelTheme.All[copyOf].Name)})";
+        copyLabel.Text = $"{BuiltInCopy.Scenes[copyOf]} ({LevelTheme.Shown(Texts, LevelTheme.All[copyOf].Name)})";
         for (var r = 0; r < Rows; r++)
         {
             var i = (page * Rows) + r;

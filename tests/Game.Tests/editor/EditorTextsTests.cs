@@ -58,6 +58,22 @@ public sealed class EditorTextsTests : IDisposable
         Assert.Equal("Schütze 1: Der Gegner hat keinen Boden unter sich", floating.ShownIn(texts));
     }
 
+    [Fact]
+    public void English_shows_names_a_player_reads_and_problems_as_sentences()
+    {
+        var screen = Open("en");
+        Assert.Equal("The level needs a player's start", Shown("editor/problem0"));
+        screen.Editor.UpdateSettings(static l => l with { Theme = "RailYard" });
+        var weapon = screen.Editor.Place(ThingKind.Weapon, 4f, 0f);
+        screen.Editor.Update(weapon.Id, static t => t with { Gun = GunKind.Mfour });
+        screen.Editor.Select(weapon.Id);
+        host.RunFrame(1f / 60f);
+        Assert.Equal("Theme: Rail yard", Shown("editor/level2"));
+        var labels = new List<TextLabel>();
+        host.Scene.FindComponents(labels);
+        Assert.Contains("gun M4", labels.Select(static l => new string(l.Shown.Span)));
+    }
+
     [Theory]
     [InlineData(1, "Удалён 1 объект (Ctrl+Z вернёт его)")]
     [InlineData(3, "Удалено 3 объекта (Ctrl+Z вернёт их)")]
