@@ -18,6 +18,7 @@ public sealed class StartupErrorTests : IDisposable
         { "a missing input file", ["--input", "{temp}/none.txt"], "input file" },
         { "a garbage input file", ["--input", "{temp}/garbage.txt"], "garbage.txt:1" },
         { "a scene index past the list", ["--scene", "7"], "no scene 7" },
+        { "a scene name of no scene", ["--scene", "Nowhere"], "scene \"Nowhere\" could not be loaded" },
         { "a screenshot nowhere", ["--screenshot", "/proc/none/shot.png", "--frames", "3"], "screenshot" },
     };
 

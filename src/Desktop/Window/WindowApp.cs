@@ -99,6 +99,12 @@ public static class WindowApp
         // The first scene is built while the window opens (each takes about a tenth of a second); a scene that does
         // not build closes the window again with the same line a headless run gives.
         var building = Task.Run(() => game.Scenes.Prepare(sceneName));
+        // A name outside the build list is often mistyped: its build is waited for here, so its line comes without a
+        // window flashing up and closing.
+        if (!game.Scenes.BuildList.Contains(sceneName) && Built(building, sceneName, errors) is null)
+        {
+            return 2;
+        }
         var project = game.Project ?? new ProjectSettings();
         var reference = project.ReferenceResolution;
         var width = (int)reference.X;

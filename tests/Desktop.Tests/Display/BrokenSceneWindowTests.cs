@@ -2,24 +2,22 @@ using DepthZero.Desktop.Window;
 
 namespace DepthZero.Desktop.Tests.Display;
 
-/// <summary>The first scene builds while the window opens, so a scene that does not build is found with the window open.</summary>
+/// <summary>A scene of the build list builds while the window opens, so one that does not build is found with the window open.</summary>
 [Collection(SharedWindow.Collection)]
 public sealed class BrokenSceneWindowTests
 {
-    [DisplayTheory]
-    [InlineData("Nope", "Nope")]
-    [InlineData("Unbuilt", "$.objects[0]")]
-    public void A_scene_that_does_not_build_closes_the_window_with_one_line_and_exit_2(string scene, string message)
+    [DisplayFact]
+    public void A_scene_that_does_not_build_closes_the_window_with_one_line_and_exit_2()
     {
         using var temp = new TempFolder();
         var errors = new StringWriter();
         // The frame bound ends a run that did start, so a failure fails instead of hanging.
-        var options = CommandLine.Parse(["--scene", scene, "--data-dir", temp.File("data"), "--mute", "--frames", "5"]);
+        var options = CommandLine.Parse(["--scene", "Unbuilt", "--data-dir", temp.File("data"), "--mute", "--frames", "5"]);
         var scenes = TestScenes.Source().Add("Unbuilt", () => throw new FormatException("scenes/Unbuilt.json $.objects[0]: expected an object"));
         SharedWindow.Close();
         Assert.Equal(2, WindowApp.Run(options, errors, new WindowGame(scenes)));
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("depthzero: ", line, StringComparison.Ordinal);
-        Assert.Contains(message, line, StringComparison.Ordinal);
+        Assert.Contains("$.objects[0]", line, StringComparison.Ordinal);
     }
 }
