@@ -11,8 +11,8 @@ namespace DepthZero.Engine.Content;
 /// </summary>
 internal sealed class ContentTypes
 {
-    // A documented cache: the settable public fields of each type, found once.
-    private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> FieldCache = new();
+    // A documented cache: the public members of each type by name, found once.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, DataMember>> FieldCache = new();
 
     private readonly Dictionary<string, List<Type>> components = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Type>> assets = new(StringComparer.Ordinal);
@@ -60,12 +60,12 @@ internal sealed class ContentTypes
     public Type Asset(string name, string file, string jsonPath) =>
         Find(assets, name, file, jsonPath, "asset type");
 
-    /// <summary>The public instance fields of <paramref name="type"/> by name (read-only ones included, so errors can say so).</summary>
-    public static Dictionary<string, FieldInfo> FieldsOf(Type type) =>
+    /// <summary>The public instance fields and data properties of <paramref name="type"/> by name (read-only fields included, so errors can say so).</summary>
+    public static Dictionary<string, DataMember> FieldsOf(Type type) =>
         FieldCache.GetOrAdd(type, static t =>
         {
-            var fields = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
-            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            var fields = new Dictionary<string, DataMember>(StringComparer.Ordinal);
+            foreach (var f in DataMember.Of(t))
             {
                 // A field hidden by a subclass's field of the same name: the most derived one wins.
                 fields.TryAdd(f.Name, f);
@@ -77,7 +77,7 @@ internal sealed class ContentTypes
     /// The field <paramref name="name"/> of <paramref name="type"/> that data may set; throws "no field X on Y"
     /// (with a hint when only the letter case differs) or "field X on Y is read-only".
     /// </summary>
-    public static FieldInfo Field(Type type, string name, string file, string jsonPath)
+    public static DataMember Field(Type type, string name, string file, string jsonPath)
     {
         var fields = FieldsOf(type);
         if (!fields.TryGetValue(name, out var field))
@@ -86,7 +86,7 @@ internal sealed class ContentTypes
             throw new ContentException(file, jsonPath,
                 $"no field {name} on {type.Name}" + (near is null ? "" : $" (did you mean {near}?)"));
         }
-        if (field.IsInitOnly || field.IsLiteral)
+        if (field.IsReadOnly)
         {
             throw new ContentException(file, jsonPath, $"field {name} on {type.Name} is read-only");
         }

@@ -52,10 +52,10 @@ internal sealed partial class ValueReader
     }
 
     /// <summary>The value of <paramref name="json"/> for <paramref name="field"/>, within the field's <see cref="ValueRangeAttribute"/>.</summary>
-    public object? ReadField(JsonElement json, System.Reflection.FieldInfo field, string path)
+    public object? ReadField(JsonElement json, DataMember field, string path)
     {
-        var value = Read(json, field.FieldType, path);
-        if (field.GetCustomAttributes(typeof(ValueRangeAttribute), inherit: true) is [ValueRangeAttribute range, ..] && !range.Holds(value))
+        var value = Read(json, field.Type, path);
+        if (field.Attribute<ValueRangeAttribute>() is { } range && !range.Holds(value))
         {
             throw Fail(path, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"out of range: {field.Name} must lie within [{range.Min}, {range.Max}]"));
         }

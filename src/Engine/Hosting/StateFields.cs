@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 using DepthZero.Engine.Core;
+using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Engine.Hosting;
 
@@ -13,15 +13,18 @@ namespace DepthZero.Engine.Hosting;
 public static class StateFields
 {
     // A documented cache: field lists never change for a loaded type, and reports read them for every component.
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, DataMember[]> Cache = new();
 
-    /// <summary>The simple public instance fields of <paramref name="type"/>, inherited ones included, sorted by name.</summary>
-    public static IReadOnlyList<FieldInfo> Of(Type type)
+    /// <summary>
+    /// The simple public instance fields of <paramref name="type"/>, inherited ones included, sorted by name; a data
+    /// property (<see cref="DataPropertyAttribute"/>) counts as a field.
+    /// </summary>
+    public static IReadOnlyList<DataMember> Of(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         return Cache.GetOrAdd(type, static t =>
-            [.. t.GetFields(BindingFlags.Public | BindingFlags.Instance)
-                .Where(f => IsSimple(f.FieldType))
+            [.. DataMember.Of(t)
+                .Where(f => IsSimple(f.Type))
                 .OrderBy(f => f.Name, StringComparer.Ordinal)]);
     }
 

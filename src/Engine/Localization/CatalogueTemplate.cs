@@ -63,6 +63,13 @@ public static class CatalogueTemplate
                     : Defaults(type) is { } instance ? field.GetValue(instance) : null;
                 found.AddAll(value, mark, type.Name + "." + field.Name);
             }
+            foreach (var property in DataMember.Of(type))
+            {
+                if (property.Member is PropertyInfo && property.DeclaringType == type && property.Attribute<TranslatableAttribute>() is { } mark)
+                {
+                    found.AddAll(Defaults(type) is { } instance ? property.GetValue(instance) : null, mark, type.Name + "." + property.Name);
+                }
+            }
         }
         return new PoFile(Header, found.Entries());
     }
@@ -77,9 +84,9 @@ public static class CatalogueTemplate
             {
                 continue;
             }
-            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            foreach (var field in DataMember.Of(type))
             {
-                if (field.GetCustomAttribute<TranslatableAttribute>() is { } mark)
+                if (field.Attribute<TranslatableAttribute>() is { } mark)
                 {
                     if (!byType.TryGetValue(type.Name, out var named))
                     {

@@ -1,11 +1,11 @@
 namespace DepthZero.Engine.Localization;
 
 /// <summary>
-/// Marks a field whose text a player reads: its value in code (an instance field's default, a static or constant
+/// Marks a field (or a data property, <see cref="Scenes.DataPropertyAttribute"/>) whose text a player reads: its value in code (an instance field's default, a static or constant
 /// one) and every value level data gives it are source texts of the catalogue template. A text built in code with
 /// placeholders is declared in such a field and formatted through <see cref="Translations.Format(string, object?[])"/>.
 /// </summary>
-[AttributeUsage(AttributeTargets.Field)]
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class TranslatableAttribute : Attribute
 {
     /// <summary>The gettext context that tells apart two meanings of the same English text (null: none).</summary>

@@ -110,6 +110,26 @@ public sealed class Translations
             : source;
     }
 
+    /// <summary>
+    /// The translation of the text <paramref name="source"/> holds, as <see cref="Shown(string)"/> finds it, or null where
+    /// that shows the source itself: a lookup for text kept as characters, which makes no string.
+    /// </summary>
+    public string? TranslationOf(ReadOnlySpan<char> source)
+    {
+        var messages = Current.Catalog.Translations;
+        if (messages.Count == 0 || source.IsEmpty)
+        {
+            return null;
+        }
+        if (!messages.TryGetAlternateLookup<ReadOnlySpan<char>>(out var bySpan))
+        {
+            var whole = source.ToString();
+            var shown = Shown(whole);
+            return ReferenceEquals(shown, whole) ? null : shown;
+        }
+        return bySpan.TryGetValue(source, out var forms) && forms.Length > 0 && forms[0].Length > 0 ? forms[0] : null;
+    }
+
     /// <summary>The translation of <paramref name="source"/> in <paramref name="context"/>, or the source.</summary>
     public string Shown(string? context, string source)
     {

@@ -1,20 +1,19 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Reflection;
 using DepthZero.Engine.Core;
 
 namespace DepthZero.Engine.Scenes;
 
 /// <summary>
 /// Deep-copies object trees for spawning. Components are constructed afresh (so private state starts clean)
-/// and their public fields copied: references to objects, transforms and components inside the copied tree are
+/// and their public fields (and data properties) copied: references to objects, transforms and components inside the copied tree are
 /// pointed into the copy, references outside it are shared, assets are shared, arrays and lists are copied
 /// element by element, and plain records (other classes with a parameterless constructor) are copied field by field.
 /// </summary>
 internal static class TemplateCopier
 {
-    // A documented cache: the public fields of each type, found once.
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+    // A documented cache: the settable public members of each type, found once.
+    private static readonly ConcurrentDictionary<Type, DataMember[]> Fields = new();
 
     public static SceneObject Copy(SceneObject source) => CopyInto(source, new SceneObject(source.Name));
 
@@ -115,8 +114,6 @@ internal static class TemplateCopier
         return record;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) =>
-        Fields.GetOrAdd(type, static t => t.GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .Where(static f => !f.IsInitOnly && !f.IsLiteral)
-            .ToArray());
+    private static DataMember[] FieldsOf(Type type) =>
+        Fields.GetOrAdd(type, static t => [.. DataMember.Of(t).Where(static f => !f.IsReadOnly)]);
 }

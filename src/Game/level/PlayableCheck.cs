@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using DepthZero.Engine.Content;
 using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Physics;
@@ -72,7 +71,7 @@ public sealed class PlayableCheck : ISceneCheck
     // Every gun a component holds: in a field, a list, or a record one step down (the player's weapon slots).
     private static IEnumerable<GunData> GunsOf(Component component)
     {
-        foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var field in DataMember.Of(component.GetType()))
         {
             foreach (var gun in Guns(field.GetValue(component), 2))
             {
@@ -100,7 +99,7 @@ public sealed class PlayableCheck : ISceneCheck
                 }
                 break;
             case var record when depth > 0 && record.GetType().IsClass && record.GetType().Assembly == typeof(GunData).Assembly && record is not Engine.Core.Asset:
-                foreach (var field in record.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+                foreach (var field in DataMember.Of(record.GetType()))
                 {
                     foreach (var g in Guns(field.GetValue(record), depth - 1))
                     {

@@ -46,8 +46,10 @@ public sealed class TimeShow : Component
             shownMinutes = minutes;
             shownSeconds = seconds;
             shownHundredths = hundredths;
-            // The label's text itself, a string each time: whoever reads the timer's text reads the time shown.
-            timerText.Text = Format(minutes, seconds, hundredths);
+            // The label's text itself, given as characters: whoever reads the timer's text reads the time shown, and
+            // its string is made only then.
+            Span<char> shown = stackalloc char[MaxLength];
+            timerText.SetText(shown[..Format(shown, minutes, seconds, hundredths)]);
         }
     }
 
@@ -69,8 +71,20 @@ public sealed class TimeShow : Component
         return Format(minutes, seconds, hundredths);
     }
 
-    private static string Format(int minutes, int seconds, int hundredths) =>
-        string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}:{hundredths:00}");
+    // Room for any three ints and the two colons.
+    private const int MaxLength = 3 * 11 + 2;
+
+    private static string Format(int minutes, int seconds, int hundredths)
+    {
+        Span<char> shown = stackalloc char[MaxLength];
+        return new string(shown[..Format(shown, minutes, seconds, hundredths)]);
+    }
+
+    private static int Format(Span<char> into, int minutes, int seconds, int hundredths)
+    {
+        into.TryWrite(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}:{hundredths:00}", out var length);
+        return length;
+    }
 
     private static (int Minutes, int Seconds, int Hundredths) Parts(float elapsed) =>
         ((int)MathF.Floor(elapsed / 60f), (int)MathF.Floor(elapsed % 60f), (int)MathF.Floor(elapsed * 100f % 100f));
