@@ -91,10 +91,8 @@ public sealed class EdgeMarkers : Component
         {
             return false;
         }
-        var scale = canvas.Y / (2f * size);
-        var x = (canvas.X * 0.5f) + (dx * scale);
-        var y = (canvas.Y * 0.5f) - (dy * scale);
-        at = new Vector2(Math.Clamp(x, inset, canvas.X - inset), Math.Clamp(y, inset, canvas.Y - inset));
+        var point = camera.ToCanvas(position + new Vector3(0f, FigureMiddle, 0f), canvas);
+        at = new Vector2(Math.Clamp(point.X, inset, canvas.X - inset), Math.Clamp(point.Y, inset, canvas.Y - inset));
         shape = outX ? (dx < 0f ? ImageShape.PointerLeft : ImageShape.PointerRight) : (dy > 0f ? ImageShape.PointerUp : ImageShape.PointerDown);
         return true;
     }
