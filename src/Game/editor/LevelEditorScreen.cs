@@ -120,6 +120,11 @@ public sealed partial class LevelEditorScreen : Component, IWritesTexts
         var world = ToWorld(pixel);
         Cursor = new Vector2(Editor.Snap(world.X), Editor.Snap(world.Y));
         HoverId = Editor.ThingAt(world.X, world.Y)?.Id ?? 0;
+        // A level file dropped here joins the player's levels; the level open stays as it is.
+        for (var i = 0; i < input.DroppedFiles.Count; i++)
+        {
+            Message = scenes.Store is { } store ? UserLevelsMenu.ImportLine(store, scenes.Rules, input.DroppedFiles[i], Texts) : Texts.Shown(NoDataFolder);
+        }
         if (typing != Field.None)
         {
             Type(input);

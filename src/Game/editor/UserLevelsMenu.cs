@@ -325,6 +325,18 @@ public sealed class UserLevelsMenu : Component, IWritesTexts
         {
             return;
         }
+        // Shown after the save, so the list holds the new level.
+        var line = ImportLine(store, scenes.Rules, path, Texts);
+        Show();
+        Say(line);
+    }
+
+    /// <summary>
+    /// Reads and checks the level file at <paramref name="path"/> and saves it among the player's levels under a free
+    /// name: the line says what came of it, in the language of <paramref name="texts"/>.
+    /// </summary>
+    internal static string ImportLine(UserLevelStore store, LevelRules rules, string path, Translations texts)
+    {
         var file = Path.GetFileName(path);
         UserLevel level;
         try
@@ -333,22 +345,17 @@ public sealed class UserLevelsMenu : Component, IWritesTexts
         }
         catch (LevelFileException e)
         {
-            Show();
-            Say(Texts.Format(NotImported, file, e.Message));
-            return;
+            return texts.Format(NotImported, file, e.Message);
         }
         var name = store.FreeName(level.Name);
         if (store.Save(level with { Name = name }) is { } why)
         {
-            Show();
-            Say(Texts.Format(NotImported, file, why.In(Texts)));
-            return;
+            return texts.Format(NotImported, file, why.In(texts));
         }
-        var problems = scenes.Rules.Check(level);
-        Show();
-        Say(problems.Count == 0
-            ? Texts.Format(Imported, file, name)
-            : Texts.Plural(ImportedWith, ImportedWithMany, problems.Count, file, name, problems.Count));
+        var problems = rules.Check(level);
+        return problems.Count == 0
+            ? texts.Format(Imported, file, name)
+            : texts.Plural(ImportedWith, ImportedWithMany, problems.Count, file, name, problems.Count);
     }
 
     private void Turn(int by)

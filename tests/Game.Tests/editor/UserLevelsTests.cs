@@ -107,6 +107,36 @@ public sealed class UserLevelsTests : IDisposable
     }
 
     [Fact]
+    public void A_level_file_dropped_on_the_editor_joins_your_levels_and_the_level_open_stays()
+    {
+        var input = new TestInput();
+        var scenes = new UserLevelScenes(new LevelData(ContentCopy.Source, GameAssembly.Assembly), Store);
+        var host = new GameHost(scenes, new HostOptions { Input = input, Project = scenes.Data.Project, Settings = SettingsStore.InMemory(), DataFolder = data, Errors = TextWriter.Null, WaitForLoads = true });
+        scenes.OpenEditor(new UserLevel { Name = "Mine" }, null);
+        host.Scenes.LoadNow(UserLevelScenes.EditorScene);
+        host.RunFrame(TestLevel.Dt);
+        var screen = host.Scene.FindComponent<LevelEditorScreen>()!;
+        screen.Editor.Place(ThingKind.Wall, 3f, 0f);
+        var shared = Path.Combine(data, "from a friend.json");
+        File.WriteAllBytes(shared, LevelFile.Write(EditorLevels.Short()));
+        var broken = Path.Combine(data, "broken.json");
+        File.WriteAllText(broken, "{ \"format\": 1, ");
+
+        input.Drop(shared);
+        host.RunFrame(TestLevel.Dt);
+        Assert.Equal("Imported from a friend.json as \"Short\"", screen.Message);
+        Assert.Equal(["Short"], Store.List().Select(static l => l.Name));
+        input.Drop(broken);
+        host.RunFrame(TestLevel.Dt);
+        Assert.StartsWith("broken.json was not imported: ", screen.Message, StringComparison.Ordinal);
+
+        Assert.Equal("Mine", screen.Editor.Level.Name);
+        Assert.Single(screen.Editor.Level.Things, static t => t.Kind == ThingKind.Wall);
+        Assert.True(screen.Editor.IsDirty);
+        host.Shutdown();
+    }
+
+    [Fact]
     public void Any_of_the_ten_opens_in_the_editor_as_a_copy_and_the_level_itself_stays_as_it_is()
     {
         var input = new TestInput();
