@@ -80,9 +80,20 @@ public sealed class TimeShow : Component
         return new string(shown[..Format(shown, minutes, seconds, hundredths)]);
     }
 
+    // Part by part rather than through an interpolated handler: its generic appends can box the numbers until the
+    // JIT has optimised them, and the timer made garbage in some frames long into a level.
     private static int Format(Span<char> into, int minutes, int seconds, int hundredths)
     {
-        into.TryWrite(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}:{hundredths:00}", out var length);
+        var length = Part(into, minutes);
+        into[length++] = ':';
+        length += Part(into[length..], seconds);
+        into[length++] = ':';
+        return length + Part(into[length..], hundredths);
+    }
+
+    private static int Part(Span<char> into, int value)
+    {
+        value.TryFormat(into, out var length, "00", CultureInfo.InvariantCulture);
         return length;
     }
 
