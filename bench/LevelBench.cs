@@ -238,7 +238,7 @@ public sealed class LevelBench : IBenchmark
     }
 
     // The last frame a script names: its press on the win display's button.
-    private static long LastFrame(string script)
+    internal static long LastFrame(string script)
     {
         var last = 0L;
         foreach (var line in script.Split('\n'))

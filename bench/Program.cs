@@ -15,6 +15,12 @@ public static class Program
     /// <summary>Entry point: `dotnet run --project bench -c Release -- [NAME...] [options]`.</summary>
     public static int Main(string[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        // The memory benchmark's bare window, before anything of the game is loaded.
+        if (args is [BareWindow.Option, var count] && int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
+        {
+            return BareWindow.Run(frames);
+        }
         try
         {
             return Run(args);
