@@ -31,6 +31,8 @@ internal sealed class FrameRenderer : IDisposable
     {
         Width = width;
         Height = height;
+        // Bound while the first frames are made, so no draw call met later binds in a frame.
+        RaylibImports.BindInBackground();
         font = UiFont.Open(errors ?? TextWriter.Null);
         painter = new UiRaylibPainter(font);
         ui = new UiDrawer(painter);
