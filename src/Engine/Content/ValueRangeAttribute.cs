@@ -5,7 +5,7 @@ namespace DepthZero.Engine.Content;
 /// outside [<see cref="Min"/>, <see cref="Max"/>] with the file and JSON path, and so does the content check.
 /// </summary>
 /// <remarks>For the values that would break the game rather than merely look odd: sizes the physics cannot hold, counts that must not go below zero.</remarks>
-[AttributeUsage(AttributeTargets.Field)]
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class ValueRangeAttribute(double min, double max) : Attribute
 {
     /// <summary>The smallest value allowed.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DepthZero.Engine.Content;
+using DepthZero.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
 namespace DepthZero.Engine.Physics;
@@ -7,9 +8,23 @@ namespace DepthZero.Engine.Physics;
 /// <summary>A box-shaped collider. The player moves its <see cref="Collider.Center"/> down while crouching.</summary>
 public sealed class BoxCollider : Collider
 {
+    private Vector3 size = Vector3.One;
+
     /// <summary>Full edge lengths in the object's local space (scaled with the object).</summary>
+    [DataProperty]
     [ValueRange(-1e6, 1e6)]
-    public Vector3 Size = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            if (size != value)
+            {
+                size = value;
+                Changed();
+            }
+        }
+    }
 
     internal override Vector4 Dimensions(Vector3 scale)
     {

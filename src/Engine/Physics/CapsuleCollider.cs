@@ -1,5 +1,6 @@
 using System.Numerics;
 using DepthZero.Engine.Content;
+using DepthZero.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -8,16 +9,56 @@ namespace DepthZero.Engine.Physics;
 /// <summary>A capsule (a cylinder with round ends), the hit shape of the enemies.</summary>
 public sealed class CapsuleCollider : Collider
 {
+    private float radius = 0.5f;
+    private float height = 2f;
+    private int direction = 1;
+
     /// <summary>The radius of the round part, scaled by the larger of the two scale axes across the capsule.</summary>
+    [DataProperty]
     [ValueRange(0, 1e6)]
-    public float Radius = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            if (radius != value)
+            {
+                radius = value;
+                Changed();
+            }
+        }
+    }
 
     /// <summary>The full length from end to end, both caps included. Below twice the radius the capsule is a ball.</summary>
+    [DataProperty]
     [ValueRange(0, 1e6)]
-    public float Height = 2f;
+    public float Height
+    {
+        get => height;
+        set
+        {
+            if (height != value)
+            {
+                height = value;
+                Changed();
+            }
+        }
+    }
 
     /// <summary>The local axis the capsule runs along: 0 = x, 1 = y, 2 = z.</summary>
-    public int Direction = 1;
+    [DataProperty]
+    public int Direction
+    {
+        get => direction;
+        set
+        {
+            if (direction != value)
+            {
+                direction = value;
+                Changed();
+            }
+        }
+    }
 
     internal override Vector4 Dimensions(Vector3 scale)
     {

@@ -19,12 +19,39 @@ namespace DepthZero.Engine.Physics;
 /// </remarks>
 public abstract class Collider : Component
 {
+    private bool isTrigger;
+    private Vector3 center;
+
     /// <summary>A trigger reports overlaps but does not push anything.</summary>
-    public bool IsTrigger;
+    [DataProperty]
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                Changed();
+            }
+        }
+    }
 
     /// <summary>The shape's centre in the object's local space (scaled with the object). May change at run time.</summary>
+    [DataProperty]
     [ValueRange(-1e6, 1e6)]
-    public Vector3 Center;
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (center != value)
+            {
+                center = value;
+                Changed();
+            }
+        }
+    }
 
     // The world that keeps this collider's record; the record holds everything else the simulation needs.
     internal PhysicsWorld? World;
@@ -44,6 +71,12 @@ public abstract class Collider : Component
 
     /// <summary>Makes the library shape, centred on the origin, for measurements from <see cref="Dimensions"/>.</summary>
     internal abstract RigidBodyShape CreateShape(Vector4 dimensions);
+
+    // The world looks at a settled collider of fixed scenery only when something it was built from changed, so
+    // every field the shape is built from tells it.
+    private protected void Changed() => World?.NoteChanged(this);
+
+    private protected override void OnEnabledChanged() => Changed();
 
     /// <inheritdoc/>
     protected internal override void OnCreated() => Scene.Service<PhysicsWorld>().Add(this);

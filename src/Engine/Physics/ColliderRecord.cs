@@ -51,6 +51,9 @@ internal sealed class ColliderRecord(Collider collider, int order)
     public Vector3 SeenCenter;
     public Vector3 SeenScale;
 
+    /// <summary>A settled collider of fixed scenery whose own fields changed since the last sync: it waits in the world's list of them.</summary>
+    public bool Flagged;
+
     // Resting: on a body asleep through the whole of the last step and untouched by the sync since, so that its
     // overlaps with fixed and other resting colliders stand. Touched: fully synced or forgotten since the last
     // step's search. A resting trigger keeps what it overlapped (RestingHits) from the search of RestingEpoch.
@@ -69,6 +72,7 @@ internal sealed class ColliderRecord(Collider collider, int order)
         Shape = null;
         Attached = false;
         Synced = false;
+        Flagged = false;
         BuiltDimensions = default;
         BuiltOffset = default;
         BuiltRotation = Quaternion.Identity;

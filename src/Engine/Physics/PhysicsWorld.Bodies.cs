@@ -54,21 +54,7 @@ public sealed partial class PhysicsWorld
                 Scene.Host.Faults.Record(b.Body, "physics sync", e, Scene.Host.Clock.Frame);
             }
         }
-        foreach (var c in colliders)
-        {
-            if (Unchanged(c))
-            {
-                continue;
-            }
-            try
-            {
-                SyncCollider(c);
-            }
-            catch (Exception e)
-            {
-                Scene.Host.Faults.Record(c.Collider, "physics sync", e, Scene.Host.Clock.Frame);
-            }
-        }
+        SyncColliders();
         if (triggerFlagsChanged)
         {
             RefreshTreePairs();
@@ -119,6 +105,8 @@ public sealed partial class PhysicsWorld
             }
         }
         colliders.RemoveAll(static c => c.Gone);
+        watched.RemoveAll(static c => c.Gone);
+        changedFixed.RemoveAll(static c => c.Gone);
         foreach (var b in bodies)
         {
             if (b.Gone)

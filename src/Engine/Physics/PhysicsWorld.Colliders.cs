@@ -7,6 +7,104 @@ namespace DepthZero.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private static readonly Comparison<ColliderRecord> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+
+    // The colliders the sync looks at every step, in joining order: those on bodies and those not settled (new,
+    // off, waiting for their body). A settled collider of fixed scenery (most of a level) is looked at again only
+    // when one of its own fields changes (changedFixed) or a watched object does: each one's object and ancestors
+    // are watched, and any change to one of them in the scene sends the sync through every collider once.
+    private List<ColliderRecord> watched = [];
+    private List<ColliderRecord> watchedNext = [];
+    private readonly List<ColliderRecord> changedFixed = [];
+    private int seenWatchedChanges = -1;
+
+    /// <summary>A field the collider's shape is built from changed (its enabled flag included).</summary>
+    internal void NoteChanged(Collider collider)
+    {
+        if (colliderRecords.TryGetValue(collider, out var c) && Settled(c) && !c.Flagged)
+        {
+            c.Flagged = true;
+            changedFixed.Add(c);
+        }
+    }
+
+    private static bool Settled(ColliderRecord c) => c.Synced && c.Body is null;
+
+    /// <summary>
+    /// Syncs every collider that may have changed, in joining order, as a look at every collider would: the watched
+    /// ones and the fixed ones whose fields changed, or all of them after a change to a watched object.
+    /// </summary>
+    private void SyncColliders()
+    {
+        if (Scene.WatchedChanges != seenWatchedChanges)
+        {
+            seenWatchedChanges = Scene.WatchedChanges;
+            foreach (var c in changedFixed)
+            {
+                c.Flagged = false;
+            }
+            changedFixed.Clear();
+            watched.Clear();
+            foreach (var c in colliders)
+            {
+                Visit(c);
+                if (!Settled(c))
+                {
+                    watched.Add(c);
+                }
+            }
+            return;
+        }
+        changedFixed.Sort(ByOrder);
+        watchedNext.Clear();
+        int i = 0, j = 0;
+        while (i < watched.Count || j < changedFixed.Count)
+        {
+            ColliderRecord c;
+            if (j == changedFixed.Count || (i < watched.Count && watched[i].Order < changedFixed[j].Order))
+            {
+                c = watched[i++];
+            }
+            else
+            {
+                c = changedFixed[j++];
+                c.Flagged = false;
+            }
+            Visit(c);
+            if (!Settled(c))
+            {
+                watchedNext.Add(c);
+            }
+        }
+        changedFixed.Clear();
+        (watched, watchedNext) = (watchedNext, watched);
+    }
+
+    private void Visit(ColliderRecord c)
+    {
+        if (Unchanged(c))
+        {
+            return;
+        }
+        try
+        {
+            SyncCollider(c);
+        }
+        catch (Exception e)
+        {
+            Scene.Host.Faults.Record(c.Collider, "physics sync", e, Scene.Host.Clock.Frame);
+        }
+    }
+
+    // A settled fixed collider is passed over until its object or an ancestor changes: they tell the scene. The
+    // whole chain, since an object watched before may have moved under new ancestors.
+    private static void Watch(SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent)
+        {
+            o.Watched = true;
+        }
+    }
     /// <summary>
     /// Nothing the collider was built from has changed since its last full sync (most of a level's scenery, every
     /// step): its object and every ancestor still active with the same write counts, its fields and flags the same.
@@ -114,6 +212,10 @@ public sealed partial class PhysicsWorld
             holder.ClearContactCache();
         }
         c.Synced = true;
+        if (c.Body is null)
+        {
+            Watch(collider.Owner);
+        }
         c.SeenVersions = versions;
         c.SeenReparents = collider.Owner.Reparents;
         c.SeenTrigger = collider.IsTrigger;

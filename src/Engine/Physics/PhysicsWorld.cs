@@ -225,6 +225,8 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
             b.Body.World = null;
         }
         colliders.Clear();
+        watched.Clear();
+        changedFixed.Clear();
         bodies.Clear();
         colliderRecords.Clear();
         bodyRecords.Clear();
@@ -275,6 +277,8 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
         colliderRecords.Add(collider, record);
         structureDirty = true;
         colliders.Add(record);
+        // The newest joined last, so the list stays in joining order.
+        watched.Add(record);
     }
 
     internal void Remove(PhysicsBody body)

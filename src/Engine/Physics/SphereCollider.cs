@@ -1,5 +1,6 @@
 using System.Numerics;
 using DepthZero.Engine.Content;
+using DepthZero.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
 namespace DepthZero.Engine.Physics;
@@ -7,9 +8,23 @@ namespace DepthZero.Engine.Physics;
 /// <summary>A ball-shaped collider, the usual shape of bullets and grenades.</summary>
 public sealed class SphereCollider : Collider
 {
+    private float radius = 0.5f;
+
     /// <summary>The radius in the object's local space; the largest axis of the object's scale applies.</summary>
+    [DataProperty]
     [ValueRange(0, 1e6)]
-    public float Radius = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            if (radius != value)
+            {
+                radius = value;
+                Changed();
+            }
+        }
+    }
 
     internal override Vector4 Dimensions(Vector3 scale)
     {

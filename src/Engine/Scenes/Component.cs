@@ -24,8 +24,22 @@ namespace DepthZero.Engine.Scenes;
 /// </remarks>
 public abstract class Component
 {
+    private bool enabled = true;
+
     /// <summary>When false, the component gets no first-frame, per-frame or after-frame calls.</summary>
-    public bool Enabled = true;
+    [DataProperty]
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled != value)
+            {
+                enabled = value;
+                OnEnabledChanged();
+            }
+        }
+    }
 
     internal bool created;
     internal bool started;
@@ -138,6 +152,11 @@ public abstract class Component
 
     /// <summary>Called when a pointer that went down on this element is released, wherever it is.</summary>
     protected internal virtual void OnPointerUp(PointerEvent pointer)
+    {
+    }
+
+    // For the engine's data components whose readers keep what they built from them (a collider's shape).
+    private protected virtual void OnEnabledChanged()
     {
     }
 

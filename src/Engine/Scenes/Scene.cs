@@ -59,6 +59,10 @@ public sealed partial class Scene
 
     internal void UiTreeChanged() => UiTreeVersion++;
 
+    // Counts the pose, active, parent and removal changes of watched objects (SceneObject.Watched): while it stands,
+    // every watched object's world pose and state is what it was.
+    internal int WatchedChanges;
+
     /// <summary>Every component of the scene in creation order.</summary>
     public IReadOnlyList<Component> Components => components;
 

@@ -87,6 +87,18 @@ public sealed class SceneObject
     // Counts the changes of parent of this object or of an ancestor: while it stands, the chain is the one it was.
     internal int Reparents;
 
+    // Someone keeps what it built from this object's world pose and state (the physics world, for fixed scenery):
+    // a change to its pose, active flag, parent or removal is counted in its scene's WatchedChanges.
+    internal bool Watched;
+
+    internal void NoteWatchedChange()
+    {
+        if (Watched && Scene is { } scene)
+        {
+            scene.WatchedChanges++;
+        }
+    }
+
     /// <summary>True once the object has been removed; it then counts as absent for lookups and singletons.</summary>
     public bool IsRemoved { get; internal set; }
 
@@ -125,6 +137,10 @@ public sealed class SceneObject
         {
             // Routines end at the deactivation itself: turning the object back on in the same frame must not revive them.
             StopRoutinesBelow(scene.Routines);
+        }
+        if (active != activeSelf)
+        {
+            NoteWatchedChange();
         }
         activeSelf = active;
     }
@@ -314,6 +330,7 @@ public sealed class SceneObject
     internal void MarkRemovedBelow(RoutineScheduler routines)
     {
         IsRemoved = true;
+        NoteWatchedChange();
         routines.StopAllOf(this);
         for (var i = 0; i < children.Count; i++)
         {
@@ -340,6 +357,7 @@ public sealed class SceneObject
     {
         Reparents++;
         PoseVersion++;
+        NoteWatchedChange();
         foreach (var child in children)
         {
             child.NoteReparented();

@@ -29,6 +29,7 @@ public sealed class Transform
         {
             localPosition = value;
             Object.PoseVersion++;
+            Object.NoteWatchedChange();
         }
     }
 
@@ -40,6 +41,7 @@ public sealed class Transform
         {
             localRotation = Quaternion.Normalize(value);
             Object.PoseVersion++;
+            Object.NoteWatchedChange();
         }
     }
 
@@ -51,6 +53,7 @@ public sealed class Transform
         {
             localScale = value;
             Object.PoseVersion++;
+            Object.NoteWatchedChange();
         }
     }
 
