@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using DepthZero.Desktop.Audio;
 using DepthZero.Desktop.Drawing;
@@ -79,13 +80,16 @@ public sealed class ReloadBench : IBenchmark
         var view = UiViewport.Fit(new Vector2(GetRenderWidth(), GetRenderHeight()), new Vector2(1280, 720));
         var game = 0.0;
         var cpu = 0.0;
+        var jit = 0.0;
         double Frame()
         {
             var start = Stopwatch.GetTimestamp();
             var cpuStart = ThreadCpuMs();
+            var jitStart = JitInfo.GetCompilationTime(currentThread: true);
             host.RunFrame(Dt);
             audio.Update();
             cpu = ThreadCpuMs() - cpuStart;
+            jit = (JitInfo.GetCompilationTime(currentThread: true) - jitStart).TotalMilliseconds;
             var fed = Stopwatch.GetTimestamp();
             BeginDrawing();
             renderer.Draw(host.Scene, view);
@@ -133,7 +137,7 @@ public sealed class ReloadBench : IBenchmark
                 {
                     worstOfAll = game;
                     where = string.Create(CultureInfo.InvariantCulture,
-                        $"reload {r}, frame {frame}{(host.Scenes.LoadCount != loads ? $", {after} after the switch" : ", loading")}: {game:0.0} ms, of which the main thread ran {cpu:0.0} ms and collections paused it {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms");
+                        $"reload {r}, frame {frame}{(host.Scenes.LoadCount != loads ? $", {after} after the switch" : ", loading")}: {game:0.0} ms, of which the main thread ran {cpu:0.0} ms, compiling code for {jit:0.0} ms, and collections paused it {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms");
                 }
                 if (host.Scenes.LoadCount != loads)
                 {
