@@ -10,8 +10,9 @@ namespace DepthZero.Engine.Content;
 /// The level data under a content folder as a scene source: the build list from <c>build.json</c>, scenes from
 /// <c>scenes/NAME.json</c>, templates from <c>templates/</c>, assets from their folders and the project settings
 /// from <c>project.json</c>. Only component and asset types of the Engine and the given assemblies can be named,
-/// only their public fields set, and only files inside the folder read. Safe to use from several threads; each
-/// <see cref="Prepare"/> is a load of its own, with its own copy of every template and asset.
+/// only their public fields (and data properties, see <see cref="DataMember"/>) set, and only files inside the
+/// folder read. Safe to use from several threads; each <see cref="Prepare"/> is a load of its own, with its own copy
+/// of every template and asset.
 /// </summary>
 /// <remarks>
 /// A scene or template file is <c>{ "objects": [ ... ] }</c> (comments and trailing commas allowed). Each object

@@ -19,7 +19,8 @@ namespace DepthZero.Engine.Scenes;
 /// a <see cref="Fault"/>; the component is called again at its next moment.
 /// </summary>
 /// <remarks>
-/// Configuration lives in public fields, which the level data sets by name and the template copier copies.
+/// Configuration lives in public fields (or properties marked <see cref="DataPropertyAttribute"/>, which count as
+/// fields), which the level data sets by name and the template copier copies.
 /// Private state starts fresh in every copy.
 /// </remarks>
 public abstract class Component
