@@ -48,15 +48,9 @@ public sealed class SceneBench : IBenchmark
         return host;
     }
 
-    // Right for two seconds, then left, over and over, near the start.
     private static void Walking(BenchContext bench, LevelData data)
     {
-        var script = new InputSchedule();
-        for (var start = 1L; start < 100_000_000; start += 240)
-        {
-            script.Hold(start, start + 119, Key.Right).Hold(start + 120, start + 239, Key.Left);
-        }
-        var host = Load(bench, data, new ScriptedInput(script));
+        var host = Load(bench, data, new WalkingInput());
         bench.Frames($"{SceneName}, walking", () => host.RunFrame(Dt), new FrameRun { Cold = true, Tail = true });
         bench.Note(string.Create(CultureInfo.InvariantCulture,
             $"{SceneName}, walking: {host.Scene.Objects.Count} objects, {host.Scene.Components.Count} components, {host.Faults.Count} faults"));
@@ -111,6 +105,18 @@ public sealed class SceneBench : IBenchmark
     }
 
     /// <summary>Right until told to stop, then the fire key held.</summary>
+    // Right for two seconds from frame 1, then left, over and over, near the start. Worked out each frame: a schedule
+    // written out for as long as the bench may run has 800,000 changes, and sorting them made the cold first frame.
+    private sealed class WalkingInput : IInputSource
+    {
+        public void Poll(InputState state, long frame)
+        {
+            var right = (frame - 1) % 240 < 120;
+            state.SetHeld(Key.Right, frame >= 1 && right);
+            state.SetHeld(Key.Left, frame >= 1 && !right);
+        }
+    }
+
     private sealed class FightInput : IInputSource
     {
         public bool Walking { get; set; } = true;
