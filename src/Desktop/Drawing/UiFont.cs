@@ -126,9 +126,26 @@ internal sealed unsafe class UiFont : IDisposable
         else
         {
             SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            ForgetGlyphImages(font);
+            // The atlas's image, the glyphs' and the font file are freed now; their pages are better given back.
+            Platform.NativeHeap.Trim();
         }
         atlases[b] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Frees the image of each glyph that Raylib keeps beside the atlas (for drawing text into images on the CPU,
+    /// which the UI never does): as much again as the atlas's glyphs, 9 MB for Level10's sizes. Drawing and measuring
+    /// read only the atlas, the rectangles and the advances; unloading the font later frees nothing twice.
+    /// </summary>
+    private static void ForgetGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     public void Dispose()
@@ -179,7 +196,7 @@ internal sealed unsafe class UiFont : IDisposable
             UnloadImage(GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0));
             // MeasureTextEx measures nothing with a font that has no texture while any window is open in the
             // process; this font is never drawn nor unloaded as a texture, so a stand-in name keeps it measuring.
-            return new Font
+            var metrics = new Font
             {
                 BaseSize = size,
                 GlyphCount = Codepoints.Length,
@@ -188,6 +205,8 @@ internal sealed unsafe class UiFont : IDisposable
                 Recs = recs,
                 Texture = new Texture2D { Id = uint.MaxValue },
             };
+            ForgetGlyphImages(metrics);
+            return metrics;
         }
     }
 

@@ -12,21 +12,21 @@ namespace DepthZero.Desktop.Window;
 /// Draws each frame at the UI reference size. The world is laid out on the reference canvas and drawn through a
 /// viewport scaled into the window's letterbox, and the UI is drawn at the window's own scale inside it, so the
 /// framing and the layout are the same whatever the window's size, with nothing drawn twice. Captures go through
-/// an image of the reference size.
+/// an image of the reference size, made at the first capture: a game that never takes one is 7 MB lighter.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
     /// <summary>Behind everything: a dusky sky, so dark props still read.</summary>
     public static readonly RlColor Background = Rl.C(SceneDrawer.Background);
 
-    private readonly RenderTexture2D frame;
+    private RenderTexture2D? frame;
 
     private readonly UiFont font;
     private readonly UiRaylibPainter painter;
     private readonly UiDrawer ui;
     private readonly Editor.EditorOverlay editor = new();
 
-    /// <summary>Makes the frame image and opens the typeface (<paramref name="errors"/> hears when it falls back); call after the window opens.</summary>
+    /// <summary>Opens the typeface (<paramref name="errors"/> hears when it falls back); call after the window opens.</summary>
     public FrameRenderer(int width, int height, TextWriter? errors = null)
     {
         Width = width;
@@ -36,8 +36,6 @@ internal sealed class FrameRenderer : IDisposable
         font = UiFont.Open(errors ?? TextWriter.Null);
         painter = new UiRaylibPainter(font);
         ui = new UiDrawer(painter);
-        frame = LoadRenderTexture(width, height);
-        SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
     }
 
     public int Width { get; }
@@ -102,7 +100,7 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws the scene's world and UI into the frame image.</summary>
     public void Render(Scene scene)
     {
-        BeginTextureMode(frame);
+        BeginTextureMode(Frame());
         ClearBackground(Background);
         DrawScene(scene);
         EndTextureMode();
@@ -131,7 +129,19 @@ internal sealed class FrameRenderer : IDisposable
         && GetScreenWidth() == Width && GetScreenHeight() == Height;
 
     /// <summary>The last frame rendered into the frame image (by <see cref="Render"/> or a kept <see cref="Draw"/>), the right way up.</summary>
-    public PixelBuffer ReadFrame() => Read(frame);
+    public PixelBuffer ReadFrame() => Read(Frame());
+
+    // Its colour and depth are as big as two screens of the reference size, in the software renderer's memory.
+    private RenderTexture2D Frame()
+    {
+        if (frame is not { } made)
+        {
+            made = LoadRenderTexture(Width, Height);
+            SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+            frame = made;
+        }
+        return made;
+    }
 
     /// <summary>Draws <paramref name="scene"/>'s world from <paramref name="camera"/> into a new image of the given size.</summary>
     public PixelBuffer RenderCamera(Scene scene, SceneObject camera, int width, int height)
@@ -180,6 +190,9 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         font.Dispose();
-        UnloadRenderTexture(frame);
+        if (frame is { } made)
+        {
+            UnloadRenderTexture(made);
+        }
     }
 }

@@ -82,6 +82,29 @@ public sealed class UiDisplayTests
         }
     }
 
+    [DisplayFact]
+    public unsafe void Atlases_keep_no_copy_of_each_glyph_and_measure_as_the_window_free_typeface_does()
+    {
+        SharedWindow.Open();
+        using var font = UiFont.Open(TextWriter.Null);
+        using var measuring = UiFont.ForMeasuring()!;
+        var text = "Время 01:59:37 — Level complete"u8.ToArray().Append((byte)0).ToArray();
+        foreach (var size in new[] { 20f, 34f, 71f, 97.7f })
+        {
+            foreach (var atlas in new[] { font.Atlas(size), measuring.Atlas(size) })
+            {
+                for (var i = 0; i < atlas.GlyphCount; i++)
+                {
+                    Assert.True(atlas.Glyphs[i].Image.Data == null, $"glyph {i} of the {atlas.BaseSize} px atlas kept its image");
+                }
+            }
+            fixed (byte* t = text)
+            {
+                Assert.Equal(MeasureTextEx(measuring.Atlas(size), (sbyte*)t, size, 0).X, MeasureTextEx(font.Atlas(size), (sbyte*)t, size, 0).X);
+            }
+        }
+    }
+
     private static readonly Func<Color, Color, bool> CloseTest = (a, b) =>
         MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f && MathF.Abs(a.A - b.A) < 0.02f;
 
