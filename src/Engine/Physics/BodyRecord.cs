@@ -37,6 +37,9 @@ internal sealed class BodyRecord(PhysicsBody body, int order)
     /// <summary>The colliders attached to the library body, in the order they were attached.</summary>
     public readonly List<ColliderRecord> Colliders = [];
 
+    /// <summary>Every collider that moves with this body, attached or not: the ones to let go of with it.</summary>
+    public readonly List<ColliderRecord> Carried = [];
+
     /// <summary>The pose last written to (or taken from) the transform: a different one means game code moved it.</summary>
     public Vector3 WrittenPosition;
     public Quaternion WrittenRotation;
@@ -63,6 +66,7 @@ internal sealed class BodyRecord(PhysicsBody body, int order)
         PendingForce = default;
         PendingTorque = default;
         Colliders.Clear();
+        Carried.Clear();
         WrittenPosition = default;
         WrittenRotation = default;
         GoodPosition = default;

@@ -13,6 +13,9 @@ public sealed partial class PhysicsWorld
     /// <summary>How high a step a walking body that cannot turn climbs by walking into it (its contacts this low do not stop a walk).</summary>
     public const float StepHeight = 0.3f;
 
+    private readonly List<ColliderRecord> goneColliders = [];
+    private readonly List<BodyRecord> goneBodies = [];
+    private readonly List<ColliderRecord> tearing = [];
     private bool structureDirty;
     private bool triggerFlagsChanged;
 
@@ -91,33 +94,59 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    // Lets go of what was removed, in joining order (colliders first), without a walk through everything that stays.
     private void Compact()
     {
         anyGone = false;
-        foreach (var c in colliders)
+        goneColliders.Sort(ByOrder);
+        foreach (var c in goneColliders)
         {
-            if (c.Gone)
+            Forget(c);
+            c.Collider.World = null;
+            c.Collider.SpareRecord = c;
+            colliderRecords.Remove(c.Collider);
+            colliders.RemoveAt(IndexOf(colliders, c.Order, static r => r.Order));
+        }
+        if (goneColliders.Count > 0)
+        {
+            watched.RemoveAll(static c => c.Gone);
+            changedFixed.RemoveAll(static c => c.Gone);
+        }
+        goneColliders.Clear();
+        goneBodies.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        foreach (var b in goneBodies)
+        {
+            TearDown(b);
+            b.Body.World = null;
+            b.Body.SpareRecord = b;
+            bodyRecords.Remove(b.Body);
+            bodies.RemoveAt(IndexOf(bodies, b.Order, static r => r.Order));
+        }
+        goneBodies.Clear();
+    }
+
+    // Records join in order and the lists keep it, so a record is found by its order.
+    private static int IndexOf<T>(List<T> records, int order, Func<T, int> orderOf)
+    {
+        int lo = 0, hi = records.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var at = orderOf(records[mid]);
+            if (at == order)
             {
-                Forget(c);
-                c.Collider.World = null;
-                c.Collider.SpareRecord = c;
-                colliderRecords.Remove(c.Collider);
+                return mid;
+            }
+            if (at < order)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
             }
         }
-        colliders.RemoveAll(static c => c.Gone);
-        watched.RemoveAll(static c => c.Gone);
-        changedFixed.RemoveAll(static c => c.Gone);
-        foreach (var b in bodies)
-        {
-            if (b.Gone)
-            {
-                TearDown(b);
-                b.Body.World = null;
-                b.Body.SpareRecord = b;
-                bodyRecords.Remove(b.Body);
-            }
-        }
-        bodies.RemoveAll(static b => b.Gone);
+        throw new InvalidOperationException($"no record of order {order}");
     }
 
     private void SyncBody(BodyRecord record)
@@ -249,13 +278,15 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        foreach (var c in colliders)
+        // Forget takes each out of Carried; in joining order, as a walk through every collider met them.
+        tearing.Clear();
+        tearing.AddRange(b.Carried);
+        tearing.Sort(ByOrder);
+        foreach (var c in tearing)
         {
-            if (c.Body == b)
-            {
-                Forget(c);
-            }
+            Forget(c);
         }
+        tearing.Clear();
         kept.Return(r, Steps);
         b.Rigid = null;
     }

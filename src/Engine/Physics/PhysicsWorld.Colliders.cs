@@ -142,12 +142,12 @@ public sealed partial class PhysicsWorld
                     // The body is waiting to come back (its object was inactive); so does the collider.
                     return;
                 }
-                c.Body = body;
+                Carry(c, body);
             }
             else
             {
                 // No body, or one of another world: static scenery.
-                c.Body = null;
+                Carry(c, null);
             }
         }
         if (!live)
@@ -334,6 +334,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private static void Carry(ColliderRecord c, BodyRecord? body)
+    {
+        if (c.Body == body)
+        {
+            return;
+        }
+        c.Body?.Carried.Remove(c);
+        c.Body = body;
+        body?.Carried.Add(c);
+    }
+
     /// <summary>Drops the collider's library objects; it is built afresh if it comes back.</summary>
     private void Forget(ColliderRecord c)
     {
@@ -352,6 +363,7 @@ public sealed partial class PhysicsWorld
         NoteStaticChange(c);
         NoteNoLongerResting(c);
         c.Body?.Colliders.Remove(c);
+        c.Body?.Carried.Remove(c);
         c.Synced = false;
         c.StaticCarrier = null;
         if (c.Shape is { RigidBody: null } off)

@@ -225,6 +225,8 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
             b.Body.World = null;
         }
         colliders.Clear();
+        goneColliders.Clear();
+        goneBodies.Clear();
         watched.Clear();
         changedFixed.Clear();
         bodies.Clear();
@@ -283,19 +285,21 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
 
     internal void Remove(PhysicsBody body)
     {
-        if (bodyRecords.TryGetValue(body, out var record))
+        if (bodyRecords.TryGetValue(body, out var record) && !record.Gone)
         {
             record.Gone = true;
             anyGone = true;
+            goneBodies.Add(record);
         }
     }
 
     internal void Remove(Collider collider)
     {
-        if (colliderRecords.TryGetValue(collider, out var record))
+        if (colliderRecords.TryGetValue(collider, out var record) && !record.Gone)
         {
             record.Gone = true;
             anyGone = true;
+            goneColliders.Add(record);
         }
     }
 

@@ -176,6 +176,7 @@ public class ChangeTrackingTests
         "the floor under the sleeping ball disabled",
         "a neighbour teleported against the sleeping ball",
         "the ball removed and its copy spawned again",
+        "the ball deactivated with a second collider off, then both back",
     };
 
     [Theory]
@@ -238,6 +239,23 @@ public class ChangeTrackingTests
                 y.F.Steps(20);
                 Assert.True(y.Ball.Transform.Position.X > 0.05f, $"the ball is at {y.Ball.Transform.Position.X}");
                 Assert.Equal(y.BallBody.Position.X, y.Ball.Transform.Position.X, 5);
+                break;
+            case "the ball deactivated with a second collider off, then both back":
+                var cap = y.Ball.AddComponent<BoxCollider>();
+                cap.Size = new Vector3(0.2f, 0.2f, 0.2f);
+                cap.Center = new Vector3(0f, 0.4f, 0f);
+                y.F.Steps(1);
+                Assert.Equal(2, y.BallBody.Shapes.Count);
+                cap.Enabled = false;
+                y.F.Steps(1);
+                y.Ball.SetActive(false);
+                y.F.Steps(1);
+                Assert.Null(y.World.RigidOf(y.Ball.GetComponent<PhysicsBody>()!));
+                y.Ball.SetActive(true);
+                cap.Enabled = true;
+                y.F.Steps(1);
+                Assert.Equal(2, y.BallBody.Shapes.Count);
+                Assert.Equal(0.3f, y.BallBody.Position.Y, 1);
                 break;
             case "the ball removed and its copy spawned again":
                 var root = new SceneObject("shot");
