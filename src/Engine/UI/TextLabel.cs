@@ -86,11 +86,6 @@ public sealed class TextLabel : Component
     {
         if (fromChars ? characters.SequenceEqual(kept.AsSpan(0, keptLength)) : characters.SequenceEqual(text))
         {
-            if (!fromChars)
-            {
-                Keep(characters);
-                fromChars = true;
-            }
             return;
         }
         Keep(characters);
