@@ -7,7 +7,9 @@ namespace DepthZero.Desktop.Drawing;
 /// <summary>
 /// Each label's laid-out lines, kept until its text, size, rectangle, wrapping or alignment changes, so a steady
 /// frame lays out nothing and allocates nothing. Each entry keeps its own copy of the text it laid out, so a label
-/// whose characters are written in place every frame (the level timer) is drawn without a string. Entries of labels that are gone are dropped now and then.
+/// whose characters are written in place every frame (the level timer) is drawn without a string, and a wrapped
+/// label's lines are slices of the entry's own buffer, so laying it out again makes none either. Entries of labels
+/// that are gone are dropped now and then.
 /// </summary>
 internal sealed class UiTextCache
 {
@@ -15,9 +17,9 @@ internal sealed class UiTextCache
 
     private readonly Dictionary<TextLabel, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> gone = new(64);
-    private readonly List<(string Line, Vector2 At)> laid = [];
+    private readonly List<ReadOnlyMemory<char>> breaking = new(16);
     private Scene? scene;
-    private Func<string, float, float>? measure;
+    private Func<ReadOnlySpan<char>, float, float>? measure;
     private IUiPainter? measuring;
     private int uses;
 
@@ -62,15 +64,11 @@ internal sealed class UiTextCache
         measuring = painter;
         // One delegate for the cache's life.
         measure ??= (s, size) => measuring!.Measure(s, size);
-        var text = label.Shown.ToString();
-        var fit = UiTextLayout.FitIn(label, text, bounds, measure);
+        // Lines are cut from the entry's own laid copy of the text, so a wrapped label laid out again makes no strings.
+        var laid = entry.Lay(label);
+        var fit = UiTextLayout.FitIn(label, laid, bounds, measure, breaking);
         entry.Size = fit.Size;
-        laid.Clear();
-        UiTextLayout.Lay(label, text, bounds, fit.Size, measure, laid);
-        for (var i = 0; i < laid.Count; i++)
-        {
-            entry.Lines.Add((laid[i].Line.AsMemory(), laid[i].At));
-        }
+        UiTextLayout.Lay(label, laid, bounds, fit.Size, measure, breaking, entry.Lines);
     }
 
     /// <summary>Call once per drawn frame: forgets everything on a new scene, and labels that are gone now and then.</summary>
@@ -109,7 +107,9 @@ internal sealed class UiTextCache
 
     private sealed class Entry
     {
-        private char[] text = new char[16];
+        // Room for the texts a HUD shows from the start: growing mid-level would be garbage in that frame.
+        private char[] text = new char[64];
+        private char[] laid = new char[64];
         private int length = -1;
         private float size;
         private UiBounds bounds;
@@ -139,6 +139,16 @@ internal sealed class UiTextCache
             shown.CopyTo(text);
             length = shown.Length;
             (size, bounds, wrap, alignment) = (label.Size, at, label.Wrap, label.Alignment);
+        }
+
+        /// <summary>The remembered text in the form lines are cut from, in a buffer of the entry's own.</summary>
+        public ReadOnlyMemory<char> Lay(TextLabel label)
+        {
+            if (laid.Length < text.Length)
+            {
+                laid = new char[text.Length];
+            }
+            return laid.AsMemory(0, UiTextLayout.Normalize(label, text.AsSpan(0, Math.Max(0, length)), laid));
         }
     }
 }

@@ -36,16 +36,27 @@ internal static class UiTextLayout
     /// </summary>
     public static Fit FitIn(TextLabel label, string text, UiBounds rect, Func<string, float, float> width)
     {
-        ArgumentNullException.ThrowIfNull(label);
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(width);
+        var laid = Laid(label, text);
+        return FitIn(label, laid, rect, (s, size) => width(s.ToString(), size), []);
+    }
+
+    /// <summary>
+    /// <see cref="FitIn(TextLabel, string, UiBounds, Func{string, float, float})"/> for a text already in its laid
+    /// form (<see cref="Normalize"/>), breaking into <paramref name="lines"/>, the caller's to reuse: nothing allocated.
+    /// </summary>
+    public static Fit FitIn(TextLabel label, ReadOnlyMemory<char> laid, UiBounds rect, Func<ReadOnlySpan<char>, float, float> width, List<ReadOnlyMemory<char>> lines)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        ArgumentNullException.ThrowIfNull(width);
+        ArgumentNullException.ThrowIfNull(lines);
         var floor = label.Size * MinShrink;
-        var lines = new List<string>();
         var size = label.Size;
-        if (IsOneLine(label, text))
+        if (IsOneLine(label, laid.Span))
         {
             // One line shrinks in proportion to its width: start from there rather than step by step.
-            var wide = width(text, size);
+            var wide = width(laid.Span, size);
             var room = Room(label, rect, size);
             if (wide > room + Slack && wide > 0f)
             {
@@ -55,7 +66,7 @@ internal static class UiTextLayout
         while (true)
         {
             lines.Clear();
-            Break(label, text, rect.Width, size, width, lines);
+            Break(label, laid, rect.Width, size, width, lines);
             if (Fits(lines, rect, Room(label, rect, size), size, width))
             {
                 return new Fit(size, true);
@@ -74,19 +85,87 @@ internal static class UiTextLayout
     /// </summary>
     public static void Lay(TextLabel label, string text, UiBounds rect, float size, Func<string, float, float> width, List<(string Line, Vector2 At)> into)
     {
-        ArgumentNullException.ThrowIfNull(label);
+        ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(width);
         ArgumentNullException.ThrowIfNull(into);
-        var lines = new List<string>();
-        Break(label, text, rect.Width, size, width, lines);
+        var laid = new List<(ReadOnlyMemory<char> Line, Vector2 At)>();
+        Lay(label, Laid(label, text), rect, size, (s, z) => width(s.ToString(), z), [], laid);
+        foreach (var (line, at) in laid)
+        {
+            into.Add((line.ToString(), at));
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Lay(TextLabel, string, UiBounds, float, Func{string, float, float}, List{ValueTuple{string, Vector2}})"/>
+    /// for a text already in its laid form (<see cref="Normalize"/>): each line is a slice of <paramref name="laid"/>,
+    /// and <paramref name="lines"/> is the caller's to reuse, so nothing is allocated.
+    /// </summary>
+    public static void Lay(TextLabel label, ReadOnlyMemory<char> laid, UiBounds rect, float size, Func<ReadOnlySpan<char>, float, float> width,
+        List<ReadOnlyMemory<char>> lines, List<(ReadOnlyMemory<char> Line, Vector2 At)> into)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        ArgumentNullException.ThrowIfNull(width);
+        ArgumentNullException.ThrowIfNull(lines);
+        ArgumentNullException.ThrowIfNull(into);
+        lines.Clear();
+        Break(label, laid, rect.Width, size, width, lines);
         var step = size * LineSpacing;
         var blockHeight = size + step * (lines.Count - 1);
         var y = rect.Y + (rect.Height - blockHeight) / 2f;
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
-            into.Add((line, new Vector2(AlignedX(label.Alignment, rect, width(line, size)), y)));
+            into.Add((lines[i], new Vector2(AlignedX(label.Alignment, rect, width(lines[i].Span, size)), y)));
             y += step;
         }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="text"/> into <paramref name="into"/> (at least as long) in the form the lines are cut
+    /// from, and returns its length: line ends as single newlines and, where the label wraps, each paragraph's words
+    /// one space apart, so every line is one run of it.
+    /// </summary>
+    public static int Normalize(TextLabel label, ReadOnlySpan<char> text, Span<char> into)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var n = 0;
+        // Whether a word has been written in this paragraph, and whether a space is owed before the next one.
+        var words = false;
+        var gap = false;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n')
+            {
+                continue;
+            }
+            if (c == '\n')
+            {
+                into[n++] = c;
+                (words, gap) = (false, false);
+            }
+            else if (label.Wrap && c == ' ')
+            {
+                gap = words;
+            }
+            else
+            {
+                if (gap)
+                {
+                    into[n++] = ' ';
+                    gap = false;
+                }
+                into[n++] = c;
+                words = true;
+            }
+        }
+        return n;
+    }
+
+    private static ReadOnlyMemory<char> Laid(TextLabel label, string text)
+    {
+        var laid = new char[text.Length];
+        return laid.AsMemory(0, Normalize(label, text, laid));
     }
 
     /// <summary>True when <paramref name="label"/>'s text is laid out as one line, just as it stands.</summary>
@@ -106,20 +185,20 @@ internal static class UiTextLayout
     public static Vector2 OneLineAt(TextLabel label, UiBounds rect, float width, float size) =>
         new(AlignedX(label.Alignment, rect, width), rect.Y + (rect.Height - size) / 2f);
 
-    private static bool IsOneLine(TextLabel label, string text) => !label.Wrap && !text.Contains('\n', StringComparison.Ordinal);
+    private static bool IsOneLine(TextLabel label, ReadOnlySpan<char> text) => !label.Wrap && !text.Contains('\n');
 
     // A single line's height is the label's size, as the content sets it, in any language: only its width and a
     // block of lines' height depend on the words.
-    private static bool Fits(List<string> lines, UiBounds rect, float room, float size, Func<string, float, float> width)
+    private static bool Fits(List<ReadOnlyMemory<char>> lines, UiBounds rect, float room, float size, Func<ReadOnlySpan<char>, float, float> width)
     {
         var blockHeight = size + size * LineSpacing * (lines.Count - 1);
         if (lines.Count > 1 && blockHeight > rect.Height + Slack)
         {
             return false;
         }
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
-            if (width(line, size) > room + Slack)
+            if (width(lines[i].Span, size) > room + Slack)
             {
                 return false;
             }
@@ -127,18 +206,27 @@ internal static class UiTextLayout
         return true;
     }
 
-    private static void Break(TextLabel label, string text, float maxWidth, float size, Func<string, float, float> width, List<string> lines)
+    // The laid text's paragraphs, each one line or, where the label wraps, as many as its words need.
+    private static void Break(TextLabel label, ReadOnlyMemory<char> laid, float maxWidth, float size, Func<ReadOnlySpan<char>, float, float> width, List<ReadOnlyMemory<char>> lines)
     {
-        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        var start = 0;
+        while (true)
         {
+            var end = laid.Span[start..].IndexOf('\n');
+            var paragraph = end < 0 ? laid[start..] : laid.Slice(start, end);
             if (label.Wrap)
             {
-                WrapInto(paragraph, maxWidth, s => width(s, size), lines);
+                WrapInto(paragraph, maxWidth, size, width, lines);
             }
             else
             {
                 lines.Add(paragraph);
             }
+            if (end < 0)
+            {
+                return;
+            }
+            start += end + 1;
         }
     }
 
@@ -149,29 +237,34 @@ internal static class UiTextLayout
         _ => rect.X + (rect.Width - width) / 2f,
     };
 
-    private static void WrapInto(string paragraph, float maxWidth, Func<string, float> width, List<string> lines)
+    // The paragraph's words are one space apart (the laid form), so a line is the run from its first word's start to
+    // its last word's end.
+    private static void WrapInto(ReadOnlyMemory<char> paragraph, float maxWidth, float size, Func<ReadOnlySpan<char>, float, float> width, List<ReadOnlyMemory<char>> lines)
     {
-        var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (words.Length == 0)
+        var text = paragraph.Span;
+        var lineStart = 0;
+        var end = WordEnd(text, 0);
+        while (end < text.Length)
         {
-            lines.Add("");
-            return;
-        }
-        var current = words[0];
-        for (var i = 1; i < words.Length; i++)
-        {
-            var longer = current + " " + words[i];
-            if (width(longer) <= maxWidth)
+            var next = WordEnd(text, end + 1);
+            if (width(text[lineStart..next], size) <= maxWidth)
             {
-                current = longer;
+                end = next;
             }
             else
             {
                 // A single word wider than the rectangle stays whole on its own line.
-                lines.Add(current);
-                current = words[i];
+                lines.Add(paragraph[lineStart..end]);
+                lineStart = end + 1;
+                end = next;
             }
         }
-        lines.Add(current);
+        lines.Add(paragraph[lineStart..end]);
+    }
+
+    private static int WordEnd(ReadOnlySpan<char> text, int from)
+    {
+        var space = text[from..].IndexOf(' ');
+        return space < 0 ? text.Length : from + space;
     }
 }
