@@ -9,9 +9,10 @@ namespace DepthZero.Desktop.Drawing;
 
 /// <summary>
 /// Draws a scene's world from its renderer components into the current target: opaque shapes and figures,
-/// then translucent shapes far to near, then glows, particles and dotted curves over the world.
+/// then translucent shapes far to near, then glows, particles and dotted curves over the world. Nothing in the world
+/// has a texture, so all of it is drawn with <see cref="UntexturedShader"/>.
 /// </summary>
-internal sealed partial class SceneDrawer
+internal sealed partial class SceneDrawer : IDisposable
 {
     // Room from the start: growing in the middle of a fight would be garbage in a drawn frame.
     private readonly List<ShapeRenderer> translucent = new(256);
@@ -19,6 +20,7 @@ internal sealed partial class SceneDrawer
     private readonly FigureDrawer figures = new();
     private readonly BackdropDrawer backdrop = new();
     private readonly BlendSwitch blend = new();
+    private readonly UntexturedShader untextured = new();
     // What the view sees of the world this frame, in world units: surface detail is drawn only there.
     private float seenLeft, seenRight, seenLow;
 
@@ -30,6 +32,22 @@ internal sealed partial class SceneDrawer
 
     /// <summary>Draws the world of <paramref name="scene"/> as <paramref name="view"/> sees it.</summary>
     public void Draw(Scene scene, WorldView view)
+    {
+        untextured.Begin();
+        try
+        {
+            DrawWorld(scene, view);
+        }
+        finally
+        {
+            UntexturedShader.End();
+        }
+    }
+
+    /// <summary>Frees the shader; call while the window is still open.</summary>
+    public void Dispose() => untextured.Dispose();
+
+    private void DrawWorld(Scene scene, WorldView view)
     {
         if (!ReferenceEquals(scene, known))
         {

@@ -190,6 +190,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         font.Dispose();
+        World.Dispose();
         if (frame is { } made)
         {
             UnloadRenderTexture(made);

@@ -197,5 +197,9 @@ public sealed class BackdropDisplayTests
     }
 
     private static Func<int, int, Color> Render(Scene scene) =>
-        SharedWindow.Render(1280, 720, Raylib_cs.Color.Black, () => new SceneDrawer().Draw(scene, CameraView.OfScene(scene, 1280, 720)));
+        SharedWindow.Render(1280, 720, Raylib_cs.Color.Black, () =>
+        {
+            using var drawer = new SceneDrawer();
+            drawer.Draw(scene, CameraView.OfScene(scene, 1280, 720));
+        });
 }

@@ -27,7 +27,7 @@ public class DeclaredPoseTests
         var animation = obj.AddComponent<AnimationController>();
         animation.Controller = AnimationControllerAsset.Parse(Json, "animations/Named.json");
         host.RunFrame(0.1f);
-        var drawer = new SceneDrawer();
+        using var drawer = new SceneDrawer();
 
         var swing = drawer.PoseOf(figure);
         Assert.True(swing.Axe);
