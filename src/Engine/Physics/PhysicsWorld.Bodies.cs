@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderRecord> goneColliders = [];
     private readonly List<BodyRecord> goneBodies = [];
     private readonly List<ColliderRecord> tearing = [];
+    private readonly List<BodyRecord> joinedBodies = [];
+    private readonly List<ColliderRecord> joinedColliders = [];
     private bool structureDirty;
     private bool triggerFlagsChanged;
 
@@ -38,7 +40,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Everything but forces: safe between steps, and run by queries so new colliders are found at once.</summary>
+    /// <summary>Everything but forces: safe between steps.</summary>
     private void SyncStructure()
     {
         structureDirty = false;
@@ -48,14 +50,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (var b in bodies)
         {
-            try
-            {
-                SyncBody(b);
-            }
-            catch (Exception e)
-            {
-                Scene.Host.Faults.Record(b.Body, "physics sync", e, Scene.Host.Clock.Frame);
-            }
+            SyncBodySafely(b);
         }
         SyncColliders();
         if (triggerFlagsChanged)
@@ -64,21 +59,73 @@ public sealed partial class PhysicsWorld
         }
         foreach (var b in bodies)
         {
-            if (b.Rigid is { } rigid)
+            SettleBody(b);
+        }
+        joinedBodies.Clear();
+        joinedColliders.Clear();
+    }
+
+    /// <summary>
+    /// For a query after something joined: the bodies and colliders that joined since the last sync go into the library's
+    /// world, so that the query finds them; every other change waits for the step (a fight spawns shots between most
+    /// queries, and a whole sync for each was most of the physics' own time).
+    /// </summary>
+    private void SyncJoined()
+    {
+        structureDirty = false;
+        if (anyGone)
+        {
+            Compact();
+        }
+        foreach (var b in joinedBodies)
+        {
+            SyncBodySafely(b);
+        }
+        foreach (var c in joinedColliders)
+        {
+            Visit(c);
+        }
+        if (triggerFlagsChanged)
+        {
+            RefreshTreePairs();
+        }
+        foreach (var b in joinedBodies)
+        {
+            SettleBody(b);
+        }
+        joinedBodies.Clear();
+        joinedColliders.Clear();
+    }
+
+    private void SyncBodySafely(BodyRecord b)
+    {
+        try
+        {
+            SyncBody(b);
+        }
+        catch (Exception e)
+        {
+            Scene.Host.Faults.Record(b.Body, "physics sync", e, Scene.Host.Clock.Frame);
+        }
+    }
+
+    // Continuous detection and mass, once the colliders are on.
+    private static void SettleBody(BodyRecord b)
+    {
+        if (b.Rigid is { } rigid)
+        {
+            // The library's sweeps only serve solid shapes; triggers get ours (see FindSweptTriggers).
+            var ccd = b.Body.ContinuousDetection && HasSolid(b);
+            if (rigid.EnableCcd != ccd)
             {
-                // The library's sweeps only serve solid shapes; triggers get ours (see FindSweptTriggers).
-                var ccd = b.Body.ContinuousDetection && HasSolid(b);
-                if (rigid.EnableCcd != ccd)
-                {
-                    rigid.EnableCcd = ccd;
-                }
+                rigid.EnableCcd = ccd;
             }
-            if (b.Rigid is { } r && (b.MassDirty || b.BuiltMass != b.Body.Mass))
-            {
-                b.MassDirty = false;
-                b.BuiltMass = b.Body.Mass;
-                SetMass(b, r);
-            }
+        }
+        if (b.Rigid is { } r && (b.MassDirty || b.BuiltMass != b.Body.Mass))
+        {
+            b.MassDirty = false;
+            b.BuiltMass = b.Body.Mass;
+            SetMass(b, r);
         }
     }
 
@@ -111,8 +158,13 @@ public sealed partial class PhysicsWorld
         {
             watched.RemoveAll(static c => c.Gone);
             changedFixed.RemoveAll(static c => c.Gone);
+            joinedColliders.RemoveAll(static c => c.Gone);
         }
         goneColliders.Clear();
+        if (goneBodies.Count > 0)
+        {
+            joinedBodies.RemoveAll(static b => b.Gone);
+        }
         goneBodies.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         foreach (var b in goneBodies)
         {

@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         }
         if (structureDirty)
         {
-            SyncStructure();
+            SyncJoined();
         }
         rayMask = layerMask;
         rayTriggers = includeTriggers;
@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
         }
         if (structureDirty)
         {
-            SyncStructure();
+            SyncJoined();
         }
         radius = MathF.Abs(radius);
         var c = centre.ToJitter();

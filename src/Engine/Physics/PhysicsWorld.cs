@@ -227,6 +227,8 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
         colliders.Clear();
         goneColliders.Clear();
         goneBodies.Clear();
+        joinedBodies.Clear();
+        joinedColliders.Clear();
         watched.Clear();
         changedFixed.Clear();
         bodies.Clear();
@@ -257,6 +259,7 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
         bodyRecords.Add(body, record);
         structureDirty = true;
         bodies.Add(record);
+        joinedBodies.Add(record);
     }
 
     internal void Add(Collider collider)
@@ -281,6 +284,7 @@ public sealed partial class PhysicsWorld : SceneService, IDisposable
         colliders.Add(record);
         // The newest joined last, so the list stays in joining order.
         watched.Add(record);
+        joinedColliders.Add(record);
     }
 
     internal void Remove(PhysicsBody body)

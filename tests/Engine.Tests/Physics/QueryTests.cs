@@ -52,6 +52,26 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_query_after_a_spawn_finds_the_new_collider_and_the_others_where_the_last_step_left_them()
+    {
+        // Whether something joined in the frame or not, a moved collider is where the step left it until the next.
+        var f = new PhysicsFixture();
+        var box = f.StaticBox(Vector3.Zero, Vector3.One);
+        var ball = f.Ball(new Vector3(0f, 5f, 0f), setUp: b => b.UseGravity = false);
+        f.Steps(1);
+        box.Transform.Position = new Vector3(10f, 0f, 0f);
+        ball.Transform.Position = new Vector3(-10f, 5f, 0f);
+        f.StaticBox(new Vector3(20f, 0f, 0f), Vector3.One, name: "new");
+        Assert.True(f.World.CheckSphere(new Vector3(20f, 0f, 0f), 0.1f, ~0));
+        Assert.True(f.World.CheckSphere(Vector3.Zero, 0.1f, ~0));
+        Assert.True(f.World.CheckSphere(new Vector3(0f, 5f, 0f), 0.1f, ~0));
+        f.Steps(1);
+        Assert.False(f.World.CheckSphere(Vector3.Zero, 0.1f, ~0));
+        Assert.True(f.World.CheckSphere(new Vector3(10f, 0f, 0f), 0.1f, ~0));
+        Assert.True(f.World.CheckSphere(new Vector3(-10f, 5f, 0f), 0.1f, ~0));
+    }
+
+    [Fact]
     public void OverlapSphere_lists_solid_and_trigger_colliders_but_not_disabled_or_inactive_ones()
     {
         var f = new PhysicsFixture(Layers());
