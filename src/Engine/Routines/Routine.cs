@@ -30,8 +30,12 @@ public sealed class Routine
     // the next such start.
     internal bool Reusable { get; init; }
 
+    // Counts the record's reuses, so that one who noted it at a start can tell that run from a later one.
+    internal int Life { get; private set; }
+
     internal Routine Renew(Component owner, IEnumerator body, string name)
     {
+        Life++;
         Owner = owner;
         Body = body;
         Name = name;

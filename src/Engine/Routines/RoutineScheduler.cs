@@ -48,18 +48,20 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    internal void Run(Component owner, IEnumerator body, string? name)
+    // The record is handed back only to be watched through its Life: it serves later starts once this one is over.
+    internal Routine? Run(Component owner, IEnumerator body, string? name)
     {
         ArgumentNullException.ThrowIfNull(body);
         if (!owner.IsAlive || !owner.Owner.ActiveInHierarchy)
         {
-            return;
+            return null;
         }
         var routine = spare.TryPop(out var kept)
             ? kept.Renew(owner, body, name ?? NameOf(body))
             : new Routine(owner, body, name ?? NameOf(body)) { Reusable = true };
         routines.Add(routine);
         Step(routine);
+        return routine;
     }
 
     internal void StopAll(Component owner)

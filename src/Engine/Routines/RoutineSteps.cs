@@ -24,6 +24,8 @@ public sealed class RoutineSteps<TState>
     private readonly RoutineStep<TState>? then;
     private readonly Stack<Body> spare = [];
     private Body? alone;
+    private Routine? latest;
+    private int latestLife;
 
     /// <param name="owner">The component whose routines the runs are.</param>
     /// <param name="name">The runs' name in fault reports.</param>
@@ -40,8 +42,28 @@ public sealed class RoutineSteps<TState>
     /// <summary>How many bodies are kept for the next runs.</summary>
     public int Kept => spare.Count;
 
+    /// <summary>
+    /// True while the run started last (by <see cref="Run"/>, <see cref="RunUnlessRunning"/> or
+    /// <see cref="RunAlone"/>) is under way: it has neither ended by itself nor been cut short.
+    /// </summary>
+    public bool Running => latest is { } r && r.Life == latestLife && !r.IsDone;
+
     /// <summary>Starts a run alongside any under way; its first step runs at once, as any routine's does.</summary>
-    public void Run(TState state) => owner.RunRoutine(Take(state), name);
+    public void Run(TState state) => Started(owner.Scene.Routines.Run(owner, Take(state), name));
+
+    /// <summary>
+    /// Starts a run unless the one started last is still under way, and returns whether it started: for a routine
+    /// asked for in every frame a condition holds, where one run at a time does the work of all those asks.
+    /// </summary>
+    public bool RunUnlessRunning(TState state)
+    {
+        if (Running)
+        {
+            return false;
+        }
+        Run(state);
+        return true;
+    }
 
     /// <summary>
     /// Ends every routine of the owner, then starts a run on the one body kept for these: for a routine whose new
@@ -51,8 +73,11 @@ public sealed class RoutineSteps<TState>
     {
         owner.StopAllRoutines();
         alone ??= new Body(this, kept: false);
-        owner.RunRoutine(alone.Restart(state), name);
+        Started(owner.Scene.Routines.Run(owner, alone.Restart(state), name));
     }
+
+    // The record is the scene's and serves later starts once the run is over; its life tells this run from those.
+    private void Started(Routine? routine) => (latest, latestLife) = (routine, routine?.Life ?? 0);
 
     /// <summary>
     /// A body for a run that the caller starts itself: what a public operation that returns a routine hands back

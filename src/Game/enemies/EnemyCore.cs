@@ -58,20 +58,22 @@ internal sealed class EnemyCore
     private PhysicsBody? rb;
     private EnemyHealth Health = null!;
 
-    // Reloads start in every frame the magazine is empty and a flash at every shot, so their bodies are kept and
-    // started again rather than made anew each time (a fight of fifty enemies would make hundreds a second).
-    private readonly RoutineSteps<EnemyCore> reloads;
+    // A flash starts at every shot, so its bodies are kept and started again rather than made anew each time (a
+    // fight of fifty enemies would make hundreds a second).
     private readonly RoutineSteps<SceneObject> flashes;
+
+    // A reload is asked for in every frame the magazine is empty, and each ask refills the magazine once, 2 seconds
+    // after its frame: the first refill ends the asking, and the later ones put back what is fired in the 2 seconds
+    // after it. One routine at a time works through the asks' due times, oldest first; sized for a reload at 60 fps.
+    private readonly RoutineSteps<EnemyCore> reloads;
+    private readonly Queue<double> refillsDue = new(2 * 60 + 8);
 
     public EnemyCore(Component enemy)
     {
         this.enemy = enemy;
         kind = (IArmedEnemy)enemy;
-        reloads = new RoutineSteps<EnemyCore>(enemy, nameof(GunReload), static (ref EnemyCore _) => ReloadWait, static (ref EnemyCore core) =>
-        {
-            core.Refill();
-            return null;
-        });
+        reloads = new RoutineSteps<EnemyCore>(enemy, nameof(GunReload), static (ref EnemyCore _) => Wait.NextFrame,
+            static (ref EnemyCore core) => core.RefillWhenDue());
         // Shown at once, hidden half a second later.
         flashes = new RoutineSteps<SceneObject>(enemy, "MuzzleFlash", static (ref SceneObject flash) =>
         {
@@ -124,7 +126,7 @@ internal sealed class EnemyCore
     /// the knife) or the player has died. Otherwise it measures the distance to the player; within the shooting
     /// radius (its edge included) and with rounds left, it fires once the fire time has come, clearing
     /// <paramref name="flagOffBeforeShot"/> first when given; with the magazine empty, wherever the player is, it
-    /// asks for a reload (the "Reload" state and a new reload routine, every such frame). Returns false when
+    /// asks for a reload (the "Reload" state and a refill 2 seconds later, every such frame). Returns false when
     /// stopped, so a kind with rules of its own skips them too.
     /// </summary>
     public bool Engage(bool stopped, in EnemyArms arms, string? flagOffBeforeShot = null)
@@ -154,9 +156,37 @@ internal sealed class EnemyCore
         if (bullets <= 0)
         {
             animation.Play("Reload");
-            reloads.Run(this);
+            AskReload();
         }
         return true;
+    }
+
+    // Due when a routine waiting the reload time from now would wake: at the first frame whose time has reached it.
+    private void AskReload()
+    {
+        if (!reloads.Running)
+        {
+            // Cut short with its object hidden or removed, the routine took the refills still to come with it.
+            refillsDue.Clear();
+        }
+        refillsDue.Enqueue(enemy.Clock.Time + ReloadWait.Span);
+        reloads.RunUnlessRunning(this);
+    }
+
+    // Every frame while asks are waiting: one refill for all that have come due (a second one in the same frame
+    // would change nothing: the magazine is full and the reload sound already playing), ended with the last.
+    private Wait? RefillWhenDue()
+    {
+        var now = enemy.Clock.Time;
+        if (refillsDue.TryPeek(out var first) && first <= now)
+        {
+            while (refillsDue.TryPeek(out var due) && due <= now)
+            {
+                refillsDue.Dequeue();
+            }
+            Refill();
+        }
+        return refillsDue.Count > 0 ? Wait.NextFrame : null;
     }
 
     /// <summary>The reload: 2 seconds of game time, then the magazine is full and the reload sound plays.</summary>

@@ -173,6 +173,51 @@ public sealed class RoutineStepsTests
         Assert.Equal(["boom first @0", "boom! then @1"], owner.Log);
     }
 
+    [Theory]
+    [InlineData("ended")]
+    [InlineData("removed")]
+    [InlineData("hidden")]
+    [InlineData("stopped")]
+    public void One_run_at_a_time_starts_again_once_the_last_run_is_over_however_it_ended(string how)
+    {
+        var (host, owner) = Make(0.5f);
+        Assert.False(owner.Steps.Running);
+        Assert.True(owner.Steps.RunUnlessRunning("a"));
+        Frames(host, 1);
+        Assert.False(owner.Steps.RunUnlessRunning("b"));
+        Assert.True(owner.Steps.Running);
+        switch (how)
+        {
+            case "ended":
+                Frames(host, 1);
+                break;
+            case "removed":
+                host.Scene.Remove(owner.Owner);
+                break;
+            case "hidden":
+                owner.Owner.SetActive(false);
+                break;
+            default:
+                owner.StopAllRoutines();
+                break;
+        }
+        Assert.False(owner.Steps.Running);
+        if (how == "hidden")
+        {
+            owner.Owner.SetActive(true);
+        }
+        // The scene's record of the last run may by now serve another routine: that one is not this run.
+        var other = new RoutineSteps<int>(owner, "Other", static (ref int _) => Wait.NextFrame);
+        Frames(host, 1);
+        other.Run(0);
+        Assert.False(owner.Steps.Running);
+        if (how != "removed")
+        {
+            Assert.True(owner.Steps.RunUnlessRunning("c"));
+            Assert.Equal("c first @" + host.Clock.Frame, owner.Log[^1]);
+        }
+    }
+
     private static IEnumerator Forever()
     {
         while (true)

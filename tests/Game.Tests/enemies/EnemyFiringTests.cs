@@ -63,6 +63,37 @@ public sealed class EnemyFiringTests
         Assert.True(shots > enemy.currentGun.magazineCapacity, $"{shots} shots from a magazine of {enemy.currentGun.magazineCapacity}");
     }
 
+    [Fact]
+    public void However_long_the_magazine_stays_empty_one_reload_routine_does_the_refills()
+    {
+        using var level = new TestLevel(Scenery.Enemy("e", "SoldierEnemy", 40f, -90f));
+        level.Run(5);
+        var enemy = level.Get<SoliderEnemy>("e");
+        enemy.currentBullets = 0;
+        level.Run(2);
+        var routines = level.Scene.Routines.Count;
+        level.Run(100);
+        Assert.Equal(0, enemy.currentBullets);
+        Assert.Equal(routines, level.Scene.Routines.Count);
+    }
+
+    [Fact]
+    public void An_enemy_hidden_while_reloading_starts_its_reload_over_once_shown()
+    {
+        using var level = new TestLevel(Scenery.Enemy("e", "SoldierEnemy", 40f, -90f));
+        level.Run(5);
+        var enemy = level.Get<SoliderEnemy>("e");
+        enemy.currentBullets = 0;
+        level.Run(60);
+        enemy.Owner.SetActive(false);
+        level.Run(180);
+        enemy.Owner.SetActive(true);
+        // The refills asked for before it was hidden went with it: the next one is 2 seconds after it is back.
+        level.Run(100);
+        Assert.Equal(0, enemy.currentBullets);
+        Assert.True(level.RunUntil(() => enemy.currentBullets > 0, 60));
+    }
+
     [Theory]
     [InlineData(10f, -1f)]
     [InlineData(0.5f, 0f)]
