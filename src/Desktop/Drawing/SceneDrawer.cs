@@ -20,12 +20,14 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly FigureDrawer figures = new();
     private readonly BackdropDrawer backdrop = new();
     private readonly BlendSwitch blend = new();
-    private readonly UntexturedShader untextured = new();
     // What the view sees of the world this frame, in world units: surface detail is drawn only there.
     private float seenLeft, seenRight, seenLow;
 
     /// <summary>What the frame is cleared to: the haze of backdrop layers in a scene without a sky.</summary>
     public static readonly DepthZero.Engine.Core.Color Background = new(46 / 255f, 56 / 255f, 72 / 255f);
+
+    /// <summary>The shader the world is drawn with, freed with the drawer; the UI's big fills may share it.</summary>
+    public UntexturedShader Untextured { get; } = new();
 
     /// <summary>Shapes, figures and particles drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnItems { get; private set; }
@@ -33,7 +35,7 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>Draws the world of <paramref name="scene"/> as <paramref name="view"/> sees it.</summary>
     public void Draw(Scene scene, WorldView view)
     {
-        untextured.Begin();
+        Untextured.Begin();
         try
         {
             DrawWorld(scene, view);
@@ -45,7 +47,7 @@ internal sealed partial class SceneDrawer : IDisposable
     }
 
     /// <summary>Frees the shader; call while the window is still open.</summary>
-    public void Dispose() => untextured.Dispose();
+    public void Dispose() => Untextured.Dispose();
 
     private void DrawWorld(Scene scene, WorldView view)
     {

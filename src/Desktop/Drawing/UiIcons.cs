@@ -21,7 +21,7 @@ internal static class UiIcons
         switch (shape)
         {
             case ImageShape.Glow:
-                Glow(r, c);
+                Glow(r, c, null);
                 break;
             case ImageShape.MedKit:
                 {
@@ -112,9 +112,10 @@ internal static class UiIcons
     /// The colour at the centre, fading to nothing at the inscribed ellipse, in rings: as ten nested ellipses of the
     /// same faint colour laid over each other, drawn as one ellipse of bands that each carry what the ellipses over
     /// it add up to, so each pixel is filled once rather than up to ten times (the corner flashes cover much of the
-    /// screen, and on a software renderer that was a good part of the frame).
+    /// screen, and on a software renderer that was a good part of the frame). Through <paramref name="untextured"/>
+    /// when there is one, for the same reason.
     /// </summary>
-    private static void Glow(UiBounds r, RlColor c)
+    public static void Glow(UiBounds r, RlColor c, UntexturedShader? untextured)
     {
         const int rings = 10;
         const int segments = 36;
@@ -130,6 +131,7 @@ internal static class UiIcons
         var rx = r.Width / 2f;
         var ry = r.Height / 2f;
         var left = 1f - a / 255f;
+        untextured?.Begin();
         // Untextured: after text, quads would go on in the batch with the font's atlas.
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -155,6 +157,10 @@ internal static class UiIcons
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (untextured is not null)
+        {
+            UntexturedShader.End();
+        }
     }
 
     private static Rectangle Box(float cx, float cy, float w, float h) => new(cx - w / 2f, cy - h / 2f, w, h);

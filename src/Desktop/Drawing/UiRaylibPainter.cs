@@ -6,8 +6,11 @@ using static Raylib_cs.Raylib;
 
 namespace DepthZero.Desktop.Drawing;
 
-/// <summary>The UI's drawing calls on Raylib, with the game's typeface (or the built-in font without one).</summary>
-internal sealed unsafe class UiRaylibPainter(UiFont? font = null) : IUiPainter
+/// <summary>
+/// The UI's drawing calls on Raylib, with the game's typeface (or the built-in font without one); big untextured
+/// fills go through <paramref name="untextured"/> when given.
+/// </summary>
+internal sealed unsafe class UiRaylibPainter(UiFont? font = null, UntexturedShader? untextured = null) : IUiPainter
 {
     private const float Roundness = 0.35f;
     private const int Segments = 8;
@@ -36,6 +39,8 @@ internal sealed unsafe class UiRaylibPainter(UiFont? font = null) : IUiPainter
                 DrawEllipse((int)MathF.Round(rect.Center.X), (int)MathF.Round(rect.Center.Y), rect.Width / 2f, rect.Height / 2f, c);
                 break;
             case ImageShape.Glow:
+                UiIcons.Glow(rect, c, untextured);
+                break;
             case ImageShape.MedKit:
             case ImageShape.Grenade:
             case ImageShape.Bullets:

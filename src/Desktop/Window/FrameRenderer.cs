@@ -34,7 +34,7 @@ internal sealed class FrameRenderer : IDisposable
         // Bound while the first frames are made, so no draw call met later binds in a frame.
         RaylibImports.BindInBackground();
         font = UiFont.Open(errors ?? TextWriter.Null);
-        painter = new UiRaylibPainter(font);
+        painter = new UiRaylibPainter(font, World.Untextured);
         ui = new UiDrawer(painter);
     }
 
