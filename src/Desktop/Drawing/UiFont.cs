@@ -112,24 +112,7 @@ internal sealed unsafe class UiFont : IDisposable
         {
             return loaded;
         }
-        if (measureOnly)
-        {
-            var metrics = Metrics(path, Buckets[b]);
-            atlases[b] = metrics;
-            return metrics;
-        }
-        var font = LoadFontEx(path, Buckets[b], Codepoints, Codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            font = GetFontDefault();
-        }
-        else
-        {
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            ForgetGlyphImages(font);
-            // The atlas's image, the glyphs' and the font file are freed now; their pages are better given back.
-            Platform.NativeHeap.Trim();
-        }
+        var font = Build(path, Buckets[b], upload: !measureOnly);
         atlases[b] = font;
         return font;
     }
@@ -179,9 +162,11 @@ internal sealed unsafe class UiFont : IDisposable
             ? file
             : null;
 
-    // What LoadFontEx makes of the file at this size, up to the texture: the glyphs' advances and the atlas's
-    // rectangles, which are all that measuring reads.
-    private static Font Metrics(string file, int size)
+    // What LoadFontEx makes of the file at this size, with two differences: the glyphs keep no image of their own,
+    // and the atlas is uploaded at one byte a pixel (see Upload). A measuring font gets no texture: the glyphs'
+    // advances and the atlas's rectangles are all that measuring reads. A file Raylib cannot read gives the built-in
+    // font to draw with, and fails to measure with.
+    private static Font Build(string file, int size, bool upload)
     {
         var data = File.ReadAllBytes(file);
         fixed (byte* bytes = data)
@@ -190,24 +175,69 @@ internal sealed unsafe class UiFont : IDisposable
             var glyphs = LoadFontData(bytes, data.Length, size, codepoints, Codepoints.Length, FontType.Default);
             if (glyphs == null)
             {
-                throw new IOException($"{file} is not a font Raylib can read");
+                return upload ? GetFontDefault() : throw new IOException($"{file} is not a font Raylib can read");
             }
             Rectangle* recs = null;
-            UnloadImage(GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0));
+            var atlas = GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
             // MeasureTextEx measures nothing with a font that has no texture while any window is open in the
-            // process; this font is never drawn nor unloaded as a texture, so a stand-in name keeps it measuring.
-            var metrics = new Font
+            // process; a measuring font is never drawn nor unloaded as a texture, so a stand-in name keeps it measuring.
+            var texture = upload ? Upload(atlas) : new Texture2D { Id = uint.MaxValue };
+            UnloadImage(atlas);
+            var font = new Font
             {
                 BaseSize = size,
                 GlyphCount = Codepoints.Length,
                 GlyphPadding = GlyphPadding,
                 Glyphs = glyphs,
                 Recs = recs,
-                Texture = new Texture2D { Id = uint.MaxValue },
+                Texture = texture,
             };
-            ForgetGlyphImages(metrics);
-            return metrics;
+            ForgetGlyphImages(font);
+            if (upload && texture.Id == 0)
+            {
+                UnloadFont(font);
+                return GetFontDefault();
+            }
+            if (upload)
+            {
+                SetTextureFilter(texture, TextureFilter.Bilinear);
+                // The atlas's image, the glyphs' and the font file are freed now; their pages are better given back.
+                Platform.NativeHeap.Trim();
+            }
+            return font;
         }
+    }
+
+    /// <summary>
+    /// The atlas as a texture. Raylib's atlas image holds two bytes a pixel, white and the glyphs' coverage; uploaded
+    /// as it is, the software renderer keeps both (8 MB for the 128 px atlas). Here only the coverage is uploaded and
+    /// sampled as white with it as alpha (<see cref="GlSwizzle"/>), which reads the same in half the memory; where the
+    /// swizzle cannot be set the image goes up as Raylib makes it.
+    /// </summary>
+    private static Texture2D Upload(Image atlas)
+    {
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha && GlSwizzle.Available)
+        {
+            var count = atlas.Width * atlas.Height;
+            var coverage = (byte*)MemAlloc((uint)count);
+            var pairs = (byte*)atlas.Data;
+            for (var i = 0; i < count; i++)
+            {
+                coverage[i] = pairs[(2 * i) + 1];
+            }
+            var alone = new Image { Data = coverage, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var texture = LoadTextureFromImage(alone);
+            UnloadImage(alone);
+            if (texture.Id != 0 && GlSwizzle.WhiteWithAlphaFromRed(texture.Id))
+            {
+                return texture;
+            }
+            if (texture.Id != 0)
+            {
+                UnloadTexture(texture);
+            }
+        }
+        return LoadTextureFromImage(atlas);
     }
 
     private static string? FcMatch(string pattern)

@@ -3,6 +3,7 @@ using DepthZero.Desktop.Tests.Display;
 using DepthZero.Engine.Hosting;
 using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = DepthZero.Engine.Core.Color;
 using Image = DepthZero.Engine.UI.Image;
@@ -83,24 +84,47 @@ public sealed class UiDisplayTests
     }
 
     [DisplayFact]
-    public unsafe void Atlases_keep_no_copy_of_each_glyph_and_measure_as_the_window_free_typeface_does()
+    public unsafe void Atlases_at_one_byte_a_pixel_draw_and_measure_as_Raylibs_own_and_keep_no_copy_of_each_glyph()
     {
         SharedWindow.Open();
         using var font = UiFont.Open(TextWriter.Null);
         using var measuring = UiFont.ForMeasuring()!;
-        var text = "Время 01:59:37 — Level complete"u8.ToArray().Append((byte)0).ToArray();
+        const string Text = "Время 01:59:37 — Level complete, Größe";
         foreach (var size in new[] { 20f, 34f, 71f, 97.7f })
         {
-            foreach (var atlas in new[] { font.Atlas(size), measuring.Atlas(size) })
+            var atlas = font.Atlas(size);
+            Assert.Equal(PixelFormat.UncompressedGrayscale, atlas.Texture.Format);
+            foreach (var f in new[] { atlas, measuring.Atlas(size) })
             {
-                for (var i = 0; i < atlas.GlyphCount; i++)
+                for (var i = 0; i < f.GlyphCount; i++)
                 {
-                    Assert.True(atlas.Glyphs[i].Image.Data == null, $"glyph {i} of the {atlas.BaseSize} px atlas kept its image");
+                    Assert.True(f.Glyphs[i].Image.Data == null, $"glyph {i} of the {f.BaseSize} px atlas kept its image");
                 }
             }
-            fixed (byte* t = text)
+            Assert.Equal(MeasureTextEx(measuring.Atlas(size), Text, size, 0).X, MeasureTextEx(atlas, Text, size, 0).X);
+            // Raylib's own atlas of the same file and size: white and coverage, two bytes a pixel.
+            var own = LoadFontEx(font.Path!, atlas.BaseSize, UiFont.Codepoints, UiFont.Codepoints.Length);
+            SetTextureFilter(own.Texture, TextureFilter.Bilinear);
+            try
             {
-                Assert.Equal(MeasureTextEx(measuring.Atlas(size), (sbyte*)t, size, 0).X, MeasureTextEx(font.Atlas(size), (sbyte*)t, size, 0).X);
+                Func<int, int, Color> Drawn(Font with) => SharedWindow.Render(1280, 200, new Raylib_cs.Color(20, 30, 40, 255),
+                    () => DrawTextEx(with, Text, new System.Numerics.Vector2(13, 17), size, 0, new Raylib_cs.Color(250, 200, 90, 230)));
+                var expected = Drawn(own);
+                var actual = Drawn(atlas);
+                var inked = 0;
+                for (var y = 0; y < 200; y++)
+                {
+                    for (var x = 0; x < 1280; x++)
+                    {
+                        Assert.Equal(expected(x, y), actual(x, y));
+                        inked += expected(x, y) != expected(0, 0) ? 1 : 0;
+                    }
+                }
+                Assert.True(inked > 500, $"only {inked} pixels of text at {size} px");
+            }
+            finally
+            {
+                UnloadFont(own);
             }
         }
     }
