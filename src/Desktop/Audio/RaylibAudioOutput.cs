@@ -34,6 +34,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private readonly DeviceClips clips = new(new Device());
     private readonly Dictionary<int, Voice> voices = [];
+    // Closed voices' records, let go of their sound, serve the next voices: a reused bullet or grenade opens a voice in every life.
+    private readonly Stack<Voice> closed = [];
     private int lastVoice;
     private float masterVolume = 1f;
     private bool disposed;
@@ -94,7 +96,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public int OpenVoice()
     {
         lastVoice++;
-        voices[lastVoice] = new Voice();
+        voices[lastVoice] = closed.TryPop(out var v) ? v.Cleared() : new Voice();
         return lastVoice;
     }
 
@@ -104,6 +106,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (voices.Remove(voice, out var v))
         {
             Release(v);
+            closed.Push(v);
         }
     }
 
@@ -423,5 +426,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         // Told to play before its clip was ready: it starts in the frame it is, paused if it was paused meanwhile.
         public bool Waiting;
         public bool HeldBack;
+
+        // A new voice's state, for a record whose sound was let go of when it closed.
+        public Voice Cleared()
+        {
+            (Clip, Alias, HasAlias, Stream, Volume, Loop, Streamed, Waiting, HeldBack) = (null, default, false, null, 0f, false, false, false, false);
+            return this;
+        }
     }
 }

@@ -20,4 +20,11 @@ public sealed class AudioVoiceState
 
     /// <summary>How many times the voice was started from the beginning.</summary>
     public int Plays { get; internal set; }
+
+    // A new voice's state, for a record kept from a closed one.
+    internal AudioVoiceState Cleared()
+    {
+        (Clip, Volume, IsLooping, IsStarted, IsPaused, Plays) = (null, 0f, false, false, false, 0);
+        return this;
+    }
 }

@@ -7,6 +7,8 @@ namespace DepthZero.Engine.Audio;
 public sealed class SilentAudioOutput : IAudioOutput
 {
     private readonly Dictionary<int, AudioVoiceState> voices = [];
+    // Closed voices' records serve the next voices: a reused bullet or grenade opens a voice in every life.
+    private readonly Stack<AudioVoiceState> closed = [];
     private int lastVoice;
 
     /// <inheritdoc/>
@@ -22,12 +24,18 @@ public sealed class SilentAudioOutput : IAudioOutput
     public int OpenVoice()
     {
         lastVoice++;
-        voices[lastVoice] = new AudioVoiceState();
+        voices[lastVoice] = closed.TryPop(out var v) ? v.Cleared() : new AudioVoiceState();
         return lastVoice;
     }
 
     /// <inheritdoc/>
-    public void CloseVoice(int voice) => voices.Remove(voice);
+    public void CloseVoice(int voice)
+    {
+        if (voices.Remove(voice, out var v))
+        {
+            closed.Push(v);
+        }
+    }
 
     /// <inheritdoc/>
     public void Play(int voice, SoundClip clip, float volume, bool loop)

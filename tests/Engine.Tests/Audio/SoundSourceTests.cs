@@ -273,6 +273,35 @@ public class SoundSourceTests
     }
 
     [Fact]
+    public void A_source_removed_and_another_played_gets_a_voice_of_its_own_state_and_no_garbage()
+    {
+        var rig = new Rig(clipSeconds: 1f, loop: true);
+        rig.Run(1);
+        rig.Source.Play();
+        rig.Source.Pause();
+        rig.Scene.Remove(rig.Source.Owner);
+        rig.Run(1);
+        Assert.Empty(rig.Output.Voices);
+
+        var next = rig.Scene.Create("next").AddComponent<SoundSource>();
+        next.Clip = SoundClip.Silence("boop", 1f);
+        rig.Run(1);
+        Assert.False(next.IsPlaying);
+        next.Play();
+        Assert.True(rig.Voice is { IsStarted: true, IsPaused: false, IsLooping: false, Plays: 1 });
+        Assert.Same(next.Clip, rig.Voice.Clip);
+
+        // Voices open and close as reused copies come and go: once one has closed, the next opens on its record.
+        rig.Output.CloseVoice(rig.Output.OpenVoice());
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            rig.Output.CloseVoice(rig.Output.OpenVoice());
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_source_that_outlives_its_scene_plays_on_in_the_next_one()
     {
         var output = new SilentAudioOutput();
