@@ -16,14 +16,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (size != value)
-            {
-                size = value;
-                Changed();
-            }
-        }
+        set => Set(ref size, value);
     }
 
     internal override Vector4 Dimensions(Vector3 scale)

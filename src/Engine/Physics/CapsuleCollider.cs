@@ -19,14 +19,7 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                Changed();
-            }
-        }
+        set => Set(ref radius, value);
     }
 
     /// <summary>The full length from end to end, both caps included. Below twice the radius the capsule is a ball.</summary>
@@ -35,14 +28,7 @@ public sealed class CapsuleCollider : Collider
     public float Height
     {
         get => height;
-        set
-        {
-            if (height != value)
-            {
-                height = value;
-                Changed();
-            }
-        }
+        set => Set(ref height, value);
     }
 
     /// <summary>The local axis the capsule runs along: 0 = x, 1 = y, 2 = z.</summary>
@@ -50,14 +36,7 @@ public sealed class CapsuleCollider : Collider
     public int Direction
     {
         get => direction;
-        set
-        {
-            if (direction != value)
-            {
-                direction = value;
-                Changed();
-            }
-        }
+        set => Set(ref direction, value);
     }
 
     internal override Vector4 Dimensions(Vector3 scale)

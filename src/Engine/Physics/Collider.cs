@@ -27,14 +27,7 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger != value)
-            {
-                isTrigger = value;
-                Changed();
-            }
-        }
+        set => Set(ref isTrigger, value);
     }
 
     /// <summary>The shape's centre in the object's local space (scaled with the object). May change at run time.</summary>
@@ -43,14 +36,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center != value)
-            {
-                center = value;
-                Changed();
-            }
-        }
+        set => Set(ref center, value);
     }
 
     // The world that keeps this collider's record; the record holds everything else the simulation needs.
@@ -75,6 +61,15 @@ public abstract class Collider : Component
     // The world looks at a settled collider of fixed scenery only when something it was built from changed, so
     // every field the shape is built from tells it.
     private protected void Changed() => World?.NoteChanged(this);
+
+    private protected void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            Changed();
+        }
+    }
 
     private protected override void OnEnabledChanged() => Changed();
 

@@ -41,55 +41,42 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Everything but forces: safe between steps.</summary>
-    private void SyncStructure()
-    {
-        structureDirty = false;
-        if (anyGone)
-        {
-            Compact();
-        }
-        foreach (var b in bodies)
-        {
-            SyncBodySafely(b);
-        }
-        SyncColliders();
-        if (triggerFlagsChanged)
-        {
-            RefreshTreePairs();
-        }
-        foreach (var b in bodies)
-        {
-            SettleBody(b);
-        }
-        joinedBodies.Clear();
-        joinedColliders.Clear();
-    }
+    private void SyncStructure() => SyncStructure(bodies, everything: true);
 
     /// <summary>
     /// For a query after something joined: the bodies and colliders that joined since the last sync go into the library's
     /// world, so that the query finds them; every other change waits for the step (a fight spawns shots between most
     /// queries, and a whole sync for each was most of the physics' own time).
     /// </summary>
-    private void SyncJoined()
+    private void SyncJoined() => SyncStructure(joinedBodies, everything: false);
+
+    private void SyncStructure(List<BodyRecord> which, bool everything)
     {
         structureDirty = false;
         if (anyGone)
         {
             Compact();
         }
-        foreach (var b in joinedBodies)
+        foreach (var b in which)
         {
             SyncBodySafely(b);
         }
-        foreach (var c in joinedColliders)
+        if (everything)
         {
-            Visit(c);
+            SyncColliders();
+        }
+        else
+        {
+            foreach (var c in joinedColliders)
+            {
+                Visit(c);
+            }
         }
         if (triggerFlagsChanged)
         {
             RefreshTreePairs();
         }
-        foreach (var b in joinedBodies)
+        foreach (var b in which)
         {
             SettleBody(b);
         }

@@ -16,14 +16,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                Changed();
-            }
-        }
+        set => Set(ref radius, value);
     }
 
     internal override Vector4 Dimensions(Vector3 scale)
