@@ -6,9 +6,9 @@ namespace DepthZero.Desktop.Drawing;
 
 /// <summary>
 /// Each label's laid-out lines, kept until its text, size, rectangle, wrapping or alignment changes, so a steady
-/// frame lays out nothing and allocates nothing. Each entry keeps its own copy of the text it laid out, so a label
-/// whose characters are written in place every frame (the level timer) is drawn without a string, and a wrapped
-/// label's lines are slices of the entry's own buffer, so laying it out again makes none either. Entries of labels
+/// frame lays out nothing and allocates nothing. An entry knows its text by the label's count of changes and the
+/// language, not by a copy, and its lines are slices of what the label shows, so a label whose characters are written
+/// in place (the level timer, a hint) is laid out again without a string, however long its text. Entries of labels
 /// that are gone are dropped now and then.
 /// </summary>
 internal sealed class UiTextCache
@@ -53,7 +53,7 @@ internal sealed class UiTextCache
         if (UiTextLayout.IsOneLine(label))
         {
             // The common case (counts, titles, the timer): one line that fits, laid out without garbage.
-            var line = entry.Text;
+            var line = label.Shown;
             var width = painter.Measure(line.Span, label.Size);
             if (UiTextLayout.FitsAsItStands(label, bounds, width))
             {
@@ -64,7 +64,7 @@ internal sealed class UiTextCache
         measuring = painter;
         // One delegate for the cache's life.
         measure ??= (s, size) => measuring!.Measure(s, size);
-        // Lines are cut from the entry's own laid copy of the text, so a wrapped label laid out again makes no strings.
+        // Lines are cut from the text itself, or from the entry's laid copy where its spacing must change.
         var laid = entry.Lay(label);
         var fit = UiTextLayout.FitIn(label, laid, bounds, measure, breaking);
         entry.Size = fit.Size;
@@ -107,14 +107,13 @@ internal sealed class UiTextCache
 
     private sealed class Entry
     {
-        // Room for the texts a HUD shows from the start: growing mid-level would be garbage in that frame.
-        private char[] text = new char[64];
-        private char[] laid = new char[64];
-        private int length = -1;
+        private int changes = -1;
+        private int language;
         private float size;
         private UiBounds bounds;
         private bool wrap;
         private TextAlignment alignment;
+        private char[] laid = [];
 
         // Room for a few lines from the start: the entry is made at the scene's first frame, its lines later.
         public List<(ReadOnlyMemory<char> Line, Vector2 At)> Lines { get; } = new(4);
@@ -122,33 +121,29 @@ internal sealed class UiTextCache
         /// <summary>The size the lines are drawn at.</summary>
         public float Size { get; set; }
 
-        /// <summary>The text last laid out, in the entry's own buffer.</summary>
-        public ReadOnlyMemory<char> Text => text.AsMemory(0, Math.Max(0, length));
-
         public bool Matches(TextLabel label, UiBounds at) =>
-            length >= 0 && label.Shown.Span.SequenceEqual(text.AsSpan(0, length))
+            changes == label.Changes && language == LanguageOf(label)
             && size == label.Size && bounds == at && wrap == label.Wrap && alignment == label.Alignment;
 
-        public void Remember(TextLabel label, UiBounds at)
-        {
-            var shown = label.Shown.Span;
-            if (text.Length < shown.Length)
-            {
-                text = new char[Math.Max(shown.Length, text.Length * 2)];
-            }
-            shown.CopyTo(text);
-            length = shown.Length;
-            (size, bounds, wrap, alignment) = (label.Size, at, label.Wrap, label.Alignment);
-        }
+        public void Remember(TextLabel label, UiBounds at) =>
+            (changes, language, size, bounds, wrap, alignment) = (label.Changes, LanguageOf(label), label.Size, at, label.Wrap, label.Alignment);
 
-        /// <summary>The remembered text in the form lines are cut from, in a buffer of the entry's own.</summary>
+        /// <summary>The label's text in the form lines are cut from: the text itself, or a copy in the entry's own buffer.</summary>
         public ReadOnlyMemory<char> Lay(TextLabel label)
         {
-            if (laid.Length < text.Length)
+            var shown = label.Shown;
+            if (UiTextLayout.IsLaid(label, shown.Span))
             {
-                laid = new char[text.Length];
+                return shown;
             }
-            return laid.AsMemory(0, UiTextLayout.Normalize(label, text.AsSpan(0, Math.Max(0, length)), laid));
+            if (laid.Length < shown.Length)
+            {
+                laid = new char[shown.Length];
+            }
+            return laid.AsMemory(0, UiTextLayout.Normalize(label, shown.Span, laid));
         }
+
+        // What the label shows depends on the language its scene speaks as well as on its own text.
+        private static int LanguageOf(TextLabel label) => label.Owner?.Scene?.Host.Texts.Version ?? 0;
     }
 }

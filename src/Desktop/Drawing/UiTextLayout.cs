@@ -162,6 +162,26 @@ internal static class UiTextLayout
         return n;
     }
 
+    /// <summary>True when <paramref name="text"/> is already in its laid form (<see cref="Normalize"/> would change nothing).</summary>
+    public static bool IsLaid(TextLabel label, ReadOnlySpan<char> text)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n')
+            {
+                return false;
+            }
+            // A wrapped paragraph's words stand one space apart, with none before the first or after the last.
+            if (label.Wrap && c == ' ' && (i == 0 || i == text.Length - 1 || text[i - 1] is ' ' or '\n' || text[i + 1] == '\n'))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private static ReadOnlyMemory<char> Laid(TextLabel label, string text)
     {
         var laid = new char[text.Length];

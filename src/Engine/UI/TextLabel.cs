@@ -39,8 +39,15 @@ public sealed class TextLabel : Component
             stringStale = false;
             fromChars = false;
             given++;
+            Changes++;
         }
     }
+
+    /// <summary>
+    /// Counts the changes to what <see cref="Shown"/> gives: a new text, characters given or written. A drawer keeps
+    /// its layout while this and the language (the host's texts' version) stay as they were, without a copy of the text.
+    /// </summary>
+    public int Changes { get; private set; }
 
     /// <summary>The height of a line in reference pixels.</summary>
     public float Size = 30f;
@@ -92,6 +99,7 @@ public sealed class TextLabel : Component
         fromChars = true;
         stringStale = true;
         given++;
+        Changes++;
     }
 
     /// <summary>
@@ -100,6 +108,10 @@ public sealed class TextLabel : Component
     /// </summary>
     public void Write(ReadOnlySpan<char> chars)
     {
+        if (writtenOver != given || !chars.SequenceEqual(written.AsSpan(0, writtenLength)))
+        {
+            Changes++;
+        }
         if (written.Length < chars.Length)
         {
             written = new char[Math.Max(16, chars.Length * 2)];

@@ -1,6 +1,9 @@
 using System.Numerics;
 using DepthZero.Desktop.Drawing;
 using DepthZero.Engine.Core;
+using DepthZero.Engine.Hosting;
+using DepthZero.Engine.Localization;
+using DepthZero.Engine.Scenes;
 using DepthZero.Engine.UI;
 
 namespace DepthZero.Desktop.Tests.Drawing;
@@ -30,28 +33,74 @@ public class UiTextCacheTests
         Assert.Equal(expected, lines.Select(l => (l.Line.ToString(), l.At)));
     }
 
-    [Fact]
-    public void A_wrapped_label_laid_out_again_after_its_text_changes_makes_no_garbage()
+    [Theory]
+    // A wrapped text given as a string, and a long one-line hint written in place, as the lessons write theirs.
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_label_laid_out_again_after_its_text_changes_makes_no_garbage_however_long_the_text(bool wrap, bool written)
     {
-        var label = new TextLabel { Size = 20f, Wrap = true };
-        string[] texts = ["a hint that takes two lines or more", "another hint of about the same length", "and a third, a little shorter"];
+        // Once to compile what runs, then measured.
+        Layouts(wrap, written);
+        Assert.Equal(0, Layouts(wrap, written));
+    }
+
+    // The most bytes one layout made after the label's entry was made with a short text, as at a scene's first frame.
+    private static long Layouts(bool wrap, bool written)
+    {
+        string[] texts =
+        [
+            "a hint that takes two lines or more when it wraps, and longer than sixty-four characters",
+            "another hint of about the same length, which also runs past the sixty-four of a buffer",
+            "and a third, a little shorter than the two before it, still past sixty-four",
+        ];
+        var label = new TextLabel { Text = "hint", Size = 10f, Wrap = wrap };
+        var box = new UiBounds(0, 0, wrap ? 300 : 500, 100);
         var cache = new UiTextCache();
         var painter = new Painter();
-        var least = long.MaxValue;
-        for (var i = 0; i < 30; i++)
+        cache.Lines(label, box, painter, out _);
+        var most = 0L;
+        for (var i = 0; i < 2 * texts.Length; i++)
         {
-            label.Text = texts[i % texts.Length];
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var lines = cache.Lines(label, Box, painter, out _);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(lines.Count > 1);
-            // The first layouts make the entry; the runtime may allocate now and then as it recompiles.
-            if (i >= texts.Length)
+            var text = texts[i % texts.Length];
+            if (written)
             {
-                least = Math.Min(least, bytes);
+                label.Write(text);
             }
+            else
+            {
+                label.Text = text;
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var lines = cache.Lines(label, box, painter, out _);
+            most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(text, string.Join(' ', lines.Select(l => l.Line.ToString())));
+            Assert.Equal(wrap, lines.Count > 1);
         }
-        Assert.Equal(0, least);
+        return most;
+    }
+
+    [Fact]
+    public void A_label_is_laid_out_again_in_the_language_its_scene_switches_to()
+    {
+        var texts = new Translations([Language.Of("de", PoFile.Parse("""
+            msgid ""
+            msgstr ""
+            "Language: de\n"
+
+            msgid "Play"
+            msgstr "Spielen"
+            """, "de.po"))]);
+        var host = new GameHost(new CodeSceneSource(), new HostOptions { Texts = texts });
+        var label = host.Scene.Create("Label").AddComponent<TextLabel>();
+        (label.Text, label.Size) = ("Play", 20f);
+        var cache = new UiTextCache();
+        string Shown() => cache.Lines(label, Box, new Painter(), out _)[0].Line.ToString();
+
+        Assert.Equal("Play", Shown());
+        texts.Use("de");
+        Assert.Equal("Spielen", Shown());
+        texts.Use("en");
+        Assert.Equal("Play", Shown());
     }
 
     private sealed class Painter : IUiPainter

@@ -85,6 +85,31 @@ public class TextLabelTests
         Assert.Equal("99", label.Text);
     }
 
+    [Fact]
+    public void Every_change_to_what_is_shown_counts_and_the_same_text_again_does_not()
+    {
+        var label = new TextLabel { Text = "Ready" };
+        (string What, Action Change, bool Counts)[] steps =
+        [
+            ("the same string", () => label.Text = "Ready", false),
+            ("another string", () => label.Text = "Go", true),
+            ("characters given", () => label.SetText("12"), true),
+            ("the same characters given", () => label.SetText("12"), false),
+            ("characters written", () => label.Write("13"), true),
+            ("the same characters written", () => label.Write("13"), false),
+            ("other characters written in place", () => label.Write("14"), true),
+            ("a string over the written ones", () => label.Text = "Done", true),
+            ("the written ones again", () => label.Write("14"), true),
+        ];
+        foreach (var (what, change, counts) in steps)
+        {
+            var (before, shown) = (label.Changes, label.Shown.ToString());
+            change();
+            Assert.True(counts == (label.Changes != before), what);
+            Assert.True(counts || label.Shown.ToString() == shown, what);
+        }
+    }
+
     private static (TextLabel Label, GameHost Host) Label(string language, Action<TextLabel> give)
     {
         var texts = TranslationsTests.Both();
