@@ -16,13 +16,23 @@ namespace DepthZero.Bench;
 /// flight, and then the same with the player firing back all the while. Each frame's figure takes in the top-up of
 /// the bullets in flight, since spawning them is part of what a fight costs. The fight is played for
 /// <see cref="SettleSeconds"/> first, longer than a decal lives, so the figures are those of a fight that has
-/// reached its steady mix of bullets, decals, holes and explosions. FIGHT_ENEMIES ("5,10,20,50") and FIGHT_BULLETS
-/// (500) change the mix, to tell what the cost follows.
+/// reached its steady mix of bullets, decals, holes and explosions; then on, up to <see cref="MostSettleSeconds"/>,
+/// until <see cref="QuietFrames"/> frames in a row allocate nothing. Until then the fight still meets moments with
+/// more bullets, decals, grenades or contacts alive at once than ever before, each of which makes the scene's or
+/// the physics library's pools grow once (a player meets each such moment once in a level); the figures are those
+/// of the fight after its high-water marks. FIGHT_ENEMIES ("5,10,20,50") and FIGHT_BULLETS (500) change the mix,
+/// to tell what the cost follows.
 /// </summary>
 public sealed class FightBench : IBenchmark
 {
     /// <summary>Game seconds played before warming: a decal lives 30, a bullet 5.</summary>
     public const float SettleSeconds = 40f;
+
+    /// <summary>Frames in a row without an allocation that end the settling: 30 seconds of the fight.</summary>
+    public const int QuietFrames = 1800;
+
+    /// <summary>Game seconds of settling at most; the note says when it was reached first.</summary>
+    public const float MostSettleSeconds = 600f;
 
     private static readonly int Bullets = Mix(Environment.GetEnvironmentVariable, out _)?.Bullets ?? 500;
 
@@ -114,12 +124,17 @@ public sealed class FightBench : IBenchmark
                 }
             }
 
-            for (var i = 0; i < SettleSeconds * 60; i++)
+            var settled = 0;
+            for (var quiet = 0; settled < SettleSeconds * 60 || (quiet < QuietFrames && settled < MostSettleSeconds * 60); settled++)
             {
                 KeepLoaded();
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 Frame();
+                quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
             }
             var what = string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {Bullets} bullets{(playerFires ? ", player firing" : "")}");
+            bench.Note(string.Create(CultureInfo.InvariantCulture,
+                $"{what}: settled for {settled / 60f:0} s{(settled >= MostSettleSeconds * 60 ? " (the most; frames still allocated)" : " (the last 30 without an allocation)")}"));
             bench.Frames(what, Frame, new FrameRun { Untimed = KeepLoaded, Tail = true, BytesGoal = Goal.Zero });
             bench.Note(string.Create(CultureInfo.InvariantCulture,
                 $"{what}: {scene.All<BulletBehavior>().Count} bullets in flight, {scene.Objects.Count} objects at the end, {host.Faults.Count} faults{(host.Faults.Count > 0 ? " (first: " + host.Faults.Faults[0] + ")" : "")}"));
