@@ -28,8 +28,8 @@ public sealed class FightBench : IBenchmark
     /// <summary>Game seconds played before warming: a decal lives 30, a bullet 5.</summary>
     public const float SettleSeconds = 40f;
 
-    /// <summary>Frames in a row without an allocation that end the settling: 30 seconds of the fight.</summary>
-    public const int QuietFrames = 1800;
+    /// <summary>Frames in a row without an allocation that end the settling: a minute of the fight.</summary>
+    public const int QuietFrames = 3600;
 
     /// <summary>Game seconds of settling at most; the note says when it was reached first.</summary>
     public const float MostSettleSeconds = 600f;
@@ -134,7 +134,7 @@ public sealed class FightBench : IBenchmark
             }
             var what = string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {Bullets} bullets{(playerFires ? ", player firing" : "")}");
             bench.Note(string.Create(CultureInfo.InvariantCulture,
-                $"{what}: settled for {settled / 60f:0} s{(settled >= MostSettleSeconds * 60 ? " (the most; frames still allocated)" : " (the last 30 without an allocation)")}"));
+                $"{what}: settled for {settled / 60f:0} s{(settled >= MostSettleSeconds * 60 ? " (the most; frames still allocated)" : " (the last 60 without an allocation)")}"));
             bench.Frames(what, Frame, new FrameRun { Untimed = KeepLoaded, Tail = true, BytesGoal = Goal.Zero });
             bench.Note(string.Create(CultureInfo.InvariantCulture,
                 $"{what}: {scene.All<BulletBehavior>().Count} bullets in flight, {scene.Objects.Count} objects at the end, {host.Faults.Count} faults{(host.Faults.Count > 0 ? " (first: " + host.Faults.Faults[0] + ")" : "")}"));

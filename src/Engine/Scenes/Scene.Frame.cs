@@ -211,6 +211,7 @@ public sealed partial class Scene
         pendingRemoval.Clear();
         delayedRemoval.Clear();
         spare.Clear();
+        made.Clear();
         for (var i = 0; i < services.Count; i++)
         {
             var s = services[i];

@@ -18,6 +18,7 @@ public sealed partial class Scene
     private readonly List<SceneObject> pendingRemoval = [];
     private readonly List<(SceneObject Object, double Due, int Life)> delayedRemoval = [];
     private readonly Dictionary<SceneObject, List<SceneObject>> spare = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, int> made = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> adoptTree = [];
     private readonly List<SceneService> services = [];
     private readonly Dictionary<Type, SceneService> servicesByType = [];
@@ -219,7 +220,7 @@ public sealed partial class Scene
         {
             throw new InvalidOperationException($"copies of \"{source.Name}\" spawn copies more than {MaxSpawnNesting} deep as they are created");
         }
-        var copy = Reused(source) ?? Fresh(source);
+        var copy = Reused(source) ?? Made(source);
         spawnNesting++;
         try
         {
@@ -242,6 +243,44 @@ public sealed partial class Scene
             copy.Reuse = ReusableCopy.Take(source, copy);
         }
         return copy;
+    }
+
+    /// <summary>The most spare copies a template that ran out of them is given at once, besides the one spawned.</summary>
+    public const int MostHeadroom = 64;
+
+    // A template that ran out of spare copies gets, besides the one spawned, a quarter as many more as were made of
+    // it so far (up to MostHeadroom), kept for its next spawns: copies alive at once climb to new highs now and then
+    // all through a long fight, and a pool grown by a share of itself stops meeting them, where one grown a copy at
+    // a time makes one at every new high. The spare copies are never in the scene, so nothing sees them.
+    private SceneObject Made(SceneObject source)
+    {
+        var copy = Fresh(source);
+        if (copy.Reuse is null)
+        {
+            return copy;
+        }
+        var count = made.GetValueOrDefault(source) + 1;
+        var extra = Math.Min(count / 4, MostHeadroom);
+        made[source] = count + extra;
+        if (extra > 0)
+        {
+            var free = Spare(source);
+            for (var i = 0; i < extra; i++)
+            {
+                free.Add(Fresh(source));
+            }
+        }
+        return copy;
+    }
+
+    private List<SceneObject> Spare(SceneObject source)
+    {
+        if (!spare.TryGetValue(source, out var free))
+        {
+            free = [];
+            spare[source] = free;
+        }
+        return free;
     }
 
     private SceneObject? Reused(SceneObject source)
@@ -269,12 +308,7 @@ public sealed partial class Scene
         {
             return;
         }
-        if (!spare.TryGetValue(reuse.Source, out var free))
-        {
-            free = [];
-            spare[reuse.Source] = free;
-        }
-        free.Add(root);
+        Spare(reuse.Source).Add(root);
     }
 
     /// <summary>The most objects a scene holds; spawning past it fails. Far beyond any level of the game.</summary>

@@ -338,6 +338,30 @@ public sealed class ReuseTests
     }
 
     [Fact]
+    public void A_crowd_climbing_to_new_highs_mostly_finds_copies_waiting_each_spawned_as_a_new_copy()
+    {
+        var f = new PhysicsFixture();
+        var calls = new List<string>();
+        var template = ShotTemplate(calls);
+        var objects = f.Scene.Objects.Count;
+        var made = 0;
+        // One more alive at every spawn: a pool grown one copy at a time would make a copy for each.
+        for (var i = 0; i < 200; i++)
+        {
+            made += f.Scene.SpareCopies(template) == 0 ? 1 : 0;
+            var shot = f.Scene.Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<Shot>()!;
+            Assert.Equal(5, shot.Damage);
+        }
+        EndFrame(f);
+        Assert.InRange(made, 1, 30);
+        // The copies kept for later are in no part of the scene: only the 200 spawned (a shot and its spark) are.
+        Assert.Equal(objects + 400, f.Scene.Objects.Count);
+        Assert.Equal(200, calls.Count(c => c == "created"));
+        Assert.Equal(200, calls.Count(c => c == "first frame"));
+        Assert.Equal(200, f.Scene.All<Shot>().Count);
+    }
+
+    [Fact]
     public void A_reference_kept_past_the_removal_tells_the_new_life_by_its_life_number()
     {
         var f = new PhysicsFixture();
