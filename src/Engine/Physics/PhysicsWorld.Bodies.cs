@@ -266,7 +266,12 @@ public sealed partial class PhysicsWorld
                 }
             }
             r.Position = position.ToJitter();
-            r.Orientation = rotation.ToJitter();
+            var turned = rotation.ToJitter();
+            if (r.Orientation != turned)
+            {
+                // Each of the two refreshes the body's place in the broadphase; a walk that does not turn needs one.
+                r.Orientation = turned;
+            }
             r.SetActivationState(true);
         }
         record.WrittenPosition = position;

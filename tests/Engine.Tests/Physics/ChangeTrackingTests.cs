@@ -170,6 +170,7 @@ public class ChangeTrackingTests
     public static TheoryData<string> BodyChanges => new()
     {
         "the ball teleported",
+        "the ball turned and moved",
         "the ball's collider off for a step and on again",
         "the ball's parent moved",
         "the floor under the sleeping ball moved down",
@@ -199,6 +200,19 @@ public class ChangeTrackingTests
                 // Written before the step, then one step of falling.
                 Assert.Equal(4f, y.BallBody.Position.X, 4);
                 Assert.InRange(y.BallBody.Position.Y, 2.99f, 3f);
+                break;
+            case "the ball turned and moved":
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+                y.Ball.Transform.Rotation = turn;
+                y.Ball.Transform.Position = new Vector3(1f, 0.3f, 0f);
+                y.F.Steps(1);
+                Assert.Equal(1f, y.BallBody.Position.X, 3);
+                Assert.True(Quaternion.Dot(turn, y.BallBody.Orientation.ToEngine()) > 0.9999f);
+                // Moved again without a turn: the turn it has stays.
+                y.Ball.Transform.Position = new Vector3(2f, 0.3f, 0f);
+                y.F.Steps(1);
+                Assert.Equal(2f, y.BallBody.Position.X, 3);
+                Assert.True(Quaternion.Dot(turn, y.BallBody.Orientation.ToEngine()) > 0.9999f);
                 break;
             case "the ball's collider off for a step and on again":
                 var sphere = y.Ball.GetComponent<SphereCollider>()!;
