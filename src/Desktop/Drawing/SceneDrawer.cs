@@ -16,6 +16,7 @@ internal sealed partial class SceneDrawer : IDisposable
 {
     // Room from the start: growing in the middle of a fight would be garbage in a drawn frame.
     private readonly List<ShapeRenderer> translucent = new(256);
+    private readonly List<ShapeRenderer> opaque = new(256);
     private readonly List<Particle> particles = new(256);
     private readonly FigureDrawer figures = new();
     private readonly BackdropDrawer backdrop = new();
@@ -83,10 +84,16 @@ internal sealed partial class SceneDrawer : IDisposable
         DrawCurves(scene, view);
     }
 
-    /// <summary>The opaque shapes the view sees, each as it comes; translucent ones are set aside for later.</summary>
+    /// <summary>
+    /// The opaque shapes the view sees, in the scene's order, their feet cut where nearer faces hide them;
+    /// translucent ones are set aside for later.
+    /// </summary>
     private void DrawOpaqueShapes(Scene scene, WorldView view, in CoveringWall wall)
     {
         translucent.Clear();
+        opaque.Clear();
+        faces.Clear();
+        pixel = 1f / view.Scale;
         // Index loops: a foreach over the scene's read-only lists would allocate an enumerator per frame.
         var shapes = scene.All<ShapeRenderer>();
         for (var i = 0; i < shapes.Count; i++)
@@ -101,7 +108,12 @@ internal sealed partial class SceneDrawer : IDisposable
                 translucent.Add(shape);
                 continue;
             }
-            DrawShape(shape);
+            opaque.Add(shape);
+            KeepFace(shape);
+        }
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            DrawShape(opaque[i]);
         }
     }
 
@@ -293,10 +305,24 @@ internal sealed partial class SceneDrawer : IDisposable
                 {
                     // A made surface darkens more with depth, as earth or a wall in the shade of its top would.
                     var face = centre with { Z = centre.Z + size.Z * 0.5f };
-                    Lit(face, size.X * 0.5f, size.Y * 0.5f, shape.Color, MathF.Max(0.55f, 0.88f - 0.05f * size.Y));
-                    SurfaceDrawer.Draw(shape.Surface, face, size.X * 0.5f, size.Y * 0.5f, shape.Color, seenLeft, seenRight, seenLow);
+                    var foot = MathF.Max(0.55f, 0.88f - 0.05f * size.Y);
+                    var low = seenLow;
+                    if (Cut(face.X - size.X * 0.5f, face.X + size.X * 0.5f, face.Y - size.Y * 0.5f, face.Y + size.Y * 0.5f, face.Z))
+                    {
+                        LitPieces(face, size.X * 0.5f, size.Y * 0.5f, shape.Color, foot);
+                        low = MathF.Max(low, LowestPiece() - DetailReach);
+                    }
+                    else
+                    {
+                        Lit(face, size.X * 0.5f, size.Y * 0.5f, shape.Color, foot);
+                    }
+                    SurfaceDrawer.Draw(shape.Surface, face, size.X * 0.5f, size.Y * 0.5f, shape.Color, seenLeft, seenRight, low);
                     break;
                 }
+            case Shape.Box when faceOn && !turned && shape.Color.A >= 1f
+                && Cut(centre.X - size.X * 0.5f, centre.X + size.X * 0.5f, centre.Y - size.Y * 0.5f, centre.Y + size.Y * 0.5f, centre.Z + size.Z * 0.5f):
+                LitPieces(centre with { Z = centre.Z + size.Z * 0.5f }, size.X * 0.5f, size.Y * 0.5f, shape.Color, 0.88f);
+                break;
             case Shape.Box when faceOn:
                 Lit(centre with { Z = centre.Z + size.Z * 0.5f }, size.X * 0.5f, size.Y * 0.5f, shape.Color);
                 break;
