@@ -109,6 +109,7 @@ public sealed class ReloadBench : IBenchmark
         var where = "";
         var worstOfAll = 0.0;
         var worstCpu = 0.0;
+        var worstJit = 0.0;
         var loadTimes = new List<double>();
         var coldDrawn = 0.0;
         var coldWork = 0.0;
@@ -132,6 +133,10 @@ public sealed class ReloadBench : IBenchmark
                 if (r > 0 && cpu > worstCpu)
                 {
                     worstCpu = cpu;
+                }
+                if (r > 0)
+                {
+                    worstJit = Math.Max(worstJit, jit);
                 }
                 if (r > 0 && game > worstOfAll)
                 {
@@ -171,6 +176,8 @@ public sealed class ReloadBench : IBenchmark
         bench.Record($"{level} reloaded {Reloads} times, slowest frame drawn", "ms", [drawn.Max()], Goal.Below(16.7));
         bench.Record($"{level} reloaded {Reloads} times, slowest frame's game and sound work", "ms", [work.Max()], Goal.Below(16.7));
         bench.Record($"{level} reloaded {Reloads} times, most CPU time the main thread spent on a frame's game and sound work", "ms", [worstCpu]);
+        // Code compiled on the main thread mid-play is a hitch the game can remove (met late, or compiled again).
+        bench.Record($"{level} reloaded {Reloads} times, most time the main thread spent compiling code in a frame", "ms", [worstJit]);
         bench.Record($"{level} reloaded {Reloads} times, the slowest drawn frame of each reload", "ms", drawn);
         bench.Record($"{level} reloaded {Reloads} times, memory growth from the 5th reload to the last", "MB", [memory[^1] - memory[4]], Goal.Below(5));
         bench.Note(string.Create(CultureInfo.InvariantCulture,
