@@ -27,8 +27,8 @@ public sealed class PlayerController : Component
     private static readonly Quaternion FaceRight = DepthZero.Engine.Scenes.Transform.FromEuler(0f, 90f, 0f);
     private static readonly Quaternion FaceLeft = DepthZero.Engine.Scenes.Transform.FromEuler(0f, -90f, 0f);
     private static readonly Wait TwoSeconds = Wait.Seconds(2f);
-    private RoutineSteps<Wait>? firings;
-    private RoutineSteps<Wait>? reloads;
+    private RoutineSteps<PlayerController>? firings;
+    private RoutineSteps<PlayerController>? reloads;
 
     public static PlayerController instance => Singleton.Of<PlayerController>();
 
@@ -214,9 +214,9 @@ public sealed class PlayerController : Component
     }
 
     // A pull of the trigger starts a run in every frame it holds, so the runs are kept bodies.
-    private void StartFiring() => Firings.Run(TwoSeconds);
+    private void StartFiring() => Firings.Run(this);
 
-    private void StartReload() => Reloads.Run(TwoSeconds);
+    private void StartReload() => Reloads.Run(this);
 
     // A hit on the ground that did not kill: the player stands up and flinches.
     private void Flinch()
@@ -246,17 +246,20 @@ public sealed class PlayerController : Component
         yield return TwoSeconds;
     }
 
-    // Firing and Reload start in every frame the fire key is held, so the controller runs them in kept bodies.
-    private RoutineSteps<Wait> Firings => firings ??= new(this, nameof(Firing), (ref Wait hold) =>
+    // Firing and Reload start in every frame the fire key is held, so the controller runs them in kept bodies. All a
+    // run does is its first step, the pose (run as a routine, a fault in it is the run's alone): the 2 seconds it then
+    // waits end with nothing more, so a kept run ends after its pose instead. Waiting them out kept 120 runs pending
+    // through held fire, each with a body and a routine record that a level's first long burst had to make.
+    private RoutineSteps<PlayerController> Firings => firings ??= new(this, nameof(Firing), static (ref PlayerController player) =>
     {
-        ShotPose();
-        return hold;
+        player.ShotPose();
+        return null;
     });
 
-    private RoutineSteps<Wait> Reloads => reloads ??= new(this, nameof(Reload), (ref Wait hold) =>
+    private RoutineSteps<PlayerController> Reloads => reloads ??= new(this, nameof(Reload), static (ref PlayerController player) =>
     {
-        ReloadPose();
-        return hold;
+        player.ReloadPose();
+        return null;
     });
 
     private void ShotPose()

@@ -61,6 +61,32 @@ public sealed class WeaponDecisionTests
         Assert.InRange(before - guns.currentBullets, 1, 29);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Held_fire_strikes_its_pose_every_frame_and_leaves_no_run_waiting_on_for_nothing(bool loaded)
+    {
+        using var level = new TestLevel();
+        level.Run(5);
+        var guns = GunController.instance;
+        guns.currentBullets = loaded ? guns.currentGun.magazineCapacity : 0;
+        var animation = PlayerController.instance.PlayerAnimation;
+        level.Input.Hold(Key.S);
+        level.Run(2);
+        var routines = level.Scene.Routines.Count;
+        for (var i = 0; i < 90; i++)
+        {
+            // Each frame's run cross-fades anew, whatever the last frame's did.
+            animation.Play("Idle");
+            guns.currentBullets = loaded ? guns.currentGun.magazineCapacity : 0;
+            level.Run();
+            Assert.Equal(loaded ? "Firing" : "Reload", animation.NextState ?? animation.CurrentState);
+        }
+        // A run's 2-second wait did nothing once over, so none is left waiting it out: 90 frames of fire start 90
+        // runs, and the routines under way stay about as many as after the first frames (the gun's flashes, the zoom).
+        Assert.InRange(level.Scene.Routines.Count, 0, routines + 10);
+    }
+
     [Fact]
     public void While_walking_the_key_fires_bullets_but_the_body_does_not_pull_the_trigger()
     {
