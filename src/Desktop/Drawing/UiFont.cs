@@ -43,6 +43,10 @@ internal sealed unsafe class UiFont : IDisposable
     private readonly bool measureOnly;
     private readonly Font?[] atlases = new Font?[Buckets.Length];
 
+    // The font file, read at the first atlas and kept: a size first met mid-level (a title, the win display) would
+    // otherwise read it again into a new array in that frame.
+    private byte[]? file;
+
     private UiFont(string? path, bool measureOnly = false) => (this.path, this.measureOnly) = (path, measureOnly);
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
@@ -112,7 +116,8 @@ internal sealed unsafe class UiFont : IDisposable
         {
             return loaded;
         }
-        var font = Build(path, Buckets[b], upload: !measureOnly);
+        file ??= File.ReadAllBytes(path);
+        var font = Build(path, file, Buckets[b], upload: !measureOnly);
         atlases[b] = font;
         return font;
     }
@@ -166,9 +171,8 @@ internal sealed unsafe class UiFont : IDisposable
     // and the atlas is uploaded at one byte a pixel (see Upload). A measuring font gets no texture: the glyphs'
     // advances and the atlas's rectangles are all that measuring reads. A file Raylib cannot read gives the built-in
     // font to draw with, and fails to measure with.
-    private static Font Build(string file, int size, bool upload)
+    private static Font Build(string file, byte[] data, int size, bool upload)
     {
-        var data = File.ReadAllBytes(file);
         fixed (byte* bytes = data)
         fixed (int* codepoints = Codepoints)
         {
@@ -201,7 +205,7 @@ internal sealed unsafe class UiFont : IDisposable
             if (upload)
             {
                 SetTextureFilter(texture, TextureFilter.Bilinear);
-                // The atlas's image, the glyphs' and the font file are freed now; their pages are better given back.
+                // The atlas's image and the glyphs' are freed now; their pages are better given back.
                 Platform.NativeHeap.Trim();
             }
             return font;
