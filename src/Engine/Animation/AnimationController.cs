@@ -1,3 +1,4 @@
+using DepthZero.Engine.Core;
 using DepthZero.Engine.Scenes;
 
 namespace DepthZero.Engine.Animation;
@@ -143,7 +144,36 @@ public sealed partial class AnimationController : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnCreated() => Scene.Service<AnimationSystem>();
+    /// <remarks>
+    /// Also looks up, on every component of the object, the operations the controller's events call: the first
+    /// look-up of an operation on a type walks the type's methods, which would otherwise fall in the frame of the
+    /// first such event (43 KB in the frame of the player's first reload).
+    /// </remarks>
+    protected internal override void OnCreated()
+    {
+        Scene.Service<AnimationSystem>();
+        if (Controller is not { } asset)
+        {
+            return;
+        }
+        var components = Owner.Components;
+        for (var s = 0; s < asset.States.Count; s++)
+        {
+            var events = asset.States[s].Events;
+            for (var e = 0; e < events.Count; e++)
+            {
+                for (var c = 0; c < components.Count; c++)
+                {
+                    var type = components[c].GetType();
+                    _ = GameEvent.FindOperation(type, events[e].Operation, null);
+                    if (events[e].Argument is { } argument)
+                    {
+                        _ = GameEvent.FindOperation(type, events[e].Operation, argument.GetType());
+                    }
+                }
+            }
+        }
+    }
 
     private void SetBool(int index, bool value) => bools[index] = value;
 
