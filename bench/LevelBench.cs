@@ -99,6 +99,8 @@ public sealed class LevelBench : IBenchmark
             BeginDrawing();
             EndDrawing();
         }
+        // As the game does once a new size holds: the old size's window buffers go back to the system.
+        NativeHeap.Trim();
         return GetRenderWidth() == width && GetRenderHeight() == height;
     }
 

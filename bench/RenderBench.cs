@@ -92,6 +92,8 @@ public sealed class RenderBench : IBenchmark
             BeginDrawing();
             EndDrawing();
         }
+        // As the game does once a new size holds: the old size's window buffers go back to the system.
+        NativeHeap.Trim();
         if (GetRenderWidth() == width && GetRenderHeight() == height)
         {
             return true;

@@ -222,16 +222,15 @@ internal sealed unsafe class UiFont : IDisposable
     {
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha && GlSwizzle.Available)
         {
+            // The coverage is packed into the image's own first half (each byte moves down, never over one not yet
+            // read), so no second image is made; the white bytes are written back should the swizzle fail.
             var count = atlas.Width * atlas.Height;
-            var coverage = (byte*)MemAlloc((uint)count);
             var pairs = (byte*)atlas.Data;
             for (var i = 0; i < count; i++)
             {
-                coverage[i] = pairs[(2 * i) + 1];
+                pairs[i] = pairs[(2 * i) + 1];
             }
-            var alone = new Image { Data = coverage, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            var texture = LoadTextureFromImage(alone);
-            UnloadImage(alone);
+            var texture = LoadTextureFromImage(atlas with { Format = PixelFormat.UncompressedGrayscale });
             if (texture.Id != 0 && GlSwizzle.WhiteWithAlphaFromRed(texture.Id))
             {
                 return texture;
@@ -239,6 +238,11 @@ internal sealed unsafe class UiFont : IDisposable
             if (texture.Id != 0)
             {
                 UnloadTexture(texture);
+            }
+            for (var i = count - 1; i >= 0; i--)
+            {
+                pairs[(2 * i) + 1] = pairs[i];
+                pairs[2 * i] = 255;
             }
         }
         return LoadTextureFromImage(atlas);

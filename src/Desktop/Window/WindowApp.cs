@@ -181,6 +181,8 @@ public static class WindowApp
             var overlay = new DebugOverlay();
 #endif
             long frames = 0;
+            var size = (GetRenderWidth(), GetRenderHeight());
+            var settling = 0;
             var markFirstFrame = Environment.GetEnvironmentVariable(StartupMarkVariable) == "1";
             // A terminate signal closes the game as the window's close button does: settings saved, a recording ended.
             var terminated = 0;
@@ -208,6 +210,17 @@ public static class WindowApp
 #endif
                 EndDrawing();
                 frames++;
+                // The software renderer frees the old size's colour and depth buffers (16 MB at 1920×1080) in the
+                // middle of the heap, where they stay resident; once the new size has held a second, they go back.
+                if ((GetRenderWidth(), GetRenderHeight()) != size)
+                {
+                    size = (GetRenderWidth(), GetRenderHeight());
+                    settling = 60;
+                }
+                else if (settling > 0 && --settling == 0)
+                {
+                    NativeHeap.Trim();
+                }
                 if (markFirstFrame && frames == 1)
                 {
                     Console.Out.WriteLine(FirstFrameLine);
