@@ -85,8 +85,8 @@ internal sealed partial class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// The opaque shapes the view sees, in the scene's order, their feet cut where nearer faces hide them;
-    /// translucent ones are set aside for later.
+    /// The opaque shapes the view sees: the boxes behind all the rest first, then the others in the scene's order;
+    /// their feet cut where nearer faces hide them. Translucent ones are set aside for later.
     /// </summary>
     private void DrawOpaqueShapes(Scene scene, WorldView view, in CoveringWall wall)
     {
@@ -111,9 +111,14 @@ internal sealed partial class SceneDrawer : IDisposable
             opaque.Add(shape);
             KeepFace(shape);
         }
+        FindBehind(scene);
+        DrawBehind();
         for (var i = 0; i < opaque.Count; i++)
         {
-            DrawShape(opaque[i]);
+            if (!drawnBehind[i])
+            {
+                DrawShape(opaque[i]);
+            }
         }
     }
 
