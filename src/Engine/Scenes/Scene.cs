@@ -204,7 +204,8 @@ public sealed partial class Scene
     /// <remarks>
     /// A copy of a template that has been removed and taken out is reused for a later spawn of the same template,
     /// put back first to what a new copy would be (see <see cref="SceneObject.Life"/> for references kept past a
-    /// removal). Throws when the scene already holds <see cref="MaxObjects"/> objects, or when copies are being made from
+    /// removal); a template with none waiting gets some made ahead, out of the scene (see <see cref="MostHeadroom"/>).
+    /// Throws when the scene already holds <see cref="MaxObjects"/> objects, or when copies are being made from
     /// inside the creation calls of copies more than <see cref="MaxSpawnNesting"/> deep: level data that spawns
     /// itself (a bullet whose template fires bullets of its own template) ends in a fault of the spawning call,
     /// not in a process out of memory or stack.
