@@ -131,6 +131,9 @@ internal static class UiIcons
         var rx = r.Width / 2f;
         var ry = r.Height / 2f;
         var left = 1f - a / 255f;
+        // The hit flashes sit on the screen's corners: three quarters of each lie off the target, and every triangle
+        // sent costs the software renderer's one thread its setup even when it fills nothing.
+        var (width, height) = (Rlgl.GetFramebufferWidth() + 1f, Rlgl.GetFramebufferHeight() + 1f);
         untextured?.Begin();
         // Untextured: after text, quads would go on in the batch with the font's atlas.
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -147,12 +150,21 @@ internal static class UiIcons
             for (var i = 1; i <= segments; i++)
             {
                 var (s1, c1) = MathF.SinCos(MathF.Tau * i / segments);
-                // Counter-clockwise on screen (y grows downward).
-                Rlgl.Vertex2f(cx + c0 * rx * inner, cy + s0 * ry * inner);
-                Rlgl.Vertex2f(cx + c1 * rx * inner, cy + s1 * ry * inner);
-                Rlgl.Vertex2f(cx + c1 * rx * outer, cy + s1 * ry * outer);
-                Rlgl.Vertex2f(cx + c0 * rx * outer, cy + s0 * ry * outer);
+                var (ax, ay) = (cx + c0 * rx * inner, cy + s0 * ry * inner);
+                var (bx, by) = (cx + c1 * rx * inner, cy + s1 * ry * inner);
+                var (ex, ey) = (cx + c1 * rx * outer, cy + s1 * ry * outer);
+                var (fx, fy) = (cx + c0 * rx * outer, cy + s0 * ry * outer);
                 (s0, c0) = (s1, c1);
+                if (MathF.Max(MathF.Max(ax, bx), MathF.Max(ex, fx)) < -1f || MathF.Min(MathF.Min(ax, bx), MathF.Min(ex, fx)) > width
+                    || MathF.Max(MathF.Max(ay, by), MathF.Max(ey, fy)) < -1f || MathF.Min(MathF.Min(ay, by), MathF.Min(ey, fy)) > height)
+                {
+                    continue;
+                }
+                // Counter-clockwise on screen (y grows downward).
+                Rlgl.Vertex2f(ax, ay);
+                Rlgl.Vertex2f(bx, by);
+                Rlgl.Vertex2f(ex, ey);
+                Rlgl.Vertex2f(fx, fy);
             }
         }
         Rlgl.End();
