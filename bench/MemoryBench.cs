@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using DepthZero.Desktop.Platform;
 
 namespace DepthZero.Bench;
 
@@ -25,15 +24,8 @@ public sealed class MemoryBench : IBenchmark
     public void Run(BenchContext bench)
     {
         ArgumentNullException.ThrowIfNull(bench);
-        if (!DisplayCheck.HasDisplay())
+        if (BuiltProgram.ForWindow(bench) is not { } program)
         {
-            bench.Note("needs a display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return;
-        }
-        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "depthzero.exe" : "depthzero");
-        if (!File.Exists(program))
-        {
-            bench.Note($"no built program at {program}");
             return;
         }
         var script = Path.Combine(Path.GetDirectoryName(Content.Source)!, "tests", "Game.Tests", "level", "scripts", Level + ".txt");

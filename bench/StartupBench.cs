@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using DepthZero.Desktop.Platform;
 using DepthZero.Desktop.Window;
 
 namespace DepthZero.Bench;
@@ -28,15 +27,8 @@ public sealed class StartupBench : IBenchmark
     public void Run(BenchContext bench)
     {
         ArgumentNullException.ThrowIfNull(bench);
-        if (!DisplayCheck.HasDisplay())
+        if (BuiltProgram.ForWindow(bench) is not { } program)
         {
-            bench.Note("needs a display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return;
-        }
-        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "depthzero.exe" : "depthzero");
-        if (!File.Exists(program))
-        {
-            bench.Note($"no built program at {program}");
             return;
         }
         // Another build of the program (main's, say) to launch in turns with this one as the baseline.
