@@ -48,18 +48,7 @@ public sealed class LevelBench : IBenchmark
         var project = data.LoadProject();
         if (DisplayCheck.HasDisplay())
         {
-            SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            InitWindow(1280, 720, "level bench");
-            SetTargetFPS(0);
-            try
-            {
-                using var renderer = new FrameRenderer(1280, 720);
-                Drawn(bench, data, project, renderer);
-            }
-            finally
-            {
-                CloseWindow();
-            }
+            BenchWindow.Run("level bench", renderer => Drawn(bench, data, project, renderer));
         }
         else
         {

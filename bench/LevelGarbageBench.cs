@@ -40,18 +40,7 @@ public sealed class LevelGarbageBench : IBenchmark
             Levels(bench, data, project, null);
             return;
         }
-        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        InitWindow(1280, 720, "levelgarbage bench");
-        SetTargetFPS(0);
-        try
-        {
-            using var renderer = new FrameRenderer(1280, 720);
-            Levels(bench, data, project, renderer);
-        }
-        finally
-        {
-            CloseWindow();
-        }
+        BenchWindow.Run("levelgarbage bench", renderer => Levels(bench, data, project, renderer));
     }
 
     private static void Levels(BenchContext bench, LevelData data, ProjectSettings project, FrameRenderer? renderer)

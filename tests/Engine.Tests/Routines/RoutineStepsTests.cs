@@ -45,6 +45,23 @@ public sealed class RoutineStepsTests
         return (host, owner);
     }
 
+    // Ends the owner's run from outside: its object removed or hidden, or its routines stopped.
+    private static void Cut(GameHost host, Owner owner, string how)
+    {
+        switch (how)
+        {
+            case "removed":
+                host.Scene.Remove(owner.Owner);
+                break;
+            case "hidden":
+                owner.Owner.SetActive(false);
+                break;
+            default:
+                owner.StopAllRoutines();
+                break;
+        }
+    }
+
     private static void Frames(GameHost host, int n)
     {
         for (var i = 0; i < n; i++)
@@ -94,18 +111,7 @@ public sealed class RoutineStepsTests
     {
         var (host, owner) = Make();
         owner.Steps.Run("a");
-        switch (how)
-        {
-            case "removed":
-                host.Scene.Remove(owner.Owner);
-                break;
-            case "hidden":
-                owner.Owner.SetActive(false);
-                break;
-            default:
-                owner.StopAllRoutines();
-                break;
-        }
+        Cut(host, owner, how);
         Frames(host, 3);
         Assert.Equal(["a first @0"], owner.Log);
         Assert.Equal(0, owner.Steps.Kept);
@@ -186,20 +192,13 @@ public sealed class RoutineStepsTests
         Frames(host, 1);
         Assert.False(owner.Steps.RunUnlessRunning("b"));
         Assert.True(owner.Steps.Running);
-        switch (how)
+        if (how == "ended")
         {
-            case "ended":
-                Frames(host, 1);
-                break;
-            case "removed":
-                host.Scene.Remove(owner.Owner);
-                break;
-            case "hidden":
-                owner.Owner.SetActive(false);
-                break;
-            default:
-                owner.StopAllRoutines();
-                break;
+            Frames(host, 1);
+        }
+        else
+        {
+            Cut(host, owner, how);
         }
         Assert.False(owner.Steps.Running);
         if (how == "hidden")
